@@ -1,0 +1,226 @@
+using System.Text;
+
+namespace Engine;
+
+/// <summary>Plain text or bytes loaded by key (tables, settings, key texts).</summary>
+public sealed class TextAsset
+{
+    public string name { get; }
+    public byte[] bytes { get; }
+    string? _text;
+    public string text => _text ??= DecodeUtf8(bytes);
+    public TextAsset(string name, byte[] bytes) { this.name = name; this.bytes = bytes; }
+    public TextAsset(string name, string text) { this.name = name; _text = text; bytes = Encoding.UTF8.GetBytes(text); }
+    static string DecodeUtf8(byte[] b)
+    {
+        int skip = b.Length >= 3 && b[0] == 0xEF && b[1] == 0xBB && b[2] == 0xBF ? 3 : 0;
+        return Encoding.UTF8.GetString(b, skip, b.Length - skip);
+    }
+    public override string ToString() => text;
+}
+
+/// <summary>Where asset bytes come from: the assets folder, or a mounted package.</summary>
+public interface IAssetSource
+{
+    /// <summary>relativePath uses '/' and includes the extension, e.g. "Config/HeroData.json".</summary>
+    bool TryRead(string relativePath, out byte[] bytes);
+    bool Exists(string relativePath);
+    IEnumerable<string> List(string folder);
+}
+
+public sealed class FolderAssetSource : IAssetSource
+{
+    public string Root { get; }
+    public FolderAssetSource(string root) { Root = Path.GetFullPath(root); }
+    string? Resolve(string rel)
+    {
+        // keys are authored data; a key may never reach outside the assets folder
+        var full = Path.GetFullPath(Path.Combine(Root, rel.Replace('/', Path.DirectorySeparatorChar)));
+        return full.StartsWith(Root, StringComparison.Ordinal) ? full : null;
+    }
+    public bool TryRead(string relativePath, out byte[] bytes)
+    {
+        var p = Resolve(relativePath);
+        if (p != null && File.Exists(p)) { bytes = File.ReadAllBytes(p); return true; }
+        bytes = Array.Empty<byte>();
+        return false;
+    }
+    public bool Exists(string relativePath) { var p = Resolve(relativePath); return p != null && File.Exists(p); }
+    public IEnumerable<string> List(string folder)
+    {
+        var p = Resolve(folder);
+        if (p == null || !Directory.Exists(p)) yield break;
+        foreach (var f in Directory.EnumerateFiles(p, "*", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+            yield return Path.GetRelativePath(Root, f).Replace(Path.DirectorySeparatorChar, '/');
+    }
+}
+
+/// <summary>Turns asset bytes into an object of one type. Registered per type on <see cref="Resources"/>.</summary>
+public interface IAssetLoader
+{
+    Type AssetType { get; }
+    /// <summary>File extensions tried after the key, in order (e.g. ".prefab.json").</summary>
+    IReadOnlyList<string> Extensions { get; }
+    /// <summary>Builds the asset, or returns null after logging one clear error line naming the key.</summary>
+    object? Load(string key, string relativePath, byte[] bytes);
+    /// <summary>For assets made by code without a file (generated sprites and sounds); null when the key is unknown.</summary>
+    object? Generate(string key) => null;
+    /// <summary>Frees what the asset holds outside the managed heap (GPU textures, sound buffers).</summary>
+    void Release(object asset) { }
+}
+
+/// <summary>
+/// Loads assets by key ("Config/HeroData", "UI/Panel/UIHomePanel/UIHomePanel") and caches them per type and key.
+/// Sources are searched newest first, so a mounted package overrides loose files.
+/// </summary>
+public static class Resources
+{
+    static readonly List<IAssetSource> _sources = new();
+    static readonly Dictionary<Type, IAssetLoader> _loaders = new();
+    static readonly Dictionary<(Type, string), object> _cache = new();
+    static readonly Dictionary<(Type, string), WeakReference> _released = new();
+
+    static Resources() => ResetForTests();
+
+    /// <summary>Default assets folder: "assets" beside the executable.</summary>
+    public static string DefaultAssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static IReadOnlyList<IAssetSource> Sources => _sources;
+
+    public static void SetAssetRoot(string root)
+    {
+        _sources.RemoveAll(s => s is FolderAssetSource);
+        _sources.Insert(0, new FolderAssetSource(root));
+        _cache.Clear();
+    }
+
+    /// <summary>Adds a source searched before all others.</summary>
+    public static void Mount(IAssetSource source) { _sources.Add(source); _cache.Clear(); }
+    public static void Unmount(IAssetSource source) { _sources.Remove(source); _cache.Clear(); }
+
+    public static void RegisterLoader(IAssetLoader loader) => _loaders[loader.AssetType] = loader;
+    public static IAssetLoader? GetLoader(Type t) => _loaders.TryGetValue(t, out var l) ? l : null;
+
+    /// <summary>Reads raw bytes of a path (with extension) from the sources, newest first.</summary>
+    public static bool TryReadBytes(string relativePath, out byte[] bytes)
+    {
+        for (int i = _sources.Count - 1; i >= 0; i--)
+            if (_sources[i].TryRead(relativePath, out bytes)) return true;
+        bytes = Array.Empty<byte>();
+        return false;
+    }
+
+    public static bool Exists<T>(string key) where T : class => FindPath(typeof(T), key) != null || (GetLoader(typeof(T))?.Generate(key) != null);
+
+    static string? FindPath(Type t, string key)
+    {
+        if (!_loaders.TryGetValue(t, out var loader)) return null;
+        foreach (var ext in loader.Extensions)
+        {
+            var rel = key + ext;
+            for (int i = _sources.Count - 1; i >= 0; i--) if (_sources[i].Exists(rel)) return rel;
+        }
+        return null;
+    }
+
+    /// <summary>The asset of type T under key, or null (with one error line from the loader) when it is missing or broken.</summary>
+    public static T? Load<T>(string key) where T : class
+    {
+        if (string.IsNullOrEmpty(key)) return null;
+        var ck = (typeof(T), key);
+        if (_cache.TryGetValue(ck, out var cached)) return (T)cached;
+        if (!_loaders.TryGetValue(typeof(T), out var loader))
+        {
+            Debug.LogError($"Resources: no loader for {typeof(T).Name} (key \"{key}\")");
+            return null;
+        }
+        object? asset = null;
+        var rel = FindPath(typeof(T), key);
+        if (rel != null && TryReadBytes(rel, out var bytes))
+        {
+            try { asset = loader.Load(key, rel, bytes); }
+            catch (Exception e) { Debug.LogError($"Resources: failed to load \"{rel}\" (key \"{key}\"): {e.Message}"); }
+        }
+        else
+        {
+            try { asset = loader.Generate(key); }
+            catch (Exception e) { Debug.LogError($"Resources: failed to generate \"{key}\": {e.Message}"); }
+        }
+        if (asset == null) return null;
+        _cache[ck] = asset;
+        return (T)asset;
+    }
+
+    /// <summary>Every key of a type found under a folder (used by checks and the art sheet).</summary>
+    public static IEnumerable<string> ListKeys<T>(string folder) where T : class
+    {
+        if (!_loaders.TryGetValue(typeof(T), out var loader)) yield break;
+        var seen = new HashSet<string>();
+        foreach (var s in _sources)
+            foreach (var rel in s.List(folder))
+                foreach (var ext in loader.Extensions)
+                    if (rel.EndsWith(ext, StringComparison.Ordinal) && seen.Add(rel[..^ext.Length])) yield return rel[..^ext.Length];
+    }
+
+    public static int CachedCount => _cache.Count;
+
+    /// <summary>
+    /// Drops every cached asset nothing else references and frees what it held. Assets still used by the scene
+    /// survive (they are found again through a weak reference and put back in the cache).
+    /// </summary>
+    public static int UnloadUnusedAssets()
+    {
+        foreach (var kv in _cache) _released[kv.Key] = new WeakReference(kv.Value);
+        var holders = new List<(Type, string, IAssetLoader?)>(_cache.Count);
+        foreach (var k in _cache.Keys) holders.Add((k.Item1, k.Item2, GetLoader(k.Item1)));
+        _cache.Clear();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int freed = 0;
+        foreach (var (t, key, loader) in holders)
+        {
+            var wr = _released[(t, key)];
+            if (wr.Target is { } alive) _cache[(t, key)] = alive;
+            else freed++;
+            _released.Remove((t, key));
+        }
+        ReleaseQueue.Drain();
+        return freed;
+    }
+
+    /// <summary>Native resources whose managed owner was collected; drained on the main thread.</summary>
+    public static class ReleaseQueue
+    {
+        static readonly List<Action> _pending = new();
+        public static void Enqueue(Action release) { lock (_pending) _pending.Add(release); }
+        public static void Drain()
+        {
+            Action[] a;
+            lock (_pending) { a = _pending.ToArray(); _pending.Clear(); }
+            foreach (var r in a) r();
+        }
+    }
+
+    /// <summary>Forgets every cached asset (tests; a fresh start).</summary>
+    public static void ClearCache() => _cache.Clear();
+
+    internal static void ResetForTests()
+    {
+        _sources.Clear();
+        _cache.Clear();
+        _sources.Add(new FolderAssetSource(DefaultAssetRoot));
+        RegisterLoader(new TextAssetLoader());
+    }
+
+    /// <summary>Puts an asset in the cache under key, as if it had been loaded (tests, code-built assets).</summary>
+    public static void Inject<T>(string key, T asset) where T : class => _cache[(typeof(T), key)] = asset;
+}
+
+sealed class TextAssetLoader : IAssetLoader
+{
+    static readonly string[] _ext = { ".json", ".txt", ".bytes" };
+    public Type AssetType => typeof(TextAsset);
+    public IReadOnlyList<string> Extensions => _ext;
+    public object? Load(string key, string relativePath, byte[] bytes) => new TextAsset(key, bytes);
+}
