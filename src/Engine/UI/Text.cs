@@ -1,0 +1,7 @@
+namespace Engine;
+
+public partial class Text : Graphic
+{
+    public string text = "";
+    public int fontSize = 40;
+}
