@@ -1,0 +1,38 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Builds the game's scene: the root ("Camera" and "UICanvas/Display" under it, then `Main`, which builds the context
+/// in its creation step) and, after it, the start-up sequencer, so the steps can already read the loaded player.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Start-up components added to the sequencer, in order (ads, analytics, configuration...).</summary>
+    public static readonly List<Func<GameObject, Component>> StartUpSteps = new();
+
+    public static Main Create()
+    {
+        var rootGo = new GameObject("Root");
+        rootGo.SetActive(false); // Main's creation step needs its children in place
+        var cameraGo = new GameObject("Camera");
+        cameraGo.transform.SetParent(rootGo.transform, false);
+        cameraGo.tag = "MainCamera";
+        var camera = cameraGo.AddComponent<Camera>();
+        camera.orthographicSize = 9.6f;
+
+        var canvasGo = GameObject.CreateUI("UICanvas", rootGo.transform);
+        canvasGo.AddComponent<Canvas>();
+        var display = GameObject.CreateUI("Display", canvasGo.transform);
+        display.rectTransform!.Stretch();
+        display.AddComponent<Canvas>();
+
+        var main = rootGo.AddComponent<Main>();
+        rootGo.SetActive(true);
+
+        var startGo = new GameObject("StartUp");
+        var seq = startGo.AddComponent<StartUpSystem>();
+        seq._initializables = StartUpSteps.Select(f => (Component?)f(startGo)).ToArray();
+        return main;
+    }
+}
