@@ -1,4 +1,6 @@
 namespace Game;
 
-// placeholder until the table records land
-public partial class GlobalData : ContextObject { }
+/// <summary>The global constants.</summary>
+public class GlobalData : GlobalDataBase
+{
+}

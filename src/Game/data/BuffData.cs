@@ -1,0 +1,6 @@
+namespace Game;
+
+/// <summary>A timed effect.</summary>
+public class BuffData : BuffDataBase
+{
+}

@@ -1,0 +1,9 @@
+namespace Game;
+
+/// <summary>File fields of a card group: the star steps of one card, as the table "Config/CardGroupData" stores them.</summary>
+public class CardGroupDataBase : DataBase
+{
+    public int id { get; set; }
+    public int[]? cardGroup { get; set; }
+    public int weight { get; set; }
+}

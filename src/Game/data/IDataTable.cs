@@ -1,0 +1,16 @@
+namespace Game;
+
+/// <summary>What every table shows the loader and the table check, whatever its record type.</summary>
+public interface IDataTable
+{
+    string name { get; }
+    /// <summary>The name of the key field ("id", "level", "name", "Id").</summary>
+    string keyField { get; }
+    int Count { get; }
+    /// <summary>The records in file order.</summary>
+    IEnumerable<DataBase> records { get; }
+    /// <summary>How a record's key reads in messages.</summary>
+    string keyOf(DataBase record);
+    /// <summary>Reads "Config/" + name; on any fault the table keeps its previous rows and the error is thrown.</summary>
+    void load(DataSystem owner);
+}

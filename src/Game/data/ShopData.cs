@@ -1,0 +1,6 @@
+namespace Game;
+
+/// <summary>A shop shelf.</summary>
+public class ShopData : ShopDataBase
+{
+}

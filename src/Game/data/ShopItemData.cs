@@ -1,0 +1,6 @@
+namespace Game;
+
+/// <summary>A shop offer.</summary>
+public class ShopItemData : ShopItemDataBase
+{
+}

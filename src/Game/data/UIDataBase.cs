@@ -1,0 +1,9 @@
+namespace Game;
+
+/// <summary>File fields of the flags of one screen, as the table "Config/UIData" stores them.</summary>
+public class UIDataBase : DataBase
+{
+    public string name { get; set; } = "";
+    public bool isSingleInstance { get; set; }
+    public bool isDestroyOnClose { get; set; }
+}
