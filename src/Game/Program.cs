@@ -4,7 +4,18 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Engine.Debug.Log("Tetraguard");
-        return 0;
+        var options = GameOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine("Tetraguard: " + error);
+            Console.Error.WriteLine("Try --help.");
+            return GameHost.ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(GameOptions.Usage);
+            return GameHost.ExitOk;
+        }
+        return GameHost.Run(options);
     }
 }

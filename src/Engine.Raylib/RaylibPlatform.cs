@@ -1,0 +1,280 @@
+using System.Runtime.InteropServices;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using RColor = Raylib_cs.Color;
+using Key = Raylib_cs.KeyboardKey;
+
+namespace Engine.Raylib;
+
+/// <summary>The window could not be opened (no display, no OpenGL, or the native library does not load here).</summary>
+public sealed class WindowUnavailableException : Exception
+{
+    public WindowUnavailableException(string message, Exception? inner = null) : base(message, inner) { }
+}
+
+/// <summary>
+/// The real window: a resizable portrait window drawn with raylib. Everything here must run on the thread that
+/// opened the window, and a process opens it once.
+/// </summary>
+public sealed unsafe class RaylibPlatform : IPlatform
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    public const int MinWidth = 270, MinHeight = 480;
+    public const string Title = "Tetraguard";
+
+    readonly RaylibText _text;
+    readonly RaylibAudio _audio;
+    readonly RaylibShaders _shaders = new();
+    readonly HashSet<KeyCode> _keys = new();
+    readonly Dictionary<int, (int w, int h)> _textures = new();
+    static readonly (KeyCode code, Key key)[] KeyMap = BuildKeyMap();
+    int _targetFps = 60;
+    bool _wasMinimized, _wasFocused, _quitReported, _firstPoll = true, _disposed;
+    RenderList? _last;
+
+    public bool IsHeadless => false;
+    /// <summary>When above 0 every frame advances by this many seconds instead of the real frame time.</summary>
+    public float FixedDeltaTime { get; set; }
+    public ITextMetrics Text => _text;
+    public IAudioOutput Audio => _audio;
+    public string FontDescription => _text.Description;
+    public Vector2Int WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    public int TargetFrameRate
+    {
+        get => _targetFps;
+        set { _targetFps = value; RL.SetTargetFPS(value); }
+    }
+
+    /// <summary>Why a window cannot be opened here, or null when it is worth trying.</summary>
+    public static string? DisplayProblem()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                return "No display: DISPLAY and WAYLAND_DISPLAY are unset. Run under a desktop session or Xvfb (xvfb-run -a ...), or pass --headless.";
+        }
+        return null;
+    }
+
+    /// <exception cref="WindowUnavailableException">No display, no OpenGL, or the native library cannot load.</exception>
+    public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool sound = true)
+    {
+        var problem = DisplayProblem();
+        if (problem != null) throw new WindowUnavailableException(problem);
+        try
+        {
+            RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+            RL.InitWindow(width, height, Title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            throw new WindowUnavailableException("The window library (raylib) could not be loaded on this machine: " + e.Message
+                + " It needs glibc 2.35 or newer, X11 and OpenGL libraries.", e);
+        }
+        if (!RL.IsWindowReady())
+            throw new WindowUnavailableException("The window could not be opened (no usable X11/OpenGL display; see the lines above). Pass --headless to run without a window.");
+        RL.SetWindowMinSize(MinWidth, MinHeight);
+        RL.SetExitKey(Key.Null); // Escape belongs to the game
+        RL.SetTargetFPS(_targetFps);
+        var font = FontLocator.Locate();
+        _text = new RaylibText(font);
+        Debug.Log("Font: " + _text.Description);
+        _audio = new RaylibAudio(sound);
+    }
+
+    public float BeginFrame()
+    {
+        if (FixedDeltaTime > 0) return FixedDeltaTime;
+        float dt = RL.GetFrameTime();
+        return dt > 0 && float.IsFinite(dt) ? dt : 1f / Math.Max(1, _targetFps);
+    }
+
+    public void PollInput(InputState input, List<PlatformEvent> events)
+    {
+        input.BeginFrame();
+        var mouse = RL.GetMousePosition();
+        int h = RL.GetScreenHeight();
+        input.SetPointer(new Vector2(mouse.X, h - mouse.Y), RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        input.SetWheel(RL.GetMouseWheelMove());
+        _keys.Clear();
+        foreach (var (code, key) in KeyMap) if (RL.IsKeyDown(key)) _keys.Add(code);
+        input.SetKeys(_keys);
+
+        bool minimized = RL.IsWindowMinimized(), focused = RL.IsWindowFocused();
+        if (_firstPoll) { _firstPoll = false; _wasMinimized = minimized; _wasFocused = focused; }
+        if (minimized != _wasMinimized) { _wasMinimized = minimized; events.Add(new PlatformEvent(minimized ? PlatformEventKind.Pause : PlatformEventKind.Resume)); }
+        if (focused != _wasFocused) { _wasFocused = focused; events.Add(new PlatformEvent(focused ? PlatformEventKind.FocusGained : PlatformEventKind.FocusLost)); }
+        if (RL.IsWindowResized()) events.Add(new PlatformEvent(PlatformEventKind.Resized));
+        if (!_quitReported && RL.WindowShouldClose()) { _quitReported = true; events.Add(new PlatformEvent(PlatformEventKind.QuitRequested)); }
+    }
+
+    public void Render(RenderList list)
+    {
+        _last = list;
+        RL.BeginDrawing();
+        Draw(list);
+        RL.EndDrawing();
+    }
+
+    void Draw(RenderList list)
+    {
+        RL.ClearBackground(ToRl(list.BarColor));
+        var vp = list.Viewport;
+        RL.DrawRectangle((int)MathF.Round(vp.x), (int)MathF.Round(vp.y), (int)MathF.Round(vp.width), (int)MathF.Round(vp.height), ToRl(list.ClearColor));
+        _shaders.Viewport = vp;
+        bool clipOn = false;
+        Rect clip = default;
+        var verts = list.Vertices;
+        var cmds = list.Commands;
+        for (int i = 0; i < cmds.Length; i++)
+        {
+            ref readonly var c = ref cmds[i];
+            if (c.hasClip != clipOn || (c.hasClip && c.clip != clip))
+            {
+                if (clipOn) RL.EndScissorMode();
+                clipOn = c.hasClip; clip = c.clip;
+                if (clipOn)
+                {
+                    int x0 = (int)MathF.Floor(clip.x), y0 = (int)MathF.Floor(clip.y);
+                    int x1 = (int)MathF.Ceiling(clip.xMax), y1 = (int)MathF.Ceiling(clip.yMax);
+                    RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                }
+            }
+            bool custom = _shaders.Begin(c.material, c.texture);
+            if (c.kind == DrawKind.Triangles) DrawTriangles(c, verts);
+            else if (c.text != null && c.textLength > 0) _text.Draw(c, Unpack(c.color), Unpack(c.outlineColor));
+            if (custom) RaylibShaders.End();
+        }
+        if (clipOn) RL.EndScissorMode();
+        Rlgl.SetTexture(0);
+    }
+
+    void DrawTriangles(in DrawCommand c, ReadOnlySpan<Vertex> verts)
+    {
+        uint tex = c.texture is null ? Rlgl.GetTextureIdDefault() : (uint)c.texture.GetHandle(this);
+        int n = c.vertexCount - c.vertexCount % 3;
+        if (n <= 0) return;
+        // raylib batches quads; a mode switch would reset the batch's texture, so triangles go in as quads too:
+        // the draw list's quad pattern (a b c, a c d) as one quad, any other triangle as a quad with a repeated corner
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+        var span = verts.Slice(c.vertexStart, n);
+        int i = 0;
+        while (i + 2 < span.Length)
+        {
+            ref readonly var a = ref span[i];
+            ref readonly var b = ref span[i + 1];
+            ref readonly var cc = ref span[i + 2];
+            if (i + 5 < span.Length && Same(span[i + 3], a) && Same(span[i + 4], cc))
+            {
+                V(a); V(b); V(cc); V(span[i + 5]);
+                i += 6;
+            }
+            else
+            {
+                V(a); V(b); V(cc); V(cc);
+                i += 3;
+            }
+        }
+        Rlgl.End();
+    }
+
+    static bool Same(in Vertex p, in Vertex q) => p.x == q.x && p.y == q.y && p.u == q.u && p.v == q.v && p.color == q.color;
+
+    static void V(in Vertex v)
+    {
+        uint p = v.color;
+        Rlgl.Color4ub((byte)p, (byte)(p >> 8), (byte)(p >> 16), (byte)(p >> 24));
+        Rlgl.TexCoord2f(v.u, v.v);
+        Rlgl.Vertex2f(v.x, v.y);
+    }
+
+    static RColor Unpack(uint p) => new((byte)p, (byte)(p >> 8), (byte)(p >> 16), (byte)(p >> 24));
+    static RColor ToRl(Color c) => Unpack(c.ToPackedRgba());
+
+    public int UploadTexture(Texture2D texture)
+    {
+        uint id;
+        fixed (byte* px = texture.pixels)
+            id = Rlgl.LoadTexture(px, texture.width, texture.height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+        {
+            Debug.LogWarning($"Texture \"{texture.name}\" ({texture.width}x{texture.height}) could not be uploaded; drawing it white.");
+            return (int)Rlgl.GetTextureIdDefault();
+        }
+        var t = new Raylib_cs.Texture2D { Id = id, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(t, texture.filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        RL.SetTextureWrap(t, Raylib_cs.TextureWrap.Clamp);
+        _textures[(int)id] = (texture.width, texture.height);
+        return (int)id;
+    }
+
+    public void ReleaseTexture(int handle)
+    {
+        if (_disposed || !_textures.Remove(handle)) return;
+        Rlgl.UnloadTexture((uint)handle);
+    }
+
+    /// <summary>Draws the last frame again into the back buffer, reads it back and writes it as PNG at the window's size.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (_last is null || _disposed) return false;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Screenshot folder for {path} cannot be made: {e.Message}");
+            return false;
+        }
+        // the presented buffer is gone after the swap, so the frame is drawn once more and read before presenting
+        RL.BeginDrawing();
+        Draw(_last);
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        RL.EndDrawing();
+        try
+        {
+            if (image.Data == null || image.Width <= 0) return false;
+            if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                // raylib picks the format by extension; the game's screenshots are always PNG
+                var tmp = path + ".png";
+                bool ok = RL.ExportImage(image, tmp);
+                if (ok) File.Move(tmp, path, true);
+                return ok;
+            }
+            return RL.ExportImage(image, path);
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
+    static (KeyCode, Key)[] BuildKeyMap()
+    {
+        var list = new List<(KeyCode, Key)>
+        {
+            (KeyCode.Escape, Key.Escape), (KeyCode.Space, Key.Space), (KeyCode.Return, Key.Enter), (KeyCode.Backspace, Key.Backspace),
+            (KeyCode.Tab, Key.Tab), (KeyCode.Up, Key.Up), (KeyCode.Down, Key.Down), (KeyCode.Left, Key.Left), (KeyCode.Right, Key.Right),
+        };
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, Key.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, Key.F1 + i));
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _audio.Dispose();
+        _text.Dispose();
+        _shaders.Dispose();
+        foreach (var id in _textures.Keys) Rlgl.UnloadTexture((uint)id);
+        _textures.Clear();
+        _disposed = true;
+        RL.CloseWindow();
+    }
+}

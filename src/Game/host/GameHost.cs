@@ -1,0 +1,109 @@
+using Engine;
+using Engine.Raylib;
+
+namespace Game;
+
+/// <summary>
+/// Runs the game: makes the platform (the window, or none with --headless), the engine, boots the game, ticks
+/// frames until the window closes or --frames is reached, writes the screenshot and delivers the quit notice.
+/// </summary>
+public static class GameHost
+{
+    public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2, ExitNoWindow = 3;
+    public const int WindowWidth = 540, WindowHeight = 960;
+
+    /// <summary>
+    /// Builds the game's scene on a fresh engine; false when the game could not start. Until it is set, the window
+    /// opens on the title screen.
+    /// </summary>
+    public static Func<GameOptions, EngineRuntime, bool>? GameBoot { get; set; }
+
+    /// <summary>Receives the full path of --data-dir before the game boots (the persistent data folder's setter).</summary>
+    public static Action<string>? DataDirSink { get; set; }
+
+    static volatile bool _interrupted;
+
+    public static int Run(GameOptions options)
+    {
+        GameOptions.Current = options;
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
+        if (options.DataDir != null)
+        {
+            string full;
+            try
+            {
+                full = Path.GetFullPath(options.DataDir);
+                Directory.CreateDirectory(full);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Tetraguard: the data folder '{options.DataDir}' cannot be used: {e.Message}");
+                return ExitUsage;
+            }
+            DataDirSink?.Invoke(full);
+        }
+
+        IPlatform platform;
+        try
+        {
+            platform = options.Headless
+                ? new HeadlessPlatform(WindowWidth, WindowHeight, options.FixedDt ?? 1f / 60f)
+                : new RaylibPlatform(WindowWidth, WindowHeight) { FixedDeltaTime = options.FixedDt ?? 0 };
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine("Tetraguard: " + e.Message);
+            return ExitNoWindow;
+        }
+
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            using (platform)
+            using (var runtime = new EngineRuntime(platform))
+                return RunFrames(options, platform, runtime);
+        }
+        finally { Console.CancelKeyPress -= OnCancel; }
+    }
+
+    static void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        // a first Ctrl+C closes the game like the window's close button (with its quit notice); a second one kills it
+        if (_interrupted) return;
+        _interrupted = true;
+        e.Cancel = true;
+    }
+
+    static int RunFrames(GameOptions options, IPlatform platform, EngineRuntime runtime)
+    {
+        try
+        {
+            if (GameBoot is { } boot)
+            {
+                if (!boot(options, runtime)) { Debug.LogError("The game could not start."); return ExitFailed; }
+            }
+            else TitleScreen.Create();
+
+            for (int frame = 0; options.Frames == 0 || frame < options.Frames; frame++)
+            {
+                if (_interrupted) break;
+                if (!runtime.Tick()) break;
+            }
+
+            int exit = ExitOk;
+            if (options.Screenshot != null)
+            {
+                if (platform.SaveScreenshot(options.Screenshot)) Debug.Log("Screenshot written to " + Path.GetFullPath(options.Screenshot));
+                else { Debug.LogError("Screenshot could not be written to " + options.Screenshot); exit = ExitFailed; }
+            }
+            runtime.NotifyQuit();
+            return exit;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            try { runtime.NotifyQuit(); } catch (Exception inner) { Debug.LogException(inner); }
+            return ExitFailed;
+        }
+    }
+}

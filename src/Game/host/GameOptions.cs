@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Text;
+
+namespace Game;
+
+/// <summary>
+/// What the command line asked for. The host reads its own flags (data folder, seed, window or not, frame count,
+/// fixed step, screenshot); the game's flags (--validate, --art-sheet, --autoplay, --debug) ride along for the game.
+/// </summary>
+public sealed class GameOptions
+{
+    /// <summary>The options of this process (set by the host before the game boots; defaults until then).</summary>
+    public static GameOptions Current { get; internal set; } = new();
+
+    public string? DataDir { get; init; }
+    public ulong? Seed { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Frames to run before stopping; 0 runs until the window is closed.</summary>
+    public int Frames { get; init; }
+    /// <summary>Seconds every frame advances; null uses the real clock (the window) or 1/60 s (headless).</summary>
+    public float? FixedDt { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Help { get; init; }
+
+    public bool Validate { get; init; }
+    public string? ArtSheet { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Debug { get; init; }
+
+    public const string Usage = """
+        Usage: Tetraguard [options]
+
+        With no option the game opens its window.
+
+          --data-dir DIR     keep saves, preferences and the log in DIR instead of the user's data folder
+          --seed N           fix the random streams (an integer 0 .. 18446744073709551615)
+          --headless         run without a window (no display needed)
+          --frames N         stop after N frames (0: run until the window is closed)
+          --fixed-dt S       advance every frame by S seconds instead of the real clock
+          --screenshot FILE  write a PNG of the window after the last frame (needs a display)
+          --validate         check every table, cross-reference and asset key, print a report, exit non-zero on a fault
+          --art-sheet FILE   draw every generated sprite onto one labelled PNG sheet (needs a display)
+          --autoplay         let a bot play through the real UI, one JSON line per wave and per run
+          --debug            show the debug buttons and overlays
+          --help             show this text
+
+        Exit codes: 0 done, 1 the game failed, 2 bad command line, 3 no window could be opened.
+        """;
+
+    /// <summary>Reads the arguments; on any mistake returns null and a one-line reason.</summary>
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        string? dataDir = null, screenshot = null, artSheet = null;
+        ulong? seed = null;
+        float? fixedDt = null;
+        int frames = 0;
+        bool headless = false, help = false, validate = false, autoplay = false, debug = false;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+            if (name == "-h") name = "--help";
+
+            bool takesValue = name is "--data-dir" or "--seed" or "--frames" or "--fixed-dt" or "--screenshot" or "--art-sheet";
+            bool isSwitch = name is "--headless" or "--help" or "--validate" or "--autoplay" or "--debug";
+            if (!takesValue && !isSwitch)
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                return null;
+            }
+            if (!seen.Add(name)) { error = $"{name} is given twice"; return null; }
+            if (isSwitch && inline != null) { error = $"{name} takes no value"; return null; }
+
+            string value = "";
+            if (takesValue)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count && !(args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2)) value = args[++i];
+                else { error = $"{name} needs a value"; return null; }
+                if (value.Length == 0) { error = $"{name} needs a value"; return null; }
+            }
+
+            switch (name)
+            {
+                case "--data-dir": dataDir = value; break;
+                case "--screenshot": screenshot = value; break;
+                case "--art-sheet": artSheet = value; break;
+                case "--seed":
+                    if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s)) { error = $"--seed needs a whole number from 0 to {ulong.MaxValue}, not '{value}'"; return null; }
+                    seed = s;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var f)) { error = $"--frames needs a whole number of frames (0 or more), not '{value}'"; return null; }
+                    frames = f;
+                    break;
+                case "--fixed-dt":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !float.IsFinite(dt) || dt <= 0 || dt > 1)
+                    { error = $"--fixed-dt needs seconds per frame above 0 and at most 1, not '{value}'"; return null; }
+                    fixedDt = dt;
+                    break;
+                case "--headless": headless = true; break;
+                case "--help": help = true; break;
+                case "--validate": validate = true; break;
+                case "--autoplay": autoplay = true; break;
+                case "--debug": debug = true; break;
+            }
+        }
+
+        if (headless && screenshot != null) { error = "--screenshot needs the window; drop --headless (under no display use xvfb-run)"; return null; }
+
+        return new GameOptions
+        {
+            DataDir = dataDir, Seed = seed, Headless = headless, Frames = frames, FixedDt = fixedDt, Screenshot = screenshot,
+            Help = help, Validate = validate, ArtSheet = artSheet, Autoplay = autoplay, Debug = debug,
+        };
+    }
+
+    public override string ToString()
+    {
+        var sb = new StringBuilder();
+        if (DataDir != null) sb.Append(" --data-dir ").Append(DataDir);
+        if (Seed != null) sb.Append(" --seed ").Append(Seed.Value.ToString(CultureInfo.InvariantCulture));
+        if (Headless) sb.Append(" --headless");
+        if (Frames != 0) sb.Append(" --frames ").Append(Frames.ToString(CultureInfo.InvariantCulture));
+        if (FixedDt != null) sb.Append(" --fixed-dt ").Append(FixedDt.Value.ToString(CultureInfo.InvariantCulture));
+        if (Screenshot != null) sb.Append(" --screenshot ").Append(Screenshot);
+        if (Validate) sb.Append(" --validate");
+        if (ArtSheet != null) sb.Append(" --art-sheet ").Append(ArtSheet);
+        if (Autoplay) sb.Append(" --autoplay");
+        if (Debug) sb.Append(" --debug");
+        return sb.Length == 0 ? "(no options)" : sb.ToString().TrimStart();
+    }
+}
