@@ -1,9 +1,81 @@
+using Engine;
+
 namespace Game;
 
-// placeholder until the save system lands
+/// <summary>
+/// The account: decides at start-up whether a player exists on this device, loads them or creates a new one,
+/// and saves a run in progress when the application is paused or quits.
+/// </summary>
 public partial class AccountSystem : XSystem
 {
+    /// <summary>The five save files, in load order.</summary>
+    public static readonly string[] saveFileNames =
+    {
+        "__UserModel.json", "__UserHeroModel.json", "__UserItemModel.json", "__ShopClaimModel.json", "__GameFightModelBase.json",
+    };
+
+    /// <summary>
+    /// Whether the fight, settlement or menu screen is shown (a run is on screen). Set by the screens'
+    /// owner; until then no screen of a run exists, so nothing is.
+    /// </summary>
+    public static Func<bool> isRunScreenShown = () => false;
+
+    /// <summary>Whether the fight screen is placing a white block (its half-done board must not be saved).</summary>
+    public static Func<bool> isPlacingWhiteBlock = () => false;
+
+    public int uid { get; } = 0;
     public UserModel user { get; } = new UserModel();
-    protected override void _onInit() { }
-    public void appQuitting() { }
+
+    string? _gameDataDir;
+    EngineRuntime? _quitSource;
+
+    /// <summary>"GameData{uid}" in the persistent data folder; fixed once the account is initialised.</summary>
+    public string gameDataDir => _gameDataDir ?? Path.Combine(SaveLocation.persistentDataPath, string.Format("GameData{0}", uid));
+
+    protected override void _onInit()
+    {
+        _gameDataDir = gameDataDir;
+        if (Directory.Exists(_gameDataDir) && HasAnySaveFile(_gameDataDir))
+        {
+            user.init();
+            Debug.Log("加载老存档");
+        }
+        else
+        {
+            if (Directory.Exists(_gameDataDir))
+                // the first launch stopped between creating the folder and writing the player: nothing to lose, start again
+                Debug.LogWarning("The save folder holds no save file; creating a new player in " + _gameDataDir);
+            try { Directory.CreateDirectory(_gameDataDir); }
+            catch (Exception e) { Debug.LogError("Save to file failed: cannot create the save folder: " + e.Message); }
+            user.initNewUser();
+            Debug.Log("初始化新存档");
+        }
+        _quitSource = EngineRuntime.Current;
+        if (_quitSource != null) _quitSource.quitting += appQuitting;
+    }
+
+    static bool HasAnySaveFile(string dir)
+    {
+        foreach (var name in saveFileNames)
+            if (File.Exists(Path.Combine(dir, name))) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The pause and quit save: only a run on screen is saved here, and not while a white block is being
+    /// placed; every other screen saves its own changes when it makes them.
+    /// </summary>
+    public void appQuitting()
+    {
+        if (!isRunScreenShown() || isPlacingWhiteBlock()) return;
+        Debug.Log("退出保存");
+        user.saveAll();
+    }
+
+    public override void dispose()
+    {
+        if (_quitSource != null) _quitSource.quitting -= appQuitting;
+        _quitSource = null;
+        base.dispose();
+    }
 }

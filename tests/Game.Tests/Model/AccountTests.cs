@@ -1,0 +1,221 @@
+using Engine;
+using Game;
+
+namespace Game.Tests.Model;
+
+/// <summary>Start-up (new player or old), the pause and quit save, and how bad files and failed writes are met.</summary>
+public class AccountTests
+{
+    static readonly string[] Models = { "UserModel", "UserHeroModel", "UserItemModel", "ShopClaimModel", "GameFightModelBase" };
+
+    [Fact]
+    public void First_launch_creates_the_folder_and_writes_all_five_files_then_the_second_launch_reads_them()
+    {
+        using var f = new SaveFixture();
+        using (var log = Debug.Capture())
+        {
+            f.Boot();
+            Assert.True(log.Contains("初始化新存档"));
+            Assert.False(log.Contains("加载老存档"));
+        }
+        Assert.True(Directory.Exists(f.saveDir));
+        Assert.Equal("GameData0", Path.GetFileName(f.context.accountSys.gameDataDir));
+        foreach (var m in Models) Assert.True(File.Exists(f.FilePath(m)), m);
+        Assert.True(f.user.isNewUser);
+        Assert.Empty(Directory.GetFiles(f.saveDir, "*.tmp"));
+
+        f.user.itemInfo.gold = 1234;
+        using (var log = Debug.Capture())
+        {
+            f.Restart();
+            Assert.True(log.Contains("加载老存档"));
+            Assert.False(log.Contains("初始化新存档"));
+            Assert.Empty(log.Lines(LogLevel.Error));
+        }
+        Assert.False(f.user.isNewUser);
+        Assert.Equal(1234, f.user.itemInfo.gold);
+        Assert.Equal(101, f.user.chapterId);
+        Assert.True(f.user.isFirstShowTutorial);
+    }
+
+    [Fact]
+    public void A_folder_with_only_the_user_file_loads_it_and_leaves_the_other_models_new_without_an_error()
+    {
+        using var f = new SaveFixture();
+        f.Boot();
+        f.user.chapterId = 103;
+        f.user.isMuteMusic = true;
+        f.user.save();
+        foreach (var m in Models.Skip(1)) File.Delete(f.FilePath(m));
+
+        using var log = Debug.Capture();
+        f.Restart();
+        Assert.Empty(log.Lines(LogLevel.Error));
+        Assert.True(log.Contains("加载老存档"));
+        Assert.Equal(103, f.user.chapterId);
+        Assert.True(f.user.isMuteMusic);
+        Assert.Empty(f.user.heroInfo.heroList);
+        Assert.Empty(f.user.heroInfo.deployedList);
+        Assert.Empty(f.user.itemInfo.itemList);
+        Assert.Equal(default, f.user.itemInfo.openTime);
+        Assert.Equal(1, f.user.gameFightData!._fightExpLv);
+    }
+
+    [Fact]
+    public void A_truncated_item_file_logs_the_load_error_keeps_new_model_values_and_keeps_the_bad_file_aside()
+    {
+        using var f = new SaveFixture();
+        f.Boot();
+        f.user.itemInfo.gold = 777;
+        f.user.itemInfo.diamond = 55;
+        f.user.itemInfo.power = 12;
+        var full = f.ReadFile("UserItemModel");
+        var torn = full[..(full.Length / 2)];
+        File.WriteAllText(f.FilePath("UserItemModel"), torn);
+
+        using var log = Debug.Capture();
+        f.Restart();
+        Assert.Single(log.Lines(LogLevel.Error), l => l.StartsWith("Load from file failed: ", StringComparison.Ordinal));
+        var items = f.user.itemInfo;
+        Assert.Equal(0, items.gold);
+        Assert.Equal(0, items.diamond);
+        Assert.Equal(0, items.power);
+        Assert.Equal(default, items.powerClaimTime);
+        // the other models were read
+        Assert.Equal(101, f.user.chapterId);
+        Assert.NotEmpty(f.user.heroInfo.heroList);
+        // nothing the player had is destroyed: the torn file is kept, byte for byte, under a dated name
+        var aside = Assert.Single(Directory.GetFiles(f.saveDir, "__UserItemModel.json.bad-*"));
+        Assert.Equal(torn, File.ReadAllText(aside));
+        Assert.Contains("20250302-100000", Path.GetFileName(aside));
+        Assert.False(File.Exists(f.FilePath("UserItemModel")));
+
+        // the next save writes the new-model values again
+        f.user.itemInfo.save();
+        Assert.Contains("\"itemList\": []", f.ReadFile("UserItemModel"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"itemList\": 5}")]
+    [InlineData("{\"powerClaimTime\": \"yesterday\"}")]
+    [InlineData("{\"everyDayLookIVCount\": \"three\"}")]
+    public void Malformed_or_mistyped_content_is_a_load_error_that_leaves_the_model_as_it_was(string content)
+    {
+        using var f = new SaveFixture();
+        f.Boot();
+        var items = f.user.itemInfo;
+        items.setItemCount(SpecialItems.Gold, 9, true);
+        File.WriteAllText(f.FilePath("UserItemModel"), content);
+
+        using var log = Debug.Capture();
+        items.load();
+        Assert.True(log.Contains("Load from file failed: ", LogLevel.Error));
+        Assert.Equal(9, items.gold);
+        Assert.Single(Directory.GetFiles(f.saveDir, "__UserItemModel.json.bad-*"));
+    }
+
+    [Fact]
+    public void An_interrupted_first_launch_that_left_an_empty_folder_starts_a_new_player()
+    {
+        using var f = new SaveFixture();
+        Directory.CreateDirectory(f.saveDir);
+        using var log = Debug.Capture();
+        f.Boot();
+        Assert.True(log.Contains("初始化新存档"));
+        Assert.True(f.user.isFirstShowTutorial);
+        Assert.Equal(101, f.user.chapterId);
+        Assert.NotEmpty(f.user.heroInfo.deployedList);
+        foreach (var m in Models) Assert.True(File.Exists(f.FilePath(m)), m);
+    }
+
+    [Fact]
+    public void A_lost_user_file_resumes_at_the_first_chapter_instead_of_failing_on_chapter_zero()
+    {
+        using var f = new SaveFixture();
+        f.Boot();
+        f.user.itemInfo.gold = 500;
+        File.WriteAllText(f.FilePath("UserModel"), "{\"chapterId\": ");
+        f.Restart();
+        Assert.Equal(101, f.user.chapterId);
+        Assert.Equal(101, f.user.previousChapterId);
+        Assert.Equal(500, f.user.itemInfo.gold);
+        Assert.Equal(101, f.user.chapterData.id);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void Pausing_saves_all_five_files_only_while_a_run_is_on_screen_and_no_white_block_is_being_placed(bool runShown, bool placingWhite, bool saves)
+    {
+        using var f = new SaveFixture();
+        f.Boot();
+        foreach (var m in Models) File.Delete(f.FilePath(m));
+        AccountSystem.isRunScreenShown = () => runShown;
+        AccountSystem.isPlacingWhiteBlock = () => placingWhite;
+
+        using var log = Debug.Capture();
+        f.platform.Raise(PlatformEventKind.Pause);
+        f.runtime.Tick();
+        Assert.True(log.Contains("暂停保存,是否暂停True"));
+        Assert.Equal(saves, log.Contains("退出保存"));
+        foreach (var m in Models) Assert.Equal(saves, File.Exists(f.FilePath(m)));
+    }
+
+    [Fact]
+    public void Quitting_runs_the_same_rule()
+    {
+        using var f = new SaveFixture();
+        f.Boot();
+        AccountSystem.isRunScreenShown = () => true;
+        new FakeRun().Install();
+        f.user.waveIndex = 3;
+        f.runtime.NotifyQuit();
+        Assert.Contains("\"chapterWaveIndexSave\": 3", f.ReadFile("UserModel"));
+    }
+
+    [Fact]
+    public void A_save_into_a_removed_folder_logs_the_failure_and_the_game_goes_on_with_its_state()
+    {
+        using var f = new SaveFixture();
+        f.Boot();
+        Directory.Delete(f.saveDir, true);
+        using var log = Debug.Capture();
+        f.user.itemInfo.gold = 42;
+        Assert.True(log.Contains("Save to file failed: ", LogLevel.Error));
+        Assert.Equal(42, f.user.itemInfo.gold);
+        f.user.saveAll();
+        Assert.Equal(6, log.Count("Save to file failed: ", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_failed_write_leaves_the_old_file_whole_and_no_temporary_file()
+    {
+        using var f = new SaveFixture();
+        f.Boot();
+        f.user.itemInfo.gold = 10;
+        var before = f.ReadFile("UserItemModel");
+        // a directory where the temporary file would go makes the write fail half-way
+        Directory.CreateDirectory(f.FilePath("UserItemModel") + SaveFile.TempSuffix);
+        using var log = Debug.Capture();
+        f.user.itemInfo.gold = 20;
+        Assert.True(log.Contains("Save to file failed: ", LogLevel.Error));
+        Assert.Equal(before, f.ReadFile("UserItemModel"));
+    }
+
+    [Fact]
+    public void Every_save_logs_its_json_and_call_stack_at_debug_level_only()
+    {
+        using var f = new SaveFixture();
+        f.Boot();
+        using var log = Debug.Capture();
+        f.user.ResetCurrentPassCount();
+        var line = Assert.Single(log.Entries, e => e.Message.StartsWith("Save json: ", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Debug, line.Level);
+        Assert.Contains("\"currentPassCount\": 0", line.Message);
+        Assert.Contains("调用路径:\n", line.Message);
+        Assert.Contains(nameof(UserModel.ResetCurrentPassCount), line.Message);
+    }
+}
