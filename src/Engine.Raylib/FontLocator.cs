@@ -19,6 +19,8 @@ public sealed record FontChoice(string? Regular, string? Bold, string Family, st
 public static class FontLocator
 {
     public const string EnvVar = "TETRAGUARD_FONT";
+    /// <summary>The value of <see cref="EnvVar"/> that asks for raylib's built-in font.</summary>
+    public const string BuiltinName = "builtin";
 
     /// <summary>Families in order of preference; the game's look is bold and rounded, plain sans faces come after.</summary>
     public static readonly string[] PreferredFamilies =
@@ -30,6 +32,7 @@ public static class FontLocator
     public static FontChoice Locate()
     {
         var env = Environment.GetEnvironmentVariable(EnvVar);
+        if (string.Equals(env, BuiltinName, StringComparison.OrdinalIgnoreCase)) return new FontChoice(null, null, "built-in", EnvVar);
         bool envOk = false;
         if (!string.IsNullOrWhiteSpace(env))
         {

@@ -46,21 +46,10 @@ public sealed unsafe class RaylibPlatform : IPlatform
         set { _targetFps = value; RL.SetTargetFPS(value); }
     }
 
-    /// <summary>Why a window cannot be opened here, or null when it is worth trying.</summary>
-    public static string? DisplayProblem()
-    {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-                return "No display: DISPLAY and WAYLAND_DISPLAY are unset. Run under a desktop session or Xvfb (xvfb-run -a ...), or pass --headless.";
-        }
-        return null;
-    }
-
     /// <exception cref="WindowUnavailableException">No display, no OpenGL, or the native library cannot load.</exception>
     public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool sound = true)
     {
-        var problem = DisplayProblem();
+        var problem = DisplayProbe.Problem();
         if (problem != null) throw new WindowUnavailableException(problem);
         try
         {

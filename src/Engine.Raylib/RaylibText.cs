@@ -300,7 +300,8 @@ public sealed class RaylibText : ITextMetrics, IDisposable
         if (regular is null && bold is not null) regular = bold;
         if (regular is null)
         {
-            Debug.LogWarning($"No usable system font found (set {FontLocator.EnvVar} to a .ttf or .otf file); text uses the built-in font.");
+            if (choice.Source == FontLocator.EnvVar && choice.Regular is null) Debug.Log($"{FontLocator.EnvVar}={FontLocator.BuiltinName}: text uses the built-in font.");
+            else Debug.LogWarning($"No usable system font found (set {FontLocator.EnvVar} to a .ttf or .otf file); text uses the built-in font.");
             regular = new FontFace();
             Description = "built-in";
         }
