@@ -167,21 +167,20 @@ internal sealed class RaylibShaders : IDisposable
     static readonly HashSet<string> Plain = new(StringComparer.Ordinal) { "", "UI/Default", "Sprite/Default", "Default" };
 
     readonly Dictionary<Kind, Program?> _programs = new();
-    readonly HashSet<string> _warned = new();
+    readonly Dictionary<string, Kind?> _resolved = new(StringComparer.Ordinal);
     public Rect Viewport;
 
     /// <summary>True when the material needs its own program (drawn between batch flushes).</summary>
     public bool Begin(Material? m, Engine.Texture2D? tex)
     {
         if (m is null) return false;
-        var name = m.shader ?? "";
-        if (Plain.Contains(name)) return false;
-        if (name.StartsWith("Shader/", StringComparison.Ordinal)) name = name["Shader/".Length..];
-        if (!Names.TryGetValue(name, out var kind))
+        var raw = m.shader ?? "";
+        if (!_resolved.TryGetValue(raw, out var found))
         {
-            if (_warned.Add(m.shader ?? "")) Debug.LogWarning($"Unknown shader \"{m.shader}\"; drawing it plain.");
-            return false;
+            found = Resolve(raw);
+            _resolved[raw] = found;
         }
+        if (found is not { } kind) return false;
         var p = Get(kind);
         if (p is null) return false;
         Rlgl.DrawRenderBatchActive();
@@ -220,6 +219,16 @@ internal sealed class RaylibShaders : IDisposable
                 break;
         }
         return true;
+    }
+
+    /// <summary>The program a shader name means; null for plain (unknown names are said once).</summary>
+    static Kind? Resolve(string raw)
+    {
+        if (Plain.Contains(raw)) return null;
+        var name = raw.StartsWith("Shader/", StringComparison.Ordinal) ? raw["Shader/".Length..] : raw;
+        if (Names.TryGetValue(name, out var kind)) return kind;
+        Debug.LogWarning($"Unknown shader \"{raw}\"; drawing it plain.");
+        return null;
     }
 
     public static void End() => RL.EndShaderMode();

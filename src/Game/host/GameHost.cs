@@ -40,8 +40,10 @@ public static class GameHost
                 Console.Error.WriteLine($"Tetraguard: the data folder '{options.DataDir}' cannot be used: {e.Message}");
                 return ExitUsage;
             }
+            SaveLocation.dataDirOverride = full;
             DataDirSink?.Invoke(full);
         }
+        OpenLog(SaveLocation.persistentDataPath);
 
         IPlatform platform;
         try
@@ -52,7 +54,8 @@ public static class GameHost
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine("Tetraguard: " + e.Message);
+            Debug.LogError("Tetraguard: " + e.Message);
+            Debug.CloseLogFile();
             return ExitNoWindow;
         }
 
@@ -63,7 +66,30 @@ public static class GameHost
             using (var runtime = new EngineRuntime(platform))
                 return RunFrames(options, platform, runtime);
         }
-        finally { Console.CancelKeyPress -= OnCancel; }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+            Debug.CloseLogFile();
+        }
+    }
+
+    public const string LogFileName = "Tetraguard.log";
+    const long LogKeepBytes = 4 << 20;
+
+    /// <summary>The log file in the data folder; a long one is moved aside first so it cannot grow without end.</summary>
+    static void OpenLog(string dataDir)
+    {
+        var path = Path.Combine(dataDir, LogFileName);
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > LogKeepBytes) File.Move(path, path + ".1", true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[warn] Cannot move the old log {path} aside: {e.Message}");
+        }
+        Debug.OpenLogFile(path);
     }
 
     static void OnCancel(object? sender, ConsoleCancelEventArgs e)
