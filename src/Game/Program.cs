@@ -16,6 +16,11 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return GameHost.ExitOk;
         }
+        if (options.Validate)
+        {
+            Engine.Resources.SetAssetRoot(Engine.Resources.DefaultAssetRoot);
+            return TableValidator.Run(Console.Out);
+        }
         return GameHost.Run(options);
     }
 }

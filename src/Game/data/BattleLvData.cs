@@ -25,18 +25,9 @@ public class BattleLvData : BattleLvDataBase
                 bool hasRecord = run.TryGetCardProgress(g.id, out _, out bool overflow);
                 if ((!hasRecord || !overflow) && run.CheckHasAimHero(g.HeroId)) eligible.Add(g);
             }
-            if (eligible.Count == 0) continue;
-            int total = 0;
-            foreach (var g in eligible) total += g.weight;
-            int r = rng.Next(total);
-            CardGroupData? chosen = null;
-            int sum = 0;
-            foreach (var g in eligible)
-            {
-                sum += g.weight;
-                if (sum >= r) { chosen = g; break; }
-            }
-            if (chosen == null) continue;
+            int pickIndex = WeightedPick.Pick(eligible, g => g.weight, rng);
+            if (pickIndex < 0) continue;
+            var chosen = eligible[pickIndex];
             int index = run.TryGetCardProgress(chosen.id, out int hasChooseCount, out _)
                 ? Math.Min(hasChooseCount + 1, chosen.cardGroup!.Length - 1)
                 : 0;

@@ -3,17 +3,17 @@ namespace Game;
 /// <summary>File fields of an in-fight buff card, as the table "Config/CardData" stores them.</summary>
 public class CardDataBase : DataBase
 {
-    public int id { get; set; }
-    public string name { get; set; } = "";
-    public string desc { get; set; } = "";
-    public int starLevel { get; set; }
-    public int rarity { get; set; }
-    public int inEffectType { get; set; }
-    public int paramFloat2 { get; set; }
-    public int heroID { get; set; }
-    public int maxUseCount { get; set; }
-    public string cardIcon { get; set; } = "";
-    public string gameIcon { get; set; } = "";
-    public bool paramBool { get; set; }
-    public string paramString { get; set; } = "";
+    public int id;
+    public string name = "";
+    public string desc = "";
+    public int starLevel;
+    public int rarity;
+    public int inEffectType;
+    public int paramFloat2;
+    public int heroID;
+    public int maxUseCount;
+    public string cardIcon = "";
+    public string gameIcon = "";
+    public bool paramBool;
+    public string paramString = "";
 }

@@ -3,7 +3,7 @@ namespace Game;
 /// <summary>File fields of a card group: the star steps of one card, as the table "Config/CardGroupData" stores them.</summary>
 public class CardGroupDataBase : DataBase
 {
-    public int id { get; set; }
-    public int[]? cardGroup { get; set; }
-    public int weight { get; set; }
+    public int id;
+    public int[]? cardGroup;
+    public int weight;
 }

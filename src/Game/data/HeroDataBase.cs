@@ -3,15 +3,15 @@ namespace Game;
 /// <summary>File fields of a hero kind, as the table "Config/HeroData" stores them.</summary>
 public class HeroDataBase : DataBase
 {
-    public int id { get; set; }
-    public string name { get; set; } = "";
-    public string resName { get; set; } = "";
-    public string iconName { get; set; } = "";
-    public string DamageIcon { get; set; } = "";
-    public int blockId { get; set; }
-    public int rarity { get; set; }
-    public string desc { get; set; } = "";
-    public string jobName { get; set; } = "";
-    public int UnlockChapter { get; set; }
-    public int order { get; set; }
+    public int id;
+    public string name = "";
+    public string resName = "";
+    public string iconName = "";
+    public string DamageIcon = "";
+    public int blockId;
+    public int rarity;
+    public string desc = "";
+    public string jobName = "";
+    public int UnlockChapter;
+    public int order;
 }

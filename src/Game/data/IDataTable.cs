@@ -13,4 +13,6 @@ public interface IDataTable
     string keyOf(DataBase record);
     /// <summary>Reads "Config/" + name; on any fault the table keeps its previous rows and the error is thrown.</summary>
     void load(DataSystem owner);
+    /// <summary>Builds the table from the bytes of a table file, with the same checks.</summary>
+    void loadFrom(DataSystem owner, ReadOnlySpan<byte> json);
 }

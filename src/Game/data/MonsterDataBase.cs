@@ -3,9 +3,9 @@ namespace Game;
 /// <summary>File fields of a monster kind, as the table "Config/MonsterData" stores them.</summary>
 public class MonsterDataBase : DataBase
 {
-    public int id { get; set; }
-    public string name { get; set; } = "";
-    public string resName { get; set; } = "";
-    public string iconName { get; set; } = "";
-    public bool isBoss { get; set; }
+    public int id;
+    public string name = "";
+    public string resName = "";
+    public string iconName = "";
+    public bool isBoss;
 }

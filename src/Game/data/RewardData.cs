@@ -36,22 +36,11 @@ public class RewardData : RewardDataBase
                 int hero = candidates[i].item.heroID;
                 if (hero > 0 && !isHeroUnlocked(hero)) candidates.RemoveAt(i);
             }
-            if (candidates.Count == 0) continue;
-            int total = 0;
-            foreach (var c in candidates) total += c.weight;
             for (int d = 0; d < draws; d++)
             {
-                int r = rng.Next(total);
-                int sum = 0;
-                foreach (var c in candidates)
-                {
-                    sum += c.weight;
-                    if (sum >= r)
-                    {
-                        result.Add(new RandomRewardResultInfo(c.item, c.count));
-                        break;
-                    }
-                }
+                int pick = WeightedPick.Pick(candidates, c => c.weight, rng);
+                if (pick < 0) break;
+                result.Add(new RandomRewardResultInfo(candidates[pick].item, candidates[pick].count));
             }
         }
         return result;

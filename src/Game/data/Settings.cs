@@ -55,22 +55,34 @@ public class Settings
     /// <summary>Builds the settings from the asset's JSON text; a fault is logged and gives the defaults.</summary>
     public static Settings Parse(string json)
     {
+        if (TryParse(json, out var s, out var error)) return s;
+        Debug.LogError($"Settings: the asset \"{AssetKey}\" {error}; using the defaults");
+        return s;
+    }
+
+    /// <summary>False, with the defaults and the reason, when the text is not a usable settings object.</summary>
+    public static bool TryParse(string json, out Settings settings, out string? error)
+    {
         try
         {
             var s = JsonSerializer.Deserialize<Settings>(json, _options);
             if (s == null)
             {
-                Debug.LogError($"Settings: the asset \"{AssetKey}\" is empty (null); using the defaults");
-                return new Settings();
+                settings = new Settings();
+                error = "is empty (null)";
+                return false;
             }
             // an explicit null list is not a list of starting heroes
             s.InitHeros ??= new Settings().InitHeros;
-            return s;
+            settings = s;
+            error = null;
+            return true;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
-            Debug.LogError($"Settings: the asset \"{AssetKey}\" is malformed ({e.Message}); using the defaults");
-            return new Settings();
+            settings = new Settings();
+            error = $"is malformed ({e.Message})";
+            return false;
         }
     }
 

@@ -3,9 +3,9 @@ namespace Game;
 /// <summary>File fields of a shop shelf, as the table "Config/ShopData" stores them.</summary>
 public class ShopDataBase : DataBase
 {
-    public int id { get; set; }
-    public int referenceType { get; set; }
-    public int[]? shopCount { get; set; }
-    public int[]? shopItemId { get; set; }
-    public int[]? rate { get; set; }
+    public int id;
+    public int referenceType;
+    public int[]? shopCount;
+    public int[]? shopItemId;
+    public int[]? rate;
 }

@@ -3,8 +3,8 @@ namespace Game;
 /// <summary>File fields of a slot machine payout (loaded, never read by a rule), as the table "Config/SlotsReward" stores them.</summary>
 public class SlotsRewardBase : DataBase
 {
-    public int id { get; set; }
-    public int sameCount { get; set; }
-    public string slotType { get; set; } = "";
-    public int param { get; set; }
+    public int id;
+    public int sameCount;
+    public string slotType = "";
+    public int param;
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 
@@ -12,22 +13,17 @@ namespace Game;
 /// </summary>
 internal static class TableParser
 {
-    delegate T ValueReader<T>(ref Utf8JsonReader r);
-    internal delegate void FieldSetter(object record, ref Utf8JsonReader r);
+    internal delegate T ValueReader<T>(ref Utf8JsonReader r);
+    /// <summary>Stores the value under the reader into field number `field` of a record.</summary>
+    internal delegate void RowSetter(object record, int field, ref Utf8JsonReader r);
 
     /// <summary>A value of the wrong kind; turned into a <see cref="DataTableException"/> with the row and field.</summary>
     sealed class FieldFormatException(string message) : Exception(message);
 
-    internal sealed class Field
-    {
-        public required string name;
-        public required Type type;
-        public required FieldSetter set;
-    }
-
     internal sealed class Schema
     {
-        public required Field[] fields;
+        public required (string name, Type type)[] fields;
+        public required RowSetter set;
         public required Dictionary<string, int> exact;
         public required Dictionary<string, int> anyCase;
     }
@@ -39,7 +35,7 @@ internal static class TableParser
 
     internal static Schema SchemaFor<TRecord>() where TRecord : DataBase => SchemaOf<TRecord>.value;
 
-    /// <summary>The file fields: the properties declared by the ...Base class right above <see cref="DataBase"/>.</summary>
+    /// <summary>The class that holds the file fields: the ...Base class right above <see cref="DataBase"/>.</summary>
     internal static Type FileClassOf(Type recordType)
     {
         var t = recordType;
@@ -51,78 +47,54 @@ internal static class TableParser
     static Schema Build(Type recordType)
     {
         var fileClass = FileClassOf(recordType);
-        var props = fileClass.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-            .Where(p => p.CanWrite && p.CanRead)
-            .OrderBy(p => p.MetadataToken)
-            .ToArray();
-        var fields = new Field[props.Length];
+        var fields = TableFields.FieldsOf(fileClass, out var set);
+        if (fields == null || set == null) throw new NotSupportedException($"{fileClass.Name} is not one of the tables");
         var exact = new Dictionary<string, int>(StringComparer.Ordinal);
         var anyCase = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
         var clashing = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        for (int i = 0; i < props.Length; i++)
+        for (int i = 0; i < fields.Length; i++)
         {
-            var p = props[i];
-            fields[i] = new Field { name = p.Name, type = p.PropertyType, set = MakeSetter(fileClass, p) };
-            exact[p.Name] = i;
+            exact[fields[i].name] = i;
             // two fields that differ only in case can only be given by their exact names
-            if (!anyCase.TryAdd(p.Name, i)) clashing.Add(p.Name);
+            if (!anyCase.TryAdd(fields[i].name, i)) clashing.Add(fields[i].name);
         }
         foreach (var c in clashing) anyCase.Remove(c);
-        return new Schema { fields = fields, exact = exact, anyCase = anyCase };
+        return new Schema { fields = fields, set = set, exact = exact, anyCase = anyCase };
     }
 
-    static FieldSetter MakeSetter(Type fileClass, PropertyInfo p)
+    /// <summary>What a ...Base class declares as its public fields and properties (the written-out lists must match it).</summary>
+    internal static IEnumerable<(string name, Type type)> DeclaredFields(Type fileClass)
     {
-        var t = p.PropertyType;
-        string method =
-            t == typeof(int) ? nameof(BindInt) :
-            t == typeof(float) ? nameof(BindFloat) :
-            t == typeof(bool) ? nameof(BindBool) :
-            t == typeof(string) ? nameof(BindString) :
-            t == typeof(int[]) ? nameof(BindIntArray) :
-            t == typeof(float[]) ? nameof(BindFloatArray) :
-            t == typeof(bool[]) ? nameof(BindBoolArray) :
-            t == typeof(string[]) ? nameof(BindStringArray) :
-            throw new NotSupportedException($"{fileClass.Name}.{p.Name}: tables hold no {t.Name} fields");
-        var bind = typeof(TableParser).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(fileClass);
-        return (FieldSetter)bind.Invoke(null, new object[] { p })!;
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        foreach (var f in fileClass.GetFields(flags)) yield return (f.Name, Nullable.GetUnderlyingType(f.FieldType) ?? f.FieldType);
+        foreach (var p in fileClass.GetProperties(flags)) yield return (p.Name, p.PropertyType);
     }
 
-    static FieldSetter Bind<R, T>(PropertyInfo p, ValueReader<T> read)
-    {
-        var set = p.SetMethod!.CreateDelegate<Action<R, T>>();
-        return (object o, ref Utf8JsonReader r) => set((R)o, read(ref r));
-    }
+    internal static int[] ReadIntArray(ref Utf8JsonReader r) => ReadArray<int>(ref r, ReadInt);
+    internal static float[] ReadFloatArray(ref Utf8JsonReader r) => ReadArray<float>(ref r, ReadFloat);
+    internal static bool[] ReadBoolArray(ref Utf8JsonReader r) => ReadArray<bool>(ref r, ReadBool);
+    internal static string[] ReadStringArray(ref Utf8JsonReader r) => ReadArray<string>(ref r, ReadString);
 
-    static FieldSetter BindInt<R>(PropertyInfo p) => Bind<R, int>(p, ReadInt);
-    static FieldSetter BindFloat<R>(PropertyInfo p) => Bind<R, float>(p, ReadFloat);
-    static FieldSetter BindBool<R>(PropertyInfo p) => Bind<R, bool>(p, ReadBool);
-    static FieldSetter BindString<R>(PropertyInfo p) => Bind<R, string>(p, ReadString);
-    static FieldSetter BindIntArray<R>(PropertyInfo p) => Bind<R, int[]>(p, (ref Utf8JsonReader r) => ReadArray<int>(ref r, ReadInt));
-    static FieldSetter BindFloatArray<R>(PropertyInfo p) => Bind<R, float[]>(p, (ref Utf8JsonReader r) => ReadArray<float>(ref r, ReadFloat));
-    static FieldSetter BindBoolArray<R>(PropertyInfo p) => Bind<R, bool[]>(p, (ref Utf8JsonReader r) => ReadArray<bool>(ref r, ReadBool));
-    static FieldSetter BindStringArray<R>(PropertyInfo p) => Bind<R, string[]>(p, (ref Utf8JsonReader r) => ReadArray<string>(ref r, ReadString));
-
-    static int ReadInt(ref Utf8JsonReader r)
+    internal static int ReadInt(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int v)) return v;
         throw new FieldFormatException("expected an integer, found " + Describe(ref r));
     }
 
-    static float ReadFloat(ref Utf8JsonReader r)
+    internal static float ReadFloat(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Number && r.TryGetSingle(out float v) && float.IsFinite(v)) return v;
         throw new FieldFormatException("expected a number, found " + Describe(ref r));
     }
 
-    static bool ReadBool(ref Utf8JsonReader r) => r.TokenType switch
+    internal static bool ReadBool(ref Utf8JsonReader r) => r.TokenType switch
     {
         JsonTokenType.True => true,
         JsonTokenType.False => false,
         _ => throw new FieldFormatException("expected true or false, found " + Describe(ref r)),
     };
 
-    static string ReadString(ref Utf8JsonReader r)
+    internal static string ReadString(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.String) return r.GetString()!;
         throw new FieldFormatException("expected a text, found " + Describe(ref r));
@@ -157,6 +129,9 @@ internal static class TableParser
 
     /// <summary>Parses the rows of one table in file order.</summary>
     /// <param name="keyText">describes a row's key in messages, once its key field was read</param>
+    // compiled optimised at once: the loop runs once per table at start-up, and the tiered path would
+    // stop in the middle of the biggest table to recompile it
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static List<TRecord> Parse<TRecord>(string table, ReadOnlySpan<byte> json, int keyField, Func<TRecord, string> keyText)
         where TRecord : DataBase, new()
     {
@@ -196,7 +171,7 @@ internal static class TableParser
                     if (given[fi] > quality) { reader.Skip(); continue; }
                     if (reader.TokenType != JsonTokenType.Null)
                     {
-                        try { schema.fields[fi].set(rec, ref reader); }
+                        try { schema.set(rec, fi, ref reader); }
                         catch (FieldFormatException e) { throw new DataTableException(table, e.Message, row, KeyOf(), schema.fields[fi].name); }
                     }
                     given[fi] = quality;

@@ -3,9 +3,9 @@ namespace Game;
 /// <summary>File fields of a piece shape, as the table "Config/TetrominoData" stores them.</summary>
 public class TetrominoDataBase : DataBase
 {
-    public int id { get; set; }
-    public int[]? layout { get; set; }
-    public string showIcon { get; set; } = "";
-    public bool isWihte { get; set; }
-    public int count { get; set; }
+    public int id;
+    public int[]? layout;
+    public string showIcon = "";
+    public bool isWihte;
+    public int count;
 }

@@ -58,15 +58,19 @@ public sealed class RandomStream
     /// <summary>Uniform integer in 0 … n − 1; 0 when n ≤ 0 (the weighted picks rely on that).</summary>
     public int Next(int n) => n <= 0 ? 0 : (int)Below((ulong)n);
 
-    /// <summary>Uniform float in [0, 1], both ends reachable: k / (2^24 − 1) for a 24-bit k, exact in single precision.</summary>
-    public float value => (float)(NextULong() >> 40) / 16777215f;
+    /// <summary>Uniform float in [0, 1], both ends reachable.</summary>
+    public float value => ToUnitFloat(NextULong());
+
+    /// <summary>k / (2^24 − 1) for the top 24 bits k: exact in single precision, 0 and 1 included.</summary>
+    internal static float ToUnitFloat(ulong bits) => (float)(bits >> 40) / 16777215f;
 
     /// <summary>Uniform float in [min, max], both ends included.</summary>
     public float Range(float min, float max) => min + (max - min) * value;
 
-    /// <summary>Unbiased integer below bound (Lemire's multiply-and-reject); bound ≥ 1.</summary>
+    /// <summary>Unbiased integer below bound (Lemire's multiply-and-reject); a single outcome draws nothing.</summary>
     ulong Below(ulong bound)
     {
+        if (bound <= 1) return 0;
         UInt128 m = (UInt128)NextULong() * bound;
         ulong low = (ulong)m;
         if (low < bound)

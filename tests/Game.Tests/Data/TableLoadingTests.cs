@@ -1,0 +1,151 @@
+using Engine;
+using Game;
+
+namespace Game.Tests.Data;
+
+public class TableLoadingTests
+{
+    [Fact]
+    public void Fixture_tables_load_every_table_in_order_with_keys()
+    {
+        using var fx = new TableFixture();
+        var data = fx.Load();
+        Assert.Equal(30, data.tables.Count);
+        Assert.Equal(new[] { "BattleLvData", "CardData", "ChapterData", "GlobalData", "HeroData" }, data.tables.Take(5).Select(t => t.name));
+        Assert.Equal("BlockItemQuality", data.tables[^1].name);
+        Assert.All(data.tables, t => Assert.True(t.Count > 0, t.name));
+        // key fields other than id
+        Assert.Equal(8, data.getBattleLvData(2).exp);
+        Assert.True(data.getUIDataByName("UICardPanel").isDestroyOnClose);
+        Assert.Equal(0.1f, data.buffDataTable.Get(1001).Count);
+        Assert.Equal(1001, data.heroLevelBuffTable.Get(1).paramInt1);
+        // the loader makes the derived records
+        Assert.IsType<HeroLvData>(data.heroLvDataTable.Get(1));
+        Assert.Equal(new[] { 201 }, data.heroLvDataTable.Get(1).SkillId);
+        Assert.Equal(new[] { 0.1f, 0.25f }, data.slotsDataTable.Get(1).noEmptyADPercent);
+        Assert.Equal(new[] { "2", "1|10|11" }, data.rewardDataTable.Get(4).itemid);
+    }
+
+    [Fact]
+    public void Empty_table_gives_an_empty_map_and_lookups_fail()
+    {
+        using var fx = new TableFixture().With("HeroData", "[]");
+        var data = fx.Load();
+        Assert.Equal(0, data.heroDataTable.Count);
+        var e = Assert.Throws<KeyNotFoundException>(() => data.getHeroDataById(101));
+        Assert.Contains("HeroData", e.Message);
+        Assert.Null(data.heroDataTable.Find(101));
+    }
+
+    [Fact]
+    public void Unknown_keys_are_ignored_and_absent_fields_keep_zero_values()
+    {
+        using var fx = new TableFixture().With("BlockItem", """[{"id": 7, "BlockItemGroupId": 1, "colour": "red", "nested": {"a": [1, 2]}}]""")
+            .With("CardData", """[{"id": 1}]""");
+        var data = fx.Load();
+        var b = data.blockItemTable.Get(7);
+        Assert.Equal(0, b.weight);
+        Assert.False(b.isAd);
+        var c = data.getCardDataById(1);
+        Assert.Equal("", c.name);
+        Assert.Equal(0, c.rarity);
+    }
+
+    [Theory]
+    // a key that differs only in case is accepted
+    [InlineData("""[{"ID": 5, "WEIGHT": 9}]""", 5, 9)]
+    // the exact key wins over a case variant, in either order
+    [InlineData("""[{"id": 5, "Weight": 1, "weight": 9}]""", 5, 9)]
+    [InlineData("""[{"id": 5, "weight": 9, "WEIGHT": 1}]""", 5, 9)]
+    // null keeps the zero value
+    [InlineData("""[{"id": 5, "weight": null}]""", 5, 0)]
+    public void Keys_match_exactly_first_then_ignoring_case(string json, int id, int weight)
+    {
+        using var fx = new TableFixture().With("BlockItemQuality", json);
+        var q = fx.Load().blockItemQualityTable.Get(id);
+        Assert.Equal(weight, q.weight);
+    }
+
+    [Fact]
+    public void Fields_that_differ_only_in_case_bind_by_their_exact_names()
+    {
+        // SkillData has both "interval" and "intervalType"; make sure near names don't cross
+        using var fx = new TableFixture().With("SkillData", """[{"id": 1, "Interval": 2.5, "intervaltype": 3, "type": 1}]""");
+        var s = fx.Load().getSkillDataById(1);
+        Assert.Equal(2.5f, s.interval);
+        Assert.Equal(3, s.intervalType);
+        Assert.Equal(1, s.Type);
+    }
+
+    [Theory]
+    [InlineData("HeroData", """[{"id": 101}, {"id": 102}, {"id": 101}]""", "rows 1 and 3 have the same id 101")]
+    [InlineData("BattleLvData", """[{"level": 1}, {"level": 1}]""", "rows 1 and 2 have the same level 1")]
+    [InlineData("UIData", """[{"name": "UIHomePanel"}, {"name": "UIHomePanel"}]""", "the same name UIHomePanel")]
+    [InlineData("BuffData", """[{"Id": 3}, {"id": 3}]""", "the same Id 3")]
+    [InlineData("HeroData", """[{"id": 101, "name": "a"}, {"id": 102, "name": "b",}]""", "malformed JSON")]
+    [InlineData("HeroData", """[{"id": 101}""", "malformed JSON")]
+    [InlineData("HeroData", """{"id": 101}""", "not a JSON array")]
+    [InlineData("HeroData", """[{"id": 101}] x""", "malformed JSON")]
+    [InlineData("HeroData", "", "malformed JSON")]
+    [InlineData("HeroData", """[{"id": 101}, 7]""", "row 2: expected an object")]
+    [InlineData("HeroData", """[{"id": 101, "rarity": "3"}]""", "row 1 (id 101), field rarity: expected an integer, found \"3\"")]
+    [InlineData("HeroData", """[{"id": 101, "rarity": 1.5}]""", "field rarity: expected an integer, found 1.5")]
+    [InlineData("HeroLvData", """[{"id": 1, "SkillId": [201, "x"]}]""", "field SkillId: entry 1: expected an integer")]
+    [InlineData("HeroLvData", """[{"id": 1, "SkillId": 201}]""", "field SkillId: expected an array")]
+    [InlineData("MonsterData", """[{"id": 1, "isBoss": 1}]""", "field isBoss: expected true or false")]
+    [InlineData("HeroData", """[{"id": 101, "name": 3}]""", "field name: expected a text")]
+    [InlineData("HeroData", """[{"id": 101, "id": 102}]""", "\"id\" is given twice")]
+    [InlineData("HeroData", """[{"id": 101, "NAME": "a", "Name": "b"}]""", "given twice, as \"NAME\" and \"Name\"")]
+    public void Faulty_tables_stop_the_load_naming_table_and_row(string table, string json, string expected)
+    {
+        using var fx = new TableFixture().With(table, json);
+        using var log = Debug.Capture();
+        var data = new DataSystem();
+        var e = Assert.Throws<DataTableException>(() => data.loadAll());
+        Assert.Equal(table, e.table);
+        Assert.Contains(expected, e.Message);
+        Assert.StartsWith("Table " + table, e.Message);
+        // the same text reaches the log, once
+        Assert.Equal(1, log.Count(e.Message, LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_fault_stops_at_its_table_and_the_tables_after_it_stay_empty()
+    {
+        using var fx = new TableFixture().Without("MonsterData");
+        var data = new DataSystem();
+        var e = Assert.Throws<DataTableException>(() => data.loadAll());
+        Assert.Contains("\"Config/MonsterData\" is missing", e.Message);
+        Assert.True(data.itemDataTable.Count > 0);        // before it
+        Assert.Equal(0, data.monsterWaveDataTable.Count); // after it
+        Assert.Equal(0, data.blockItemQualityTable.Count);
+    }
+
+    [Fact]
+    public void Collecting_faults_reports_every_broken_table_and_loads_the_rest()
+    {
+        using var fx = new TableFixture().With("HeroData", "[{").With("WaveData", """[{"id": 1}, {"id": 1}]""");
+        var faults = new DataSystem().loadAllCollectingFaults();
+        Assert.Equal(new[] { "HeroData", "WaveData" }, faults.Select(f => f.table));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_accepted()
+    {
+        using var fx = new TableFixture();
+        File.WriteAllBytes(Path.Combine(fx.root, "Config", "ItemData.json"), new byte[] { 0xEF, 0xBB, 0xBF }.Concat("[{\"id\": 1}]"u8.ToArray()).ToArray());
+        Resources.SetAssetRoot(fx.root);
+        Assert.Equal(1, fx.Load().itemDataTable.Count);
+    }
+
+    [Fact]
+    public void Context_init_loads_the_tables_through_the_system_hook()
+    {
+        // the loader runs as the system's _onInit, i.e. within XSystem.init
+        using var fx = new TableFixture();
+        var data = new DataSystem();
+        Assert.Equal(0, data.heroDataTable.Count);
+        Assert.True(((XSystem)data).init(null!));
+        Assert.Equal(4, data.heroDataTable.Count);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using Engine;
+using Game;
+
+namespace Game.Tests.Data;
+
+/// <summary>Runs only where the shipped tables were copied beside the tests.</summary>
+public sealed class ShippedTablesFactAttribute : FactAttribute
+{
+    public static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public ShippedTablesFactAttribute()
+    {
+        if (!Directory.Exists(Path.Combine(AssetRoot, "Config")))
+            Skip = "the shipped tables (src/Game/assets/Config) are not in the build output";
+    }
+}
+
+public class TableValidatorTests
+{
+    static List<TableFault> ReferenceFaults(TableFixture fx)
+    {
+        var data = fx.Load();
+        return TableValidator.CheckReferences(data, Settings.Load());
+    }
+
+    [Fact]
+    public void The_fixture_tables_are_clean()
+    {
+        using var fx = new TableFixture();
+        Assert.Empty(ReferenceFaults(fx));
+    }
+
+    [Theory]
+    [InlineData("HeroData", "\"blockId\": 2", "\"blockId\": 9", "HeroData id 102 blockId: TetrominoData has no id 9")]
+    [InlineData("HeroLvData", "\"upgradeCost\": 0", "\"upgradeCost\": 5", "HeroData id 101 id: HeroLvData has no row for level 3, which the hero can reach")]
+    [InlineData("HeroLvData", "\"SkillId\": [\n   202\n  ]", "\"SkillId\": [\n   204\n  ]", "HeroLvData id 3 SkillId: entry 0: SkillData has no id 204")]
+    [InlineData("SkillData", "\"Type\": 1", "\"Type\": 0", "SkillData id 202 Type: MeleeData has no id 202")]
+    [InlineData("WaveData", "\"enemies\": [\n   2\n  ],\n  \"slots\": [\n   75", "\"enemies\": [\n   3\n  ],\n  \"slots\": [\n   75", "WaveData id 10103 enemies: entry 0: MonsterWaveData has no id 3")]
+    [InlineData("WaveData", "150", "151", "WaveData id 10201 slots: entry 1: slot 151 is outside the monster grid (1 to 150)")]
+    [InlineData("MonsterWaveData", "\"monsterId\": 2", "\"monsterId\": 5", "MonsterWaveData id 2 monsterId: MonsterData has no id 5")]
+    [InlineData("HeroQualityData", "1024\n  ]", "1025\n  ]", "HeroQualityData id 1505 heroqualityid2: entry 0: HeroQualityData has no id 1025")]
+    [InlineData("RewardData", "\"1|10|11\"", "\"1|10|12\"", "RewardData id 4 itemid: ItemData has no id 12")]
+    [InlineData("RewardData", "\"10|10|10\"", "\"10|10\"", "RewardData id 4 itemid: group 1 lists 3 items, 2 rates and 3 amounts")]
+    [InlineData("ShopItemData", "\"rewardid\": 4", "\"rewardid\": 40", "ShopItemData id 2 rewardid: RewardData has no id 40")]
+    [InlineData("ShopData", "\"shopItemId\": [\n   1,\n   2", "\"shopItemId\": [\n   1,\n   3", "ShopData id 1 shopItemId: entry 1: ShopItemData has no id 3")]
+    [InlineData("CardGroupData", "\"cardGroup\": [\n   6\n  ]", "\"cardGroup\": [\n   8\n  ]", "CardGroupData id 3 cardGroup: entry 0: CardData has no id 8")]
+    [InlineData("CardData", "\"paramFloat2\": 3,\n  \"heroID\": 0,\n  \"maxUseCount\": 0", "\"paramFloat2\": 30,\n  \"heroID\": 0,\n  \"maxUseCount\": 0", "CardData id 6 paramFloat2: AttributeData has no id 30")]
+    [InlineData("BlockItem", "\"HeroQualityID\": 1022", "\"HeroQualityID\": 1029", "BlockItem id 2 HeroQualityID: HeroQualityData has no id 1029")]
+    [InlineData("BlockItem", "\"TetrominoDataID\": 3", "\"TetrominoDataID\": 33", "BlockItem id 3 TetrominoDataID: TetrominoData has no id 33")]
+    [InlineData("FirstWaveRandom", "\"waveID\": 10201", "\"waveID\": 10202", "WaveData id 10201 isUseFixed: the wave deals fixed offers but FirstWaveRandom has no row for it")]
+    [InlineData("FirstWaveRandom", "1013,", "1019,", "FirstWaveRandom id 5 heroQualityData: entry 0: HeroQualityData has no id 1019")]
+    [InlineData("HeroLevelBuff", "\"paramInt1\": 1001", "\"paramInt1\": 1002", "HeroLevelBuff Id 1 paramInt1: BuffData has no Id 1002")]
+    [InlineData("ChapterData", "\"waveRewardId\": 2,\n  \"mapResources\": \"map_marsh\"", "\"waveRewardId\": 7,\n  \"mapResources\": \"map_marsh\"", "ChapterData id 102 waveRewardId: RewardData has no id 7")]
+    [InlineData("BattleLvData", "\"level\": 2", "\"level\": 4", "BattleLvData level: level 2 is missing (levels run from 1 to 4 without gaps)")]
+    [InlineData("GlobalData", "\"id\": 1", "\"id\": 2", "GlobalData id: the row with id 1 is missing (the game reads only that row)")]
+    [InlineData("CardData", "\"rarity\": 4", "\"rarity\": 5", "CardData id 5 rarity: must be 1 to 4 (card art exists for those), is 5")]
+    [InlineData("ItemData", "\"id\": 3", "\"id\": 30", "ItemData id: currency item 3 (Power) is missing")]
+    public void A_broken_reference_is_reported_with_table_row_and_field(string table, string from, string to, string expected)
+    {
+        using var fx = new TableFixture();
+        fx.Edit(table, text =>
+        {
+            Assert.Contains(from, text); // the fixture still has what the case breaks
+            return text.Replace(from, to);
+        });
+        var faults = ReferenceFaults(fx).Select(f => f.ToString()).ToList();
+        Assert.Contains(expected, faults);
+    }
+
+    [Theory]
+    [InlineData("""{"InitHeros": [101, 999]}""", "Settings InitHeros: entry 1: HeroData has no id 999")]
+    [InlineData("""{"InitHeros": [101, 150]}""", "Settings InitHeros: entry 1: hero 150 unlocks in chapter 102, after a new player's chapter 101")]
+    [InlineData("""{"InitHeros": [101, 101, 101, 101, 101, 101, 101, 101, 101]}""", "Settings InitHeros: 9 heroes, but the deck holds 8")]
+    public void The_starting_heroes_are_checked(string settings, string expected)
+    {
+        using var fx = new TableFixture();
+        var faults = TableValidator.CheckReferences(fx.Load(), Settings.Parse(settings)).Select(f => f.ToString());
+        Assert.Contains(expected, faults);
+    }
+
+    [Fact]
+    public void Run_prints_a_line_per_fault_and_a_summary_and_exits_1()
+    {
+        using var fx = new TableFixture();
+        fx.Edit("HeroData", t => t.Replace("\"blockId\": 2", "\"blockId\": 9"));
+        var output = new StringWriter();
+        Assert.Equal(1, TableValidator.Run(output));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains("HeroData id 102 blockId: TetrominoData has no id 9", lines);
+        Assert.Matches(@"^Tables: 30 of 30 loaded, \d+ rows, \d+ fault\(s\)\.$", lines[^1]);
+    }
+
+    [Fact]
+    public void Run_reports_load_faults_and_skips_the_references()
+    {
+        using var fx = new TableFixture();
+        fx.With("WaveData", """[{"id": 1}, {"id": 1}]""").Without("BuffData");
+        var output = new StringWriter();
+        Assert.Equal(1, TableValidator.Run(output));
+        var text = output.ToString();
+        Assert.Contains("WaveData id 1 id: rows 1 and 2 have the same id 1", text);
+        Assert.Contains("BuffData: the asset \"Config/BuffData\" is missing", text);
+        Assert.Contains("References not checked: 2 table(s) failed to load.", text);
+        Assert.Contains("Tables: 28 of 30 loaded", text);
+    }
+
+    [ShippedTablesFact]
+    public void The_shipped_tables_are_clean()
+    {
+        try
+        {
+            Resources.SetAssetRoot(ShippedTablesFactAttribute.AssetRoot);
+            var output = new StringWriter();
+            int code = TableValidator.Run(output);
+            Assert.True(code == 0, output.ToString());
+            Assert.EndsWith("no faults.", output.ToString().TrimEnd());
+        }
+        finally
+        {
+            Resources.SetAssetRoot(Resources.DefaultAssetRoot);
+        }
+    }
+
+    [ShippedTablesFact]
+    public void The_executable_validates_with_its_flag()
+    {
+        var dll = typeof(TableValidator).Assembly.Location;
+        var runtimeConfig = Path.ChangeExtension(dll, ".runtimeconfig.json");
+        Assert.True(File.Exists(runtimeConfig), "the game's runtime configuration is beside the tests");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add("--validate");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "--validate finished within a minute");
+        Assert.True(p.ExitCode == 0, stdout.Result + stderr.Result);
+        Assert.Contains("no faults.", stdout.Result);
+    }
+}
