@@ -4,7 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("benchmarks: none yet");
+        if (args.Contains("tables")) TableLoadBench.Run();
+        else Console.WriteLine("benchmarks: tables");
         return 0;
     }
 }
