@@ -16,6 +16,8 @@ public class HeroData : HeroDataBase
     {
         addKey<Engine.Sprite>(refs, "iconName", iconName, iconPath);
         addKey<Engine.Sprite>(refs, "iconName", iconName, iconUIPath);
+        // the hero screens and rosters show heroes below super rarity with their rarity's picture
+        if (rarity < Settings.superHeroRarity) addKey<Engine.Sprite>(refs, "iconName", iconName, iconUIPath + "_lv" + rarity);
         addKey<Engine.Sprite>(refs, "DamageIcon", DamageIcon, "UI/Icon/CardHeroIcon/" + DamageIcon);
         addKey<Engine.GameObject>(refs, "resName", resName, "Role/" + resName);
     }

@@ -7,5 +7,6 @@ public class MeleeData : MeleeDataBase
     {
         addKey<Engine.AudioClip>(refs, "StartSound", StartSound, "Music/" + StartSound);
         addKey<Engine.AudioClip>(refs, "HitSound", HitSound, "Music/" + HitSound);
+        addKey<Engine.GameObject>(refs, "HitEffects", HitEffects, "Effect/" + HitEffects);
     }
 }

@@ -8,5 +8,6 @@ public class RangeData : RangeDataBase
         addKey<Engine.GameObject>(refs, "Resource", Resource, "FlyObj/" + Resource);
         addKey<Engine.AudioClip>(refs, "StartSound", StartSound, "Music/" + StartSound);
         addKey<Engine.AudioClip>(refs, "HitSound", HitSound, "Music/" + HitSound);
+        addKey<Engine.GameObject>(refs, "BoomEffect", BoomEffect, "Effect/" + BoomEffect);
     }
 }

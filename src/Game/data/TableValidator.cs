@@ -69,9 +69,20 @@ public static class TableValidator
     /// <summary>Every asset key the records name, for the asset kinds whose loader is registered.</summary>
     public static List<TableFault> CheckAssetKeys(DataSystem data)
     {
-        var faults = new List<TableFault>();
         var exists = new Dictionary<Type, Func<string, bool>?>();
-        var seen = new Dictionary<(Type, string), bool>();
+        return CheckAssetKeys(data, (type, key) =>
+        {
+            if (!exists.TryGetValue(type, out var check))
+                exists[type] = check = Resources.GetLoader(type) == null ? null : ExistsFor(type);
+            return check?.Invoke(key);
+        });
+    }
+
+    /// <param name="exists">whether an asset of a kind resolves under a key; null for a kind that cannot be checked (yet)</param>
+    public static List<TableFault> CheckAssetKeys(DataSystem data, Func<Type, string, bool?> exists)
+    {
+        var faults = new List<TableFault>();
+        var seen = new Dictionary<(Type, string), bool?>();
         var refs = new List<AssetKeyRef>();
         foreach (var table in data.tables)
         {
@@ -81,11 +92,8 @@ public static class TableValidator
                 record.collectAssetKeys(refs);
                 foreach (var r in refs)
                 {
-                    if (!exists.TryGetValue(r.assetType, out var check))
-                        exists[r.assetType] = check = Resources.GetLoader(r.assetType) == null ? null : ExistsFor(r.assetType);
-                    if (check == null) continue;
-                    if (!seen.TryGetValue((r.assetType, r.key), out bool ok)) seen[(r.assetType, r.key)] = ok = check(r.key);
-                    if (!ok) faults.Add(new TableFault(table.name, table.keyOf(record), r.field, $"{r.assetType.Name} \"{r.key}\" does not resolve"));
+                    if (!seen.TryGetValue((r.assetType, r.key), out bool? ok)) seen[(r.assetType, r.key)] = ok = exists(r.assetType, r.key);
+                    if (ok == false) faults.Add(new TableFault(table.name, table.keyOf(record), r.field, $"{r.assetType.Name} \"{r.key}\" does not resolve"));
                 }
             }
         }

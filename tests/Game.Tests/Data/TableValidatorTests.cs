@@ -80,6 +80,42 @@ public class TableValidatorTests
     }
 
     [Fact]
+    public void Asset_keys_named_by_records_are_checked_per_kind()
+    {
+        using var fx = new TableFixture();
+        var data = fx.Load();
+        var asked = new List<(string kind, string key)>();
+        var faults = TableValidator.CheckAssetKeys(data, (type, key) =>
+        {
+            asked.Add((type.Name, key));
+            // sounds cannot be checked yet; of the rest, only the ogre's pictures are missing
+            if (type == typeof(AudioClip)) return null;
+            return !key.Contains("ogre");
+        }).Select(f => f.ToString()).ToList();
+
+        Assert.Contains(("Sprite", "UI/Icon/Heros/knight"), asked);
+        Assert.Contains(("Sprite", "UI/Icon/HerosUI/knight_lv1"), asked);
+        Assert.Contains(("Sprite", "UI/Icon/Heros/archer_lv3"), asked);       // a quality's picture
+        Assert.DoesNotContain(("Sprite", "UI/Icon/HerosUI/paladin_lv5"), asked); // super heroes have one picture
+        Assert.Contains(("GameObject", "Role/knight"), asked);
+        Assert.Contains(("GameObject", "FlyObj/arrow"), asked);
+        Assert.Contains(("GameObject", "UI/Panel/UIHomePanel/UIHomePanel"), asked);
+        Assert.Contains(("GameObject", "UI/Prefab/Tetrominos/tetromino3"), asked);
+        Assert.Contains(("Sprite", "UI/Panel/UICardPanel/img/ui_card_gold_2"), asked);
+        Assert.Contains(("Sprite", "Map/map_marsh"), asked);
+        Assert.Contains(("AudioClip", "Music/hit"), asked);
+        Assert.DoesNotContain(asked, a => a.key == "Music/" || a.key == "UI/Icon/Skills/"); // blank names are left out
+        Assert.Equal(asked.Count, asked.Distinct().Count());                    // each key is asked once
+
+        Assert.Equal(new[]
+        {
+            "MonsterData id 2 iconName: Sprite \"UI/Icon/Heros/ogre\" does not resolve",
+            "MonsterData id 2 iconName: Sprite \"UI/Icon/HerosUI/ogre\" does not resolve",
+            "MonsterData id 2 resName: GameObject \"Role/ogre\" does not resolve",
+        }, faults);
+    }
+
+    [Fact]
     public void Run_prints_a_line_per_fault_and_a_summary_and_exits_1()
     {
         using var fx = new TableFixture();
