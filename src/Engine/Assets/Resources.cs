@@ -65,6 +65,8 @@ public interface IAssetLoader
     object? Load(string key, string relativePath, byte[] bytes);
     /// <summary>For assets made by code without a file (generated sprites and sounds); null when the key is unknown.</summary>
     object? Generate(string key) => null;
+    /// <summary>Whether <see cref="Generate"/> would make the asset, without logging a missing key (checks, the validator).</summary>
+    bool CanGenerate(string key) => Generate(key) != null;
     /// <summary>Frees what the asset holds outside the managed heap (GPU textures, sound buffers).</summary>
     void Release(object asset) { }
 }
@@ -110,7 +112,7 @@ public static class Resources
         return false;
     }
 
-    public static bool Exists<T>(string key) where T : class => FindPath(typeof(T), key) != null || (GetLoader(typeof(T))?.Generate(key) != null);
+    public static bool Exists<T>(string key) where T : class => FindPath(typeof(T), key) != null || (GetLoader(typeof(T))?.CanGenerate(key) ?? false);
 
     static string? FindPath(Type t, string key)
     {
@@ -148,6 +150,7 @@ public static class Resources
         }
         if (asset == null) return null;
         _cache[ck] = asset;
+        AssetKeys.Remember(asset, key);
         return (T)asset;
     }
 
@@ -211,10 +214,12 @@ public static class Resources
         _cache.Clear();
         _sources.Add(new FolderAssetSource(DefaultAssetRoot));
         RegisterLoader(new TextAssetLoader());
+        EngineAssets.RegisterBuiltInLoaders();
+        MissingAssetLog.ResetForTests();
     }
 
     /// <summary>Puts an asset in the cache under key, as if it had been loaded (tests, code-built assets).</summary>
-    public static void Inject<T>(string key, T asset) where T : class => _cache[(typeof(T), key)] = asset;
+    public static void Inject<T>(string key, T asset) where T : class { _cache[(typeof(T), key)] = asset; AssetKeys.Remember(asset, key); }
 }
 
 sealed class TextAssetLoader : IAssetLoader
