@@ -19,7 +19,10 @@ public static class TableValidator
     public static Action? BeforeAssetChecks;
 
     /// <summary>Checks the tables under the current asset root; prints one line per fault and a summary. 0 when clean, 1 otherwise.</summary>
-    public static int Run(TextWriter output)
+    public static int Run(TextWriter output) => Run(output, checkAssets: true);
+
+    /// <param name="checkAssets">false checks the tables and their references only</param>
+    public static int Run(TextWriter output, bool checkAssets)
     {
         var faults = new List<TableFault>();
         var data = new DataSystem();
@@ -33,8 +36,11 @@ public static class TableValidator
         if (loadFaults.Count == 0)
         {
             faults.AddRange(CheckReferences(data, settings));
-            BeforeAssetChecks?.Invoke();
-            faults.AddRange(CheckAssetKeys(data));
+            if (checkAssets)
+            {
+                BeforeAssetChecks?.Invoke();
+                faults.AddRange(CheckAssetKeys(data));
+            }
         }
 
         foreach (var f in faults) output.WriteLine(f.ToString());

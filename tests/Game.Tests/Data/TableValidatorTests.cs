@@ -142,15 +142,29 @@ public class TableValidatorTests
     }
 
     [ShippedTablesFact]
-    public void The_shipped_tables_are_clean()
+    public void The_shipped_tables_and_their_references_are_clean()
+    {
+        var (code, output) = RunOnShipped(checkAssets: false);
+        Assert.True(code == 0, output);
+        Assert.EndsWith("no faults.", output.TrimEnd());
+    }
+
+    /// <summary>Apart from the tables: every sprite, prefab and sound key they name resolves (for the kinds whose loaders exist).</summary>
+    [ShippedTablesFact]
+    public void The_asset_keys_of_the_shipped_tables_resolve()
+    {
+        var (code, output) = RunOnShipped(checkAssets: true);
+        Assert.True(code == 0, output);
+    }
+
+    static (int code, string output) RunOnShipped(bool checkAssets)
     {
         try
         {
             Resources.SetAssetRoot(ShippedTablesFactAttribute.AssetRoot);
             var output = new StringWriter();
-            int code = TableValidator.Run(output);
-            Assert.True(code == 0, output.ToString());
-            Assert.EndsWith("no faults.", output.ToString().TrimEnd());
+            int code = TableValidator.Run(output, checkAssets);
+            return (code, output.ToString());
         }
         finally
         {
@@ -159,11 +173,10 @@ public class TableValidatorTests
     }
 
     [ShippedTablesFact]
-    public void The_executable_validates_with_its_flag()
+    public void The_executable_runs_the_check_with_its_flag()
     {
         var dll = typeof(TableValidator).Assembly.Location;
-        var runtimeConfig = Path.ChangeExtension(dll, ".runtimeconfig.json");
-        Assert.True(File.Exists(runtimeConfig), "the game's runtime configuration is beside the tests");
+        Assert.True(File.Exists(Path.ChangeExtension(dll, ".runtimeconfig.json")), "the game's runtime configuration is beside the tests");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
         psi.ArgumentList.Add("--validate");
@@ -171,7 +184,9 @@ public class TableValidatorTests
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(60_000), "--validate finished within a minute");
-        Assert.True(p.ExitCode == 0, stdout.Result + stderr.Result);
-        Assert.Contains("no faults.", stdout.Result);
+        // the same report as the check run here, with its exit code
+        var (code, output) = RunOnShipped(checkAssets: true);
+        Assert.True(code == p.ExitCode, stdout.Result + stderr.Result);
+        Assert.Equal(output.TrimEnd().Split('\n').Last(), stdout.Result.TrimEnd().Split('\n').Last());
     }
 }
