@@ -27,17 +27,53 @@ public static class TitleScreen
         bg.AddComponent<Image>().sprite = Gradient(new Color(0.10f, 0.12f, 0.30f), new Color(0.16f, 0.38f, 0.55f));
 
         var block = BlockSprite();
-        // pieces scattered as if falling onto the board
-        Piece(root, block, "T", new[] { (0, 0), (1, 0), (2, 0), (1, -1) }, new Vector2(120, 1600), 96, Purple, -12);
-        Piece(root, block, "L", new[] { (0, 0), (0, -1), (0, -2), (1, -2) }, new Vector2(820, 1700), 96, Gold, 10);
-        Piece(root, block, "S", new[] { (1, 0), (2, 0), (0, -1), (1, -1) }, new Vector2(660, 520), 110, Green, 6);
-        Piece(root, block, "I", new[] { (0, 0), (1, 0), (2, 0), (3, 0) }, new Vector2(90, 420), 100, Blue, -4);
-        Piece(root, block, "O", new[] { (0, 0), (1, 0), (0, -1), (1, -1) }, new Vector2(180, 760), 80, Gold, 14);
-        Piece(root, block, "Z", new[] { (0, 0), (1, 0), (1, -1), (2, -1) }, new Vector2(760, 1230), 84, Blue, -10);
+        Board(root, block);
+        // pieces falling towards the board
+        Piece(root, block, "S", new[] { (1, 0), (2, 0), (0, -1), (1, -1) }, new Vector2(150, 1770), 92, Green, -14);
+        Piece(root, block, "I", new[] { (0, 0), (1, 0), (2, 0), (3, 0) }, new Vector2(600, 1800), 84, Blue, 8);
+        Piece(root, block, "O", new[] { (0, 0), (1, 0), (0, -1), (1, -1) }, new Vector2(860, 1560), 80, Gold, 18);
+        Piece(root, block, "Z", new[] { (0, 0), (1, 0), (1, -1), (2, -1) }, new Vector2(110, 1500), 72, Purple, 24);
 
-        Label(root, "Title", "Tetraguard", 150, new Vector2(540, 1080), new Color(1, 0.97f, 0.88f), true);
-        Label(root, "Subtitle", "Place. Merge. Defend.", 56, new Vector2(540, 910), new Color(0.85f, 0.92f, 1f), false);
+        Label(root, "TitleShadow", "Tetraguard", 168, new Vector2(540, 1262), new Color(0.03f, 0.04f, 0.14f, 0.55f), true, false);
+        Label(root, "Title", "Tetraguard", 168, new Vector2(540, 1280), new Color(1f, 0.96f, 0.84f), true, true);
+        Label(root, "Subtitle", "Place.  Merge.  Defend.", 58, new Vector2(540, 1120), new Color(0.80f, 0.90f, 1f), false, false);
         return root;
+    }
+
+    const float Pitch = 112, CellSize = 104;
+    static readonly Vector2 BoardOrigin = new(540 - 2 * Pitch, 150 + CellSize / 2); // centre of the bottom-left cell
+
+    /// <summary>The 5 x 7 formation board: the nine open cells of a new run lit, two pieces already placed on them.</summary>
+    static void Board(GameObject root, Sprite block)
+    {
+        var board = GameObject.CreateUI("Board", root.transform);
+        var brt = board.rectTransform!;
+        brt.anchorMin = brt.anchorMax = Vector2.zero;
+        brt.sizeDelta = Vector2.zero;
+        for (int row = 0; row < 7; row++)
+            for (int col = 0; col < 5; col++)
+            {
+                bool open = row is >= 2 and <= 4 && col is >= 1 and <= 3;
+                var cell = Cell(board, block, $"Cell{row}{col}", BoardOrigin + new Vector2(col * Pitch, row * Pitch), CellSize);
+                cell.color = open ? new Color(0.75f, 0.85f, 1f, 0.30f) : new Color(0.55f, 0.65f, 0.9f, 0.10f);
+            }
+        foreach (var (col, row) in new[] { (1, 4), (2, 4), (3, 4), (2, 3) })
+            Cell(board, block, $"T{row}{col}", BoardOrigin + new Vector2(col * Pitch, row * Pitch), CellSize - 6).color = Purple;
+        foreach (var (col, row) in new[] { (1, 3), (1, 2), (2, 2), (3, 2) })
+            Cell(board, block, $"L{row}{col}", BoardOrigin + new Vector2(col * Pitch, row * Pitch), CellSize - 6).color = Gold;
+    }
+
+    static Image Cell(GameObject parent, Sprite block, string name, Vector2 center, float size)
+    {
+        var go = GameObject.CreateUI(name, parent.transform);
+        var rt = go.rectTransform!;
+        rt.anchorMin = rt.anchorMax = Vector2.zero;
+        rt.sizeDelta = new Vector2(size, size);
+        rt.anchoredPosition = center;
+        var img = go.AddComponent<Image>();
+        img.sprite = block;
+        img.raycastTarget = false;
+        return img;
     }
 
     static void Piece(GameObject root, Sprite block, string name, (int x, int y)[] cells, Vector2 at, float size, Color color, float degrees)
@@ -49,29 +85,30 @@ public static class TitleScreen
         rt.sizeDelta = Vector2.zero;
         piece.transform.localEulerAngles = new Vector3(0, 0, degrees);
         foreach (var (x, y) in cells)
-        {
-            var cell = GameObject.CreateUI($"Cell{x}{y}", piece.transform);
-            var crt = cell.rectTransform!;
-            crt.anchorMin = crt.anchorMax = new Vector2(0.5f, 0.5f);
-            crt.sizeDelta = new Vector2(size - 6, size - 6);
-            crt.anchoredPosition = new Vector2(x * size, y * size);
-            var img = cell.AddComponent<Image>();
-            img.sprite = block;
-            img.color = color;
-        }
+            Cell(piece, block, $"Cell{x}{y}", new Vector2(x * size, y * size), size - 6).color = color;
     }
 
-    static void Label(GameObject root, string name, string text, int size, Vector2 center, Color color, bool bold)
+    static void Label(GameObject root, string name, string text, int size, Vector2 center, Color color, bool bold, bool outlined)
     {
         var go = GameObject.CreateUI(name, root.transform);
         var rt = go.rectTransform!;
         rt.anchorMin = rt.anchorMax = Vector2.zero;
         rt.anchoredPosition = center;
-        rt.sizeDelta = new Vector2(1000, size * 1.4f);
+        rt.sizeDelta = new Vector2(1040, size * 1.5f);
         var t = go.AddComponent<Text>();
-        t.text = bold ? "<b>" + text + "</b>" : text;
+        t.text = text;
         t.fontSize = size;
+        t.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
         t.color = color;
+        t.raycastTarget = false;
+        if (outlined)
+        {
+            var o = go.AddComponent<Outline>();
+            o.effectColor = new Color(0.10f, 0.09f, 0.30f, 0.9f);
+            o.effectDistance = new Vector2(5, -5);
+        }
     }
 
     /// <summary>A vertical gradient, top colour first; stretched, so a narrow strip is enough.</summary>
@@ -104,7 +141,7 @@ public static class TitleScreen
                 if (alpha <= 0) { tex.SetPixel(x, y, Color.clear); continue; }
                 float edge = -d; // distance to the rim
                 float shade = 0.86f;
-                if (edge < 7) shade = y < n / 2 ? 1f : 0.62f; // bevel: lit top half, shaded bottom half
+                if (edge < 7) shade = Mathf.Lerp(1f, 0.58f, Mathf.Clamp01((y - n * 0.3f) / (n * 0.4f))); // bevel: lit above, shaded below
                 if (y < 18 && x > 12 && x < n - 12 && edge > 9) shade = 0.95f; // soft highlight band
                 tex.SetPixel(x, y, new Color(shade, shade, shade, alpha));
             }

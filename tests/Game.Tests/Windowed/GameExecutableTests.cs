@@ -1,0 +1,70 @@
+namespace Game.Tests.Windowed;
+
+/// <summary>The real executable: the window under a virtual display, headless runs, and its exit codes.</summary>
+public class GameExecutableTests
+{
+    [WindowedFact]
+    public void Window_runs_frames_and_writes_a_screenshot_of_the_window()
+    {
+        using var tmp = new TempDir();
+        var shot = tmp["shots/title.png"];
+        var r = GameProcess.Run(["--frames", "120", "--screenshot", shot, "--data-dir", tmp["data"]], underXvfb: true);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.True(File.Exists(shot), "no screenshot\n" + r);
+        var png = PngImage.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        // the title screen has a gradient, pieces and text: far more than a cleared frame's one or two colours
+        Assert.True(png.DistinctColours() > 50, $"screenshot is nearly flat ({png.DistinctColours()} colours)");
+        Assert.True(Directory.Exists(tmp["data"]));
+    }
+
+    [Fact]
+    public void Headless_run_needs_no_display()
+    {
+        using var tmp = new TempDir();
+        var r = GameProcess.Run(["--headless", "--frames", "600", "--fixed-dt", "0.0166", "--data-dir", tmp["data"], "--seed", "7"], noDisplay: true);
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
+
+    [Fact]
+    public void Window_without_a_display_fails_cleanly_with_exit_code_3()
+    {
+        using var tmp = new TempDir();
+        var r = GameProcess.Run(["--frames", "5", "--data-dir", tmp["data"]], noDisplay: true);
+        Assert.True(r.ExitCode == 3, r.ToString());
+        Assert.Contains("No display", r.StdErr);
+        Assert.Contains("--headless", r.StdErr);
+    }
+
+    [Fact]
+    public void Window_on_a_display_that_does_not_answer_fails_cleanly_instead_of_crashing()
+    {
+        using var tmp = new TempDir();
+        // raylib crashes in its first OpenGL call when its window failed to open; the game must notice first
+        var r = GameProcess.Run(["--frames", "5", "--data-dir", tmp["data"]], noDisplay: true,
+            env: new Dictionary<string, string> { ["DISPLAY"] = ":987" });
+        Assert.True(r.ExitCode == 3, r.ToString());
+        Assert.Contains("\":987\" cannot be opened", r.StdErr);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--frames=ten", "--frames needs a whole number")]
+    [InlineData("--headless --screenshot x.png", "--screenshot needs the window")]
+    public void Bad_command_line_exits_2_with_the_reason(string args, string reason)
+    {
+        var r = GameProcess.Run(args.Split(' '), noDisplay: true, timeoutSeconds: 60);
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains(reason, r.StdErr);
+    }
+
+    [Fact]
+    public void Help_lists_every_flag_and_exits_0()
+    {
+        var r = GameProcess.Run(["--help"], noDisplay: true, timeoutSeconds: 60);
+        Assert.Equal(0, r.ExitCode);
+        foreach (var flag in new[] { "--data-dir", "--seed", "--headless", "--frames", "--fixed-dt", "--screenshot", "--validate", "--art-sheet", "--autoplay", "--debug", "--help" })
+            Assert.Contains(flag, r.StdOut);
+    }
+}
