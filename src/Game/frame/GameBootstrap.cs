@@ -1,0 +1,25 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Starts the game on a running engine: the scene, the root and its context, the first screen.</summary>
+public static class GameBootstrap
+{
+    /// <summary>Builds the game's scene; false (with the reason logged) when it cannot start.</summary>
+    public static bool Boot()
+    {
+        try
+        {
+            XTimer.ResetForNewRuntime();
+            SceneObjectPool.Clear();
+            EventCenter.RemoveAllListener();
+            GameScene.Create();
+            return Main.Instance != null;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("The game could not start: " + e);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Game;
+
+public class UIAlerInfo
+{
+    public string content = "";
+    public Action<bool>? callback;
+}
