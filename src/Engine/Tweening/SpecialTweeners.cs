@@ -63,8 +63,9 @@ internal sealed class ShakeTweener : Tweener
     {
         if (_t._destroyed) return;
         var cur = Read();
-        // if the value is still what we wrote, take our old offset out; if someone else set it, that is the new base
-        var basis = _wrote && Near(cur, _lastWritten) ? cur - _lastOffset : cur;
+        // Per axis: if the value is still what we wrote, take our old offset out; if something else set it (a pan
+        // writing x), that value is the new base. Either way the shake never accumulates into the value.
+        var basis = new Vector3(Base(cur.x, _lastWritten.x, _lastOffset.x), Base(cur.y, _lastWritten.y, _lastOffset.y), Base(cur.z, _lastWritten.z, _lastOffset.z));
         var v = basis + offset;
         if (_snapping && _kind == ShakeKind.Position) v = new Vector3(MathF.Round(v.x), MathF.Round(v.y), MathF.Round(v.z));
         Set(v);
@@ -73,7 +74,8 @@ internal sealed class ShakeTweener : Tweener
         _wrote = true;
     }
 
-    static bool Near(Vector3 a, Vector3 b) => MathF.Abs(a.x - b.x) < 1e-4f && MathF.Abs(a.y - b.y) < 1e-4f && MathF.Abs(a.z - b.z) < 1e-4f;
+    // the tolerance covers the round trip through a rect transform's anchored position
+    float Base(float cur, float written, float offset) => _wrote && MathF.Abs(cur - written) <= MathF.Max(1e-5f, MathF.Abs(written) * 1e-6f) ? cur - offset : cur;
 
     Vector3 Read() => _kind switch
     {

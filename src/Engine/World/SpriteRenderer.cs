@@ -5,7 +5,7 @@ public enum SpriteDrawMode { Simple = 0, Sliced = 1 }
 /// <summary>
 /// Draws a sprite in the world at its transform: the sprite's pixels per unit set its size, its pivot sits on
 /// the transform's origin. Sliced mode stretches a nine-slice sprite to <see cref="size"/> (world units) with
-/// unscaled borders. The sprite's rect is in texture pixels measured from the bottom-left, like its pivot.
+/// unscaled borders. The sprite's rect is in texture pixels with y from the top row, as UI images read it.
 /// </summary>
 public partial class SpriteRenderer : Renderer
 {
@@ -61,7 +61,7 @@ public partial class SpriteRenderer : Renderer
         var tex = s.texture;
         float tw = tex.width, th = tex.height;
         float u0 = s.rect.x / tw, u1 = (s.rect.x + s.rect.width) / tw;
-        float vTop = 1f - (s.rect.y + s.rect.height) / th, vBottom = 1f - s.rect.y / th;
+        float vTop = s.rect.y / th, vBottom = (s.rect.y + s.rect.height) / th;
 
         // window-space corners for culling
         var a = ctx.ToWindow(m.MultiplyPoint(r.xMin * fx, r.yMin * fy));
