@@ -131,6 +131,11 @@ public static class PrefabReader
             if (n.TryGetProperty("prefab", out var pe))
             {
                 var key = pe.ValueKind == JsonValueKind.String ? pe.GetString()! : null;
+                if (key != null && _loading!.Contains(key))
+                {
+                    Error(Where(Join(parentPath, name ?? "?")), $"prefab \"{key}\" contains itself; object skipped");
+                    return null;
+                }
                 var template = key == null ? null : LoadPrefab(key);
                 if (template == null)
                 {

@@ -13,21 +13,18 @@ public sealed class PrefabFormatException : Exception
     public PrefabFormatException(string message) : base(message) { }
 }
 
-/// <summary>One authored value of a component or data object: a field, or the public property that owns a private field.</summary>
+/// <summary>
+/// One authored value of a component or data object: a field, named as the field or as the public property that
+/// owns it. It is always read and written as the field itself, like stored data, so no property logic runs.
+/// </summary>
 public sealed class SerializedMember
 {
     public readonly string name;
     public readonly Type type;
-    readonly FieldInfo? _field;
-    readonly PropertyInfo? _property;
+    readonly FieldInfo _field;
     internal SerializedMember(string name, FieldInfo f) { this.name = name; type = f.FieldType; _field = f; }
-    internal SerializedMember(string name, PropertyInfo p) { this.name = name; type = p.PropertyType; _property = p; }
-    public object? GetValue(object target) => _property != null ? _property.GetValue(target) : _field!.GetValue(target);
-    public void SetValue(object target, object? value)
-    {
-        if (_property != null) _property.SetValue(target, value);
-        else _field!.SetValue(target, value);
-    }
+    public object? GetValue(object target) => _field.GetValue(target);
+    public void SetValue(object target, object? value) => _field.SetValue(target, value);
     public override string ToString() => name;
 }
 
@@ -35,8 +32,8 @@ public sealed class SerializedMember
 /// How authored values of components and plain data objects are found, read from JSON and written back.
 /// Members follow the cloner's rules (fields that are not [NonSerialized] and not delegates) restricted to what an
 /// author sets: public fields, private fields marked [SerializeField], and private fields ("_x", "m_x", or an
-/// auto-property's) owned by a public read-write property of the same name, which is then read and written
-/// through that property ("color" rather than "_color").
+/// auto-property's) owned by a public read-write property of the same name, which then names it ("color"
+/// rather than "_color").
 /// </summary>
 public static class PrefabValues
 {
@@ -61,7 +58,7 @@ public static class PrefabValues
                     {
                         var pn = f.Name[1..f.Name.IndexOf('>')];
                         var p = cur.GetProperty(pn, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
-                        if (IsPublicReadWrite(p)) m = new SerializedMember(pn, p!);
+                        if (IsPublicReadWrite(p)) m = new SerializedMember(pn, f);
                     }
                     else if (f.IsPublic || f.IsDefined(typeof(SerializeField), false)) m = new SerializedMember(f.Name, f);
                     else
@@ -71,7 +68,7 @@ public static class PrefabValues
                         {
                             var p = t.GetProperties(BindingFlags.Instance | BindingFlags.Public)
                                 .FirstOrDefault(x => string.Equals(x.Name, stripped, StringComparison.OrdinalIgnoreCase) && x.PropertyType == f.FieldType && IsPublicReadWrite(x));
-                            if (p != null) m = new SerializedMember(p.Name, p);
+                            if (p != null) m = new SerializedMember(p.Name, f);
                         }
                     }
                     if (m != null && seen.Add(m.name)) level.Add(m);
