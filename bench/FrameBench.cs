@@ -56,6 +56,57 @@ public static class FrameBench
             $"frame: engine time per frame median {times[Measured / 2]:F3} ms, mean {mean:F3} ms, p99 {times[Measured * 99 / 100]:F3} ms " +
             $"(tweens {tweenMs / 500:F3} ms, draw list {buildMs / 500:F3} ms); goal < 1 ms");
         Console.WriteLine($"frame: allocated {allocated / (double)Measured:F1} bytes per frame over {Measured} frames after warm-up; goal 0");
+        RunContacts();
+    }
+
+    sealed class ContactCounter : MonoBehaviour, ITriggerEnter2D, ITriggerExit2D
+    {
+        public int count;
+        public void OnTriggerEnter2D(Collider2D other) => count++;
+        public void OnTriggerExit2D(Collider2D other) => count++;
+    }
+
+    /// <summary>100 bodies, 30 of them triggers sweeping across the others: the cost of a contact step.</summary>
+    static void RunContacts()
+    {
+        Debug.ConsoleEnabled = false;
+        using var platform = new HeadlessPlatform(540, 960, 1f / 60f);
+        using var rt = new EngineRuntime(platform);
+        var counters = new List<ContactCounter>();
+        for (int i = 0; i < 70; i++)
+        {
+            var go = new GameObject("unit" + i);
+            go.transform.position = new Vector3(-5 + (i % 10) * 1.1f, -4 + (i / 10) * 1.2f, 0);
+            go.AddComponent<CircleCollider2D>().radius = 0.4f;
+            counters.Add(go.AddComponent<ContactCounter>());
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            var go = new GameObject("bullet" + i);
+            go.transform.position = new Vector3(-6, -4.5f + i * 0.3f, 0);
+            var c = go.AddComponent<CircleCollider2D>();
+            c.radius = 0.15f; c.isTrigger = true;
+            go.AddComponent<Rigidbody2D>();
+            go.transform.DOMoveX(6, 0.8f + i * 0.02f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+        }
+        for (int i = 0; i < WarmUp; i++) rt.Tick();
+        var sw = new Stopwatch();
+        double stepMs = 0;
+        int before = counters.Sum(c => c.count);
+        GC.Collect();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Measured; i++)
+        {
+            rt.Tweens.Update();
+            sw.Restart();
+            rt.Physics2D.Step();
+            stepMs += sw.Elapsed.TotalMilliseconds;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        int events = counters.Sum(c => c.count) - before;
+        Debug.ConsoleEnabled = true;
+        Console.WriteLine($"contacts: 100 bodies (30 moving triggers), {events / (double)Measured:F1} enter/exit notices per step; " +
+                          $"step {stepMs / Measured:F4} ms, {bytes / (double)Measured:F1} bytes per step");
     }
 
     /// <summary>The scene; returns how many tweens were started.</summary>

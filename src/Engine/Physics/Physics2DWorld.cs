@@ -40,6 +40,7 @@ public sealed partial class Physics2DWorld
     HashSet<long> _currentKeys = new(), _previousKeys = new();
     readonly uint[] _ignore = new uint[32];
     readonly List<Component> _receivers = new(8);
+    readonly List<Collider2D> _idle = new(16);
     FrameClock? _clock;
 
     /// <summary>Whether queries (ray casts, overlaps) report trigger colliders.</summary>
@@ -130,14 +131,26 @@ public sealed partial class Physics2DWorld
     {
         if (_entries.Length < _colliders.Count) Array.Resize(ref _entries, Math.Max(_colliders.Count, _entries.Length * 2));
         _entryCount = 0;
+        _idle.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i]!;
-            if (!Usable(c, out var body)) continue;
+            if (!Usable(c, out var body)) { _idle.Add(c); continue; }
             c.WorldCircle(out var centre, out var r);
             _entries[_entryCount++] = new Entry { c = c, body = body, x = centre.x, y = centre.y, r = r, layer = c.gameObject.layer & 31, id = c._id };
         }
-        Array.Sort(_entries, 0, _entryCount, ByMinX.I);
+        // Insertion sort by left edge: bodies move little between frames and the colliders are kept in last
+        // frame's order, so this is close to linear (and, unlike the library sort, allocates nothing).
+        for (int i = 1; i < _entryCount; i++)
+        {
+            var x = _entries[i];
+            int j = i - 1;
+            while (j >= 0 && ByMinX.I.Compare(_entries[j], x) > 0) { _entries[j + 1] = _entries[j]; j--; }
+            _entries[j + 1] = x;
+        }
+        int w = 0;
+        for (int i = 0; i < _entryCount; i++) { var c = _entries[i].c; c._slot = w; _colliders[w++] = c; }
+        foreach (var c in _idle) { c._slot = w; _colliders[w++] = c; }
     }
 
     void FindPairs()

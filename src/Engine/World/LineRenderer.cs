@@ -15,6 +15,9 @@ public class LineRenderer : Renderer
     /// <summary>Joins the last point back to the first.</summary>
     public bool loop;
 
+    /// <summary>The points (assigning copies them).</summary>
+    public Vector3[] positions { get => _positions; set => SetPositions(value); }
+
     public int positionCount
     {
         get => _positions.Length;
