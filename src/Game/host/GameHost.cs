@@ -18,32 +18,23 @@ public static class GameHost
     /// </summary>
     public static Func<GameOptions, EngineRuntime, bool>? GameBoot { get; set; }
 
-    /// <summary>Receives the full path of --data-dir before the game boots (the persistent data folder's setter).</summary>
-    public static Action<string>? DataDirSink { get; set; }
-
     static volatile bool _interrupted;
 
     public static int Run(GameOptions options)
     {
+        _interrupted = false;
         GameOptions.Current = options;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         if (options.DataDir != null)
         {
-            string full;
-            try
+            if (!Application.TrySetDataDir(options.DataDir, out var why))
             {
-                full = Path.GetFullPath(options.DataDir);
-                Directory.CreateDirectory(full);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Console.Error.WriteLine($"Tetraguard: the data folder '{options.DataDir}' cannot be used: {e.Message}");
+                Console.Error.WriteLine("Tetraguard: " + why);
                 return ExitUsage;
             }
-            SaveLocation.dataDirOverride = full;
-            DataDirSink?.Invoke(full);
+            SaveLocation.dataDirOverride = Application.persistentDataPath;
         }
-        OpenLog(SaveLocation.persistentDataPath);
+        OpenLog();
 
         IPlatform platform;
         try
@@ -73,13 +64,12 @@ public static class GameHost
         }
     }
 
-    public const string LogFileName = "Tetraguard.log";
     const long LogKeepBytes = 4 << 20;
 
     /// <summary>The log file in the data folder; a long one is moved aside first so it cannot grow without end.</summary>
-    static void OpenLog(string dataDir)
+    static void OpenLog()
     {
-        var path = Path.Combine(dataDir, LogFileName);
+        var path = Application.logFilePath;
         try
         {
             var info = new FileInfo(path);
@@ -89,7 +79,7 @@ public static class GameHost
         {
             Console.Error.WriteLine($"[warn] Cannot move the old log {path} aside: {e.Message}");
         }
-        Debug.OpenLogFile(path);
+        Application.OpenLogFile();
     }
 
     static void OnCancel(object? sender, ConsoleCancelEventArgs e)

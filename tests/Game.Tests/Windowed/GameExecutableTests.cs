@@ -16,7 +16,8 @@ public class GameExecutableTests
         Assert.Equal((540, 960), (png.Width, png.Height));
         // the title screen has a gradient, pieces and text: far more than a cleared frame's one or two colours
         Assert.True(png.DistinctColours() > 50, $"screenshot is nearly flat ({png.DistinctColours()} colours)");
-        Assert.True(Directory.Exists(tmp["data"]));
+        // the log goes to the chosen data folder, not the player's
+        Assert.Contains("Font: ", File.ReadAllText(tmp["data/log.txt"]));
     }
 
     [Fact]
@@ -25,6 +26,7 @@ public class GameExecutableTests
         using var tmp = new TempDir();
         var r = GameProcess.Run(["--headless", "--frames", "600", "--fixed-dt", "0.0166", "--data-dir", tmp["data"], "--seed", "7"], noDisplay: true);
         Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.True(File.Exists(tmp["data/log.txt"]), "no log in the data folder");
     }
 
     [Fact]
@@ -52,6 +54,7 @@ public class GameExecutableTests
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--frames=ten", "--frames needs a whole number")]
     [InlineData("--headless --screenshot x.png", "--screenshot needs the window")]
+    [InlineData("--headless --frames 1 --data-dir /dev/null/sub", "cannot use \"/dev/null/sub\" as the data folder")]
     public void Bad_command_line_exits_2_with_the_reason(string args, string reason)
     {
         var r = GameProcess.Run(args.Split(' '), noDisplay: true, timeoutSeconds: 60);
