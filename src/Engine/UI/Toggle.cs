@@ -11,7 +11,9 @@ public class Toggle : Selectable, IPointerClickHandler
     public sealed class ToggleEvent : UIEvent<bool> { }
 
     public ToggleTransition toggleTransition = ToggleTransition.None;
-    public Graphic? graphic;
+    Graphic? _graphic;
+    /// <summary>The check mark: drawn while on, hidden (alpha 0 on its canvas renderer) while off.</summary>
+    public Graphic? graphic { get => _graphic; set { _graphic = value; ShowGraphic(); } }
     bool _isOn;
     ToggleGroup? _group;
     [NonSerialized] ToggleEvent _onValueChanged = new();
@@ -68,7 +70,7 @@ public class Toggle : Selectable, IPointerClickHandler
 
     void ShowGraphic()
     {
-        if (graphic != null && graphic) graphic.canvasRenderer.SetAlpha(_isOn ? 1 : 0);
+        if (_graphic != null && _graphic) _graphic.canvasRenderer.SetAlpha(_isOn ? 1 : 0);
     }
 
     public virtual void OnPointerClick(PointerEventData eventData)
