@@ -34,6 +34,16 @@ public static class Tweens
 
     /// <summary>Kills the tweens whose target is exactly <paramref name="target"/>; returns how many.</summary>
     public static int Kill(object target, bool complete = false) => Engine.ForEach(target, false, t => t.Kill(complete));
+    /// <summary>Kills the tweens whose target is the object or one of its components (what destroying it does).</summary>
+    public static int KillAllOn(GameObject go, bool complete = false)
+    {
+        int n = 0;
+        Engine.ForEach(null, false, t =>
+        {
+            if (ReferenceEquals(t.target, go) || (t.target is Component c && c._gameObject == go)) { t.Kill(complete); n++; }
+        });
+        return n;
+    }
     public static int KillById(object id, bool complete = false) => Engine.ForEach(id, true, t => t.Kill(complete));
     public static int KillAll(bool complete = false) => Engine.ForEach(null, false, t => t.Kill(complete));
 

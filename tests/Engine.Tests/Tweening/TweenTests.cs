@@ -180,6 +180,9 @@ public class TweenTests
         Assert.Equal(10f, b.position.x);
         b.DOMoveY(1, 1); b.DOScale(3, 1);
         Assert.Equal(2, b.DOKill());
+        var sr = b.gameObject.AddComponent<SpriteRenderer>();
+        sr.DOFade(0, 1); b.DOMoveZ(1, 1); Tween.To(() => 0f, _ => { }, 1, 1).SetTarget(b.gameObject);
+        Assert.Equal(3, Tweens.KillAllOn(b.gameObject));
         Assert.Equal(0, Tweens.TotalActiveTweens());
     }
 
