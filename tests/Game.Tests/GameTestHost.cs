@@ -23,6 +23,7 @@ public sealed class GameTestHost : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tetraguard-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Application.SetDataDir(DataDir);
+        SaveLocation.dataDirOverride = DataDir;
         GameRandom.Seed(seed);
         Resources.ClearCache();
         Log = Debug.Capture();

@@ -17,6 +17,9 @@ public sealed class GameObject : EngineObject
     public bool activeInHierarchy => _activeInHierarchy;
     public RectTransform? rectTransform => _transform as RectTransform;
 
+    /// <summary>A new object named "GameObject" at the scene root (pools create their elements this way).</summary>
+    public GameObject() : this("GameObject", false) { }
+
     /// <summary>A new object at the scene root. Pass typeof(RectTransform) to make a UI object.</summary>
     public GameObject(string name = "GameObject", params Type[] components) : this(name, components.Contains(typeof(RectTransform)))
     {
@@ -51,6 +54,31 @@ public sealed class GameObject : EngineObject
         var go = new GameObject(name, true);
         if (parent != null) go.transform.SetParent(parent, false);
         return go;
+    }
+
+    /// <summary>
+    /// Makes this a UI object: the transform becomes a rectangle transform in place, keeping parent, children,
+    /// sibling position and local placement. Nothing happens when it already is one.
+    /// </summary>
+    public RectTransform EnsureRectTransform()
+    {
+        if (_transform is RectTransform r) return r;
+        var old = _transform;
+        var rt = new RectTransform();
+        rt.Bind(this);
+        rt.CopyLocalFrom(old);
+        rt._parent = old._parent;
+        if (old._parent != null) old._parent._children[old._parent._children.IndexOf(old)] = rt;
+        foreach (var c in old._children) { c._parent = rt; rt._children.Add(c); }
+        old._children.Clear();
+        old._parent = null;
+        old._destroyed = true;
+        _components[_components.IndexOf(old)] = rt;
+        _transform = rt;
+        var lp = old._localPosition;
+        rt.localPosition = lp;
+        rt.MarkDirty();
+        return rt;
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());

@@ -1,0 +1,116 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The floating message every screen uses for short feedback: it waits its delay on game time (so it holds while
+/// the game is paused), then rises and fades on unscaled time and is destroyed.
+/// </summary>
+public class GRunningTip : MonoBehaviour
+{
+    /// <summary>The colour text every caller passes. Five digits do not parse, so the label keeps its own white.</summary>
+    public const string StandardColor = "#FFFFF";
+    public const int SortingOrder = 6000;
+    public const string DefaultFontKey = "UI/HEDRA-BOLD";
+    static readonly Color OutlineColor = new(0x57 / 255f, 0x3F / 255f, 0x0D / 255f, 0.6f);
+
+    [NonSerialized] GRunningTipModel? _model;
+    [NonSerialized] RectTransform? _rectTransform;
+    [NonSerialized] Text? _txtTrans;
+
+    static Font? _defaultFont;
+    public static Font? DefaultFont => _defaultFont ??= Resources.Load<Font>(DefaultFontKey);
+
+    static ObjectPool<GameObject>? _tipPool;
+    public static ObjectPool<GameObject> TipPool => _tipPool ??= new ObjectPool<GameObject>(null, go => go.SetActive(false), EngineObject.Destroy, 3);
+
+    public GRunningTipModel? model => _model;
+
+    protected override void Awake()
+    {
+        _rectTransform = gameObject.EnsureRectTransform();
+        var root = GRunningTipModel.TipRoot;
+        if (root != null) transform.SetParent(root, false);
+    }
+
+    /// <summary>A tip with the standard settings: default position, 500 up, 0.75 s wait, 1 s rise, size 48.</summary>
+    public static void Show(string text) => Show(text, true, Vector3.zero, StandardColor, 500, 0.75f, 1f, Ease.InQuint, null, 48, true);
+
+    public static void Show(string text, bool useDefaultPos, Vector3 pos, string color, float offset, float delay, float duration, Ease easeType, Font? mFont, int fontSize, bool multyLine)
+    {
+        Show(new GRunningTipModel
+        {
+            text = text,
+            useDefaultPos = useDefaultPos,
+            pos = new Vector3(pos.x, pos.y, 0),
+            color = color,
+            offset = offset,
+            delay = delay,
+            duration = duration,
+            easeType = easeType,
+            font = mFont ?? DefaultFont,
+            fontSize = fontSize,
+            multyLine = multyLine,
+        });
+    }
+
+    public static GRunningTip? Show(GRunningTipModel? model)
+    {
+        if (model == null || !model.IsValid()) return null;
+        var go = TipPool.get();
+        go.name = "_running_text";
+        go.layer = 5; // UI
+        var tip = go.GetComponent<GRunningTip>() ?? go.AddComponent<GRunningTip>();
+        tip.setData(model);
+        if (go.GetComponent<Canvas>() == null)
+        {
+            var canvas = go.AddComponent<Canvas>();
+            canvas.overrideSorting = true;
+            canvas.sortingOrder = SortingOrder;
+            canvas.sortingLayerName = "UI";
+        }
+        return tip;
+    }
+
+    public void setData(GRunningTipModel model)
+    {
+        _model = model;
+        gameObject.SetActive(true);
+        var rt = _rectTransform ??= gameObject.EnsureRectTransform();
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+        var start = model.GetStartPos();
+        rt.anchoredPosition = new Vector2(start.x, start.y);
+
+        _txtTrans = GetComponent<Text>() ?? AddComponent<Text>();
+        _txtTrans.raycastTarget = false;
+        _txtTrans.font = model.font;
+        _txtTrans.fontSize = model.fontSize;
+        _txtTrans.supportRichText = true;
+        _txtTrans.alignment = TextAnchor.MiddleCenter;
+        _txtTrans.text = model.GetHtmlText();
+
+        // one outline per tip object, however often the pooled object is reused
+        var outline = GetComponent<Outline>() ?? AddComponent<Outline>();
+        outline.effectColor = OutlineColor;
+        outline.effectDistance = new Vector2(3, 3);
+
+        var fitter = GetComponent<ContentSizeFitter>() ?? AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        fitter.verticalFit = model.multyLine ? ContentSizeFitter.FitMode.PreferredSize : ContentSizeFitter.FitMode.Unconstrained;
+
+        StopAllCoroutines();
+        Invoke(Run, model.delay);
+    }
+
+    void Run()
+    {
+        var m = _model!;
+        _txtTrans!.CrossFadeAlpha(0, 0.7f * m.duration, true);
+        var rt = _rectTransform!;
+        rt.DOAnchorPosY(m.GetEndValue(rt.anchoredPosition.y), m.duration)
+            .SetEase(m.easeType)
+            .SetUpdate(true)
+            .OnComplete(() => EngineObject.Destroy(gameObject));
+    }
+}

@@ -1,0 +1,47 @@
+using Engine;
+using Game;
+
+namespace Game.Tests.Ui;
+
+public class SettingsTests
+{
+    [Fact]
+    public void Each_switch_flips_saves_at_once_and_swaps_its_sprite()
+    {
+        using var h = new GameTestHost();
+        var go = GameObject.CreateUI("Settings", h.Context.uiSys.displayCanvas!.transform);
+        go.SetActive(false);
+        var s = go.AddComponent<UISettings>();
+        Button Btn(string n, float y)
+        {
+            var b = GameObject.CreateUI(n, go.transform);
+            b.rectTransform!.anchoredPosition = new Vector2(0, y);
+            b.AddComponent<Image>();
+            return b.AddComponent<Button>();
+        }
+        s.musicBtn = Btn("Music", 200); s.audioBtn = Btn("Audio", 0); s.closeBtn = Btn("Close", -200);
+        Sprite Spr(string n) => new(new Texture2D(2, 2), n);
+        s.unMuteMusicSpr = Spr("music_on"); s.muteMusicSpr = Spr("music_off");
+        s.unMuteAudioSpr = Spr("sound_on"); s.muteAudioSpr = Spr("sound_off");
+        go.SetActive(true);
+        h.Frames(1);
+        var user = h.Context.user;
+        bool music0 = user.isMuteMusic;
+        Assert.Same(music0 ? s.muteMusicSpr : s.unMuteMusicSpr, s.musicBtn.GetComponent<Image>()!.sprite);
+
+        string userFile = Path.Combine(h.DataDir, "GameData0", "__UserModel.json");
+        h.Input.Click(s.musicBtn);
+        Assert.Equal(!music0, user.isMuteMusic);
+        Assert.Contains($"\"isMuteMusic\": {(!music0).ToString().ToLowerInvariant()}", File.ReadAllText(userFile));
+        Assert.Same(!music0 ? s.muteMusicSpr : s.unMuteMusicSpr, s.musicBtn.GetComponent<Image>()!.sprite);
+        h.Input.Click(s.musicBtn);
+        Assert.Equal(music0, user.isMuteMusic);
+        Assert.Contains($"\"isMuteMusic\": {music0.ToString().ToLowerInvariant()}", File.ReadAllText(userFile));
+
+        h.Input.Click(s.audioBtn);
+        Assert.True(user.isMuteAudio);
+        Assert.Same(s.muteAudioSpr, s.audioBtn.GetComponent<Image>()!.sprite);
+        h.Input.Click(s.closeBtn);
+        Assert.False(go.activeSelf);
+    }
+}
