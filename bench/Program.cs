@@ -6,7 +6,8 @@ public static class Program
     {
         if (args.Contains("tables")) TableLoadBench.Run();
         else if (args.Contains("frame")) FrameBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame");
+        else if (args.Contains("ui")) UiBench.Run();
+        else Console.WriteLine("benchmarks: tables, frame, ui");
         return 0;
     }
 }
