@@ -29,7 +29,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
     readonly Dictionary<int, (int w, int h)> _textures = new();
     static readonly (KeyCode code, Key key)[] KeyMap = BuildKeyMap();
     int _targetFps = 60;
-    bool _wasMinimized, _wasFocused, _quitReported, _firstPoll = true, _disposed;
+    const int PausedFps = 15;
+    bool _wasMinimized, _wasFocused, _focusSeen, _paused, _quitReported, _firstPoll = true, _disposed;
     RenderList? _last;
 
     public bool IsHeadless => false;
@@ -43,7 +44,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public int TargetFrameRate
     {
         get => _targetFps;
-        set { _targetFps = value; RL.SetTargetFPS(value); }
+        set { _targetFps = value; if (!_paused) RL.SetTargetFPS(value); }
     }
 
     /// <exception cref="WindowUnavailableException">No display, no OpenGL, or the native library cannot load.</exception>
@@ -93,8 +94,18 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
         bool minimized = RL.IsWindowMinimized(), focused = RL.IsWindowFocused();
         if (_firstPoll) { _firstPoll = false; _wasMinimized = minimized; _wasFocused = focused; }
-        if (minimized != _wasMinimized) { _wasMinimized = minimized; events.Add(new PlatformEvent(minimized ? PlatformEventKind.Pause : PlatformEventKind.Resume)); }
         if (focused != _wasFocused) { _wasFocused = focused; events.Add(new PlatformEvent(focused ? PlatformEventKind.FocusGained : PlatformEventKind.FocusLost)); }
+        if (minimized != _wasMinimized) _wasMinimized = minimized;
+        // a minimised window pauses; so does an unfocused one unless the game asked to run in the background.
+        // Only changes are reported, so a window that starts without focus (no window manager) does not pause.
+        bool paused = _wasMinimized || (_focusSeen && !_wasFocused && !Application.runInBackground);
+        if (focused) _focusSeen = true;
+        if (paused != _paused)
+        {
+            _paused = paused;
+            events.Add(new PlatformEvent(paused ? PlatformEventKind.Pause : PlatformEventKind.Resume));
+            RL.SetTargetFPS(paused ? Math.Min(_targetFps <= 0 ? PausedFps : _targetFps, PausedFps) : _targetFps); // idle gently while paused
+        }
         if (RL.IsWindowResized()) events.Add(new PlatformEvent(PlatformEventKind.Resized));
         if (!_quitReported && RL.WindowShouldClose()) { _quitReported = true; events.Add(new PlatformEvent(PlatformEventKind.QuitRequested)); }
     }
