@@ -183,9 +183,9 @@ public class SkeletonAnimation : Renderer, ISkeletonComponent
             if (!ctx.Visible(Min4(tl.x, tr.x, br.x, bl.x), Min4(tl.y, tr.y, br.y, bl.y), Max4(tl.x, tr.x, br.x, bl.x), Max4(tl.y, tr.y, br.y, bl.y))) continue;
             var tex = s.texture;
             float tw = tex.width, th = tex.height;
-            // the sprite rectangle counts rows from the bottom, as for sprite renderers
+            // the sprite rectangle counts rows from the texture's top, as for sprite renderers and images
             float u0 = s.rect.x / tw, u1 = (s.rect.x + s.rect.width) / tw;
-            float vTop = 1f - (s.rect.y + s.rect.height) / th, vBottom = 1f - s.rect.y / th;
+            float vTop = s.rect.y / th, vBottom = (s.rect.y + s.rect.height) / th;
             ctx.list.AddQuad(tex, mat, tl, tr, br, bl, u0, vTop, u1, vBottom, c.ToPackedRgba(), this);
         }
     }

@@ -297,6 +297,37 @@ public class SkeletonTests
         }
     }
 
+    static (float u0, float v0, float u1, float v1) Uv(HeadlessPlatform p, object source)
+    {
+        var c = DrawsOf(p, source).First();
+        var v = p.LastFrame.Vertices.Slice(c.vertexStart, c.vertexCount).ToArray();
+        return (v.Min(q => q.u), v.Min(q => q.v), v.Max(q => q.u), v.Max(q => q.v));
+    }
+
+    [Fact]
+    public void Parts_sample_the_same_region_of_an_atlas_as_sprite_renderers_and_images()
+    {
+        using var f = new AssetFixture();
+        var atlas = new Texture2D(8, 8) { name = "atlas" };
+        SpriteGenerators.Register("Atlas/*", key => new Sprite(atlas, new Rect(2, 0, 4, 2), key));
+        var data = SkeletonJson.Parse("""{ "bones": [ { "name": "root" } ], "parts": [ { "name": "p", "sprite": "Atlas/a" } ] }""")!;
+        Cam();
+        var fig = Figure(data, "fig", "");
+        var sr = new GameObject("sr").AddComponent<SpriteRenderer>();
+        sr.sprite = Resources.Load<Sprite>("Atlas/a");
+        var canvas = GameObject.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>();
+        var g = GameObject.CreateUI("g", canvas.transform).AddComponent<SkeletonGraphic>();
+        g.Initialize(data);
+        var img = GameObject.CreateUI("img", canvas.transform).AddComponent<Image>();
+        img.sprite = sr.sprite;
+        f.Host.Frames(1);
+        var p = f.Host.Platform;
+        Assert.Equal(Uv(p, sr), Uv(p, fig));
+        Assert.Equal(Uv(p, img), Uv(p, g));
+        Assert.Empty(f.Errors);
+    }
+
     [Theory]
     [InlineData("""{ "bones": [ { "name": "root" } ], """, "malformed JSON", false)]
     [InlineData("""{ "bones": [] }""", "at least one bone", false)]
