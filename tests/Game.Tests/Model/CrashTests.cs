@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Game;
+
+namespace Game.Tests.Model;
+
+/// <summary>
+/// A player saving in a loop is killed at random moments. Whatever the moment, every one of the five files
+/// must parse and hold a whole generation: the one before the kill or the one being written.
+/// </summary>
+public class CrashTests
+{
+    const int Lanes = 8;
+    const int KillsPerLane = 25;
+
+    static readonly (string file, Type type, Func<object, int> marker)[] Files =
+    {
+        ("__UserModel.json", typeof(UserModel), o => ((UserModel)o).fightCount),
+        ("__UserHeroModel.json", typeof(UserHeroModel), o => ((UserHeroModel)o).heroList[0].level),
+        ("__UserItemModel.json", typeof(UserItemModel), o => ((UserItemModel)o).itemList.First(e => e.id == SpecialItems.Gold).number),
+        ("__ShopClaimModel.json", typeof(ShopClaimModel), o => ((ShopClaimModel)o).goldVideoCounts),
+        ("__GameFightModelBase.json", typeof(GameFightModelBase), o => ((GameFightModelBase)o)._slotCoin),
+    };
+
+    [Fact]
+    public void Killing_a_saving_player_200_times_never_leaves_a_torn_or_mixed_file()
+    {
+        var child = Path.Combine(AppContext.BaseDirectory, "SaveCrashChild.dll");
+        Assert.True(File.Exists(child), "the crash child is built beside the tests: " + child);
+        var root = Path.Combine(Path.GetTempPath(), "tg-crash-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var results = new LaneResult[Lanes];
+            Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
+                results[lane] = RunLane(child, Path.Combine(root, "lane" + lane), seed: 1000 + lane));
+            Assert.Equal(Lanes * KillsPerLane, results.Sum(r => r.kills));
+            // the kills did land inside saves: some left a temporary file that was never renamed
+            Assert.True(results.Sum(r => r.midWrite) > 0, "no kill landed between writing and renaming");
+            Assert.True(results.Min(r => r.lastGeneration) > KillsPerLane, "the player made progress across the kills");
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    sealed record LaneResult(int kills, int midWrite, int lastGeneration);
+
+    static LaneResult RunLane(string child, string dataDir, int seed)
+    {
+        var rng = new Random(seed);
+        var saveDir = Path.Combine(dataDir, "GameData0");
+        var previous = new int[Files.Length];
+        int midWrite = 0;
+        // round 0 creates the player; it must have written every file before it is first killed
+        for (int round = 0; round <= KillsPerLane; round++)
+        {
+            using var p = Start(child, dataDir);
+            try
+            {
+                bool duringStartUp = round > 0 && rng.Next(4) == 0;
+                if (duringStartUp) Thread.Sleep(rng.Next(0, 120));
+                else
+                {
+                    var ready = p.StandardOutput.ReadLine();
+                    if (ready == null || !ready.StartsWith("ready ", StringComparison.Ordinal))
+                    {
+                        p.WaitForExit();
+                        Assert.Fail("the crash child did not start: " + ready + p.StandardError.ReadToEnd());
+                    }
+                    Thread.Sleep(round == 0 ? 50 : rng.Next(0, 25));
+                }
+            }
+            finally
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit();
+            }
+
+            if (Directory.GetFiles(saveDir, "*" + SaveFile.TempSuffix).Length > 0) midWrite++;
+            Assert.Empty(Directory.GetFiles(saveDir, "*.bad-*"));
+            var markers = new int[Files.Length];
+            for (int i = 0; i < Files.Length; i++)
+            {
+                var path = Path.Combine(saveDir, Files[i].file);
+                var text = File.ReadAllText(path);
+                using (JsonDocument.Parse(text)) { }
+                var model = SaveJson.Deserialize(text, Files[i].type)!;
+                // a whole file is exactly what the writer produces for what it holds
+                Assert.Equal(text, SaveJson.SerializeToString(model));
+                markers[i] = Files[i].marker(model);
+                Assert.True(markers[i] >= previous[i], $"{Files[i].file} went back from generation {previous[i]} to {markers[i]}");
+            }
+            // a full save writes the files in order, so no file is ahead of the one before it; and each file holds
+            // its old state or a state of this run's last two rounds (the one being written, the one before)
+            for (int i = 1; i < Files.Length; i++)
+                Assert.True(markers[i] <= markers[i - 1] && (markers[i] == previous[i] || markers[i] >= markers[0] - 1),
+                    $"after kill {round}: generations {string.Join(", ", markers)} (before: {string.Join(", ", previous)})");
+            previous = markers;
+        }
+        return new LaneResult(KillsPerLane, midWrite, previous[^1]);
+    }
+
+    static Process Start(string child, string dataDir)
+    {
+        var host = Environment.ProcessPath is { } pp && Path.GetFileNameWithoutExtension(pp) == "dotnet"
+            ? pp
+            : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var psi = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(child);
+        psi.ArgumentList.Add(dataDir);
+        return Process.Start(psi)!;
+    }
+}
