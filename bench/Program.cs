@@ -7,7 +7,8 @@ public static class Program
         if (args.Contains("tables")) TableLoadBench.Run();
         else if (args.Contains("frame")) FrameBench.Run();
         else if (args.Contains("ui")) UiBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui");
+        else if (args.Contains("skeleton")) SkeletonBench.Run();
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton");
         return 0;
     }
 }
