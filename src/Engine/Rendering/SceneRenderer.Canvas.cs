@@ -31,7 +31,12 @@ public sealed partial class SceneRenderer
             }
             list.SetClip(d.hasClip, d.clip);
             try { g.Populate(ref d); }
-            catch (Exception e) { Debug.LogError($"{g.GetType().Name} on '{g.gameObject.path}' could not be drawn: {e.Message}"); }
+            catch (Exception e)
+            {
+                // one line per widget, not one per frame
+                if (!g._drawFailed) Debug.LogError($"{g.GetType().Name} on '{g.gameObject.path}' could not be drawn: {e.Message}");
+                g._drawFailed = true;
+            }
         }
         list.SetClip(false, default);
         _ui.Release();

@@ -139,7 +139,11 @@ public partial class Canvas : Behaviour
         if (cam != null)
         {
             worldPos = CameraMath.ScreenToWorld(rt, cam, pivotScreen);
-            worldScale = 2f * cam.orthographicSize / res.y;
+            worldScale = 2f * cam.SafeSize / res.y;
+            // a turned (or shaking) camera carries its canvas along, so the UI stays put on screen
+            float turn = cam.transform.eulerAngles.z - (transform._parent?.eulerAngles.z ?? 0);
+            if (MathF.Abs(Mathf.DeltaAngle(transform.localEulerAngles.z, turn)) > 1e-4f)
+                transform.localEulerAngles = new Vector3(0, 0, turn);
         }
         else
         {
@@ -200,35 +204,9 @@ public partial class Canvas : Behaviour
     }
 }
 
-/// <summary>
-/// Orthographic camera projection for the UI's conversions, from the camera's position and size and the
-/// letterboxed viewport (the world is drawn into the same 9:16 area as the canvases).
-/// </summary>
+/// <summary>The camera's own projection, for the UI's conversions of world points that belong to a camera.</summary>
 internal static class CameraMath
 {
-    static Rect ScreenViewport(EngineRuntime rt)
-    {
-        var v = rt.Renderer.Viewport;
-        return new Rect(v.x, rt.Platform.WindowSize.y - v.y - v.height, v.width, v.height);
-    }
-
-    public static Vector2 WorldToScreen(EngineRuntime rt, Camera cam, Vector3 world)
-    {
-        var v = ScreenViewport(rt);
-        float halfH = cam.orthographicSize, halfW = v.height > 0 ? halfH * v.width / v.height : halfH;
-        var cp = cam.transform.position;
-        if (halfH == 0) return new Vector2(v.x + v.width * 0.5f, v.y + v.height * 0.5f);
-        return new Vector2(v.x + ((world.x - cp.x) / (2 * halfW) + 0.5f) * v.width,
-                           v.y + ((world.y - cp.y) / (2 * halfH) + 0.5f) * v.height);
-    }
-
-    public static Vector2 ScreenToWorld(EngineRuntime rt, Camera cam, Vector2 screen)
-    {
-        var v = ScreenViewport(rt);
-        float halfH = cam.orthographicSize, halfW = v.height > 0 ? halfH * v.width / v.height : halfH;
-        var cp = cam.transform.position;
-        if (v.width <= 0 || v.height <= 0) return new Vector2(cp.x, cp.y);
-        return new Vector2(cp.x + ((screen.x - v.x) / v.width - 0.5f) * 2 * halfW,
-                           cp.y + ((screen.y - v.y) / v.height - 0.5f) * 2 * halfH);
-    }
+    public static Vector2 WorldToScreen(EngineRuntime rt, Camera cam, Vector3 world) => cam.WorldToScreenPoint(world);
+    public static Vector2 ScreenToWorld(EngineRuntime rt, Camera cam, Vector2 screen) => cam.ScreenToWorldPoint(new Vector3(screen.x, screen.y, 0));
 }

@@ -60,6 +60,7 @@ public abstract partial class Graphic : Behaviour
     }
     internal float DrawAlpha(float alpha) => _color.a * (_canvasRenderer?.Tint.a ?? 1f) * alpha;
     internal bool Culled => _canvasRenderer != null && _canvasRenderer.cull;
+    [NonSerialized] internal bool _drawFailed;
 
     // ---- cross-fades on the canvas renderer (they leave the graphic's own colour alone) ----
 

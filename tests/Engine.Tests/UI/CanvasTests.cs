@@ -101,4 +101,43 @@ public class CanvasTests
         Near(170, cmd.clip.x); Near(200, cmd.clip.width); Near(960 - 580, cmd.clip.y); Near(200, cmd.clip.height);
         Assert.Empty(ui.DrawsOf(outside));
     }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 15f)]   // a turned camera carries its canvas: the button stays put on screen
+    public void A_button_is_hit_where_it_is_drawn_after_the_window_changes(bool cameraMode, float cameraTurn)
+    {
+        using var ui = new UiFixture();
+        if (cameraMode)
+        {
+            var cam = new GameObject("Camera").AddComponent<Camera>();
+            cam.orthographicSize = 9.6f;
+            cam.transform.position = new Vector3(3, -2, -10);
+            cam.transform.localEulerAngles = new Vector3(0, 0, cameraTurn);
+            ui.Canvas.renderMode = RenderMode.ScreenSpaceCamera;
+            ui.Canvas.worldCamera = cam;
+        }
+        var button = UiFixture.ImageBox("ok", ui.Canvas.transform, 300, 1500, 200, 100).gameObject.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        ui.Frames(1);
+        ui.Platform.Size = new Vector2Int(1200, 900); // wide: bars left and right
+        ui.Frames(1);
+        var v = ui.VerticesOf(button.GetComponent<Image>()!);
+        var drawnCentre = new Vector2((v.Min(p => p.x) + v.Max(p => p.x)) / 2, 900 - (v.Min(p => p.y) + v.Max(p => p.y)) / 2);
+        var aim = ui.Input.ScreenPointOf(button.gameObject);
+        Near(drawnCentre.x, aim.x, 0.05f); Near(drawnCentre.y, aim.y, 0.05f);
+        var expected = ui.Canvas.CanvasToScreenPoint(new Vector2(300, 1500));
+        Near(expected.x, aim.x, 0.05f); Near(expected.y, aim.y, 0.05f);
+        if (cameraMode)
+        {
+            // the UI's world is the camera's: projecting the button's world centre lands on it
+            var world = button.transform.TransformPoint(button.rectTransform!.rect.center);
+            var viaCamera = ui.Canvas.worldCamera!.WorldToScreenPoint(world);
+            Near(aim.x, viaCamera.x, 0.05f); Near(aim.y, viaCamera.y, 0.05f);
+        }
+        ui.Input.Click(button);
+        Assert.Equal(1, clicks);
+    }
 }
