@@ -30,6 +30,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     static readonly (KeyCode code, Key key)[] KeyMap = BuildKeyMap();
     int _targetFps = 60;
     const int PausedFps = 15;
+    static bool _open;
     bool _wasMinimized, _wasFocused, _focusSeen, _paused, _quitReported, _firstPoll = true, _disposed;
     RenderList? _last;
 
@@ -50,6 +51,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     /// <exception cref="WindowUnavailableException">No display, no OpenGL, or the native library cannot load.</exception>
     public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool sound = true)
     {
+        if (_open) throw new InvalidOperationException("A window is already open: raylib has one window per process.");
         var problem = DisplayProbe.Problem();
         if (problem != null) throw new WindowUnavailableException(problem);
         try
@@ -65,13 +67,22 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (no usable X11/OpenGL display; see the lines above). Pass --headless to run without a window.");
+        _open = true;
         RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetExitKey(Key.Null); // Escape belongs to the game
         RL.SetTargetFPS(_targetFps);
-        var font = FontLocator.Locate();
-        _text = new RaylibText(font);
-        Debug.Log("Font: " + _text.Description);
-        _audio = new RaylibAudio(sound);
+        try
+        {
+            _text = new RaylibText(FontLocator.Locate());
+            Debug.Log("Font: " + _text.Description);
+            _audio = new RaylibAudio(sound);
+        }
+        catch
+        {
+            RL.CloseWindow();
+            _open = false;
+            throw;
+        }
     }
 
     public float BeginFrame()
@@ -276,5 +287,6 @@ public sealed unsafe class RaylibPlatform : IPlatform
         _textures.Clear();
         _disposed = true;
         RL.CloseWindow();
+        _open = false;
     }
 }
