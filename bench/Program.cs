@@ -8,7 +8,8 @@ public static class Program
         else if (args.Contains("frame")) FrameBench.Run();
         else if (args.Contains("ui")) UiBench.Run();
         else if (args.Contains("skeleton")) SkeletonBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton");
+        else if (args.Contains("saves")) SaveBench.Run();
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves");
         return 0;
     }
 }
