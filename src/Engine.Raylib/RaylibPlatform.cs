@@ -76,6 +76,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
             _text = new RaylibText(FontLocator.Locate());
             Debug.Log("Font: " + _text.Description);
             _audio = new RaylibAudio(sound);
+            // compiled up front so a driver that cannot build them says so at start, not on the first tutorial screen
+            _shaders.CompileAll();
         }
         catch
         {

@@ -11,6 +11,9 @@ public class GameExecutableTests
         var r = GameProcess.Run(["--frames", "120", "--screenshot", shot, "--data-dir", tmp["data"]], underXvfb: true);
 
         Assert.True(r.ExitCode == 0, r.ToString());
+        // a clean start warns about nothing: fonts found, every material shader compiled, no asset missing
+        Assert.DoesNotContain("[warn]", r.StdErr);
+        Assert.DoesNotContain("[error]", r.StdErr);
         Assert.True(File.Exists(shot), "no screenshot\n" + r);
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
