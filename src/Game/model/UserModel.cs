@@ -80,17 +80,27 @@ public class UserModel : UserModelBase, IPlayerProgress
     /// <summary>
     /// A player without a chapter the tables know (the user file was missing or unreadable, or the chapter
     /// was taken out of the content) would fail at the first chapter lookup; they resume at the first chapter.
+    /// A shown chapter the tables do not know is simply the current one (no chapter-change animation).
     /// </summary>
     void EnsureKnownChapter()
     {
         var chapters = context.dataSys.chapterDataTable;
-        if (chapters.Count == 0 || chapters.Contains(chapterId)) return;
-        int first = chapters.Contains(FirstChapterId) ? FirstChapterId : chapters.rows[0].id;
-        Debug.LogWarning(string.Format("The saved chapter {0} is not in the chapter table; continuing at chapter {1}", chapterId, first));
-        chapterId = first;
-        if (!chapters.Contains(previousChapterId)) previousChapterId = first;
-        waveIndex = 0;
-        save();
+        if (chapters.Count == 0) return;
+        bool changed = false;
+        if (!chapters.Contains(chapterId))
+        {
+            int first = chapters.Contains(FirstChapterId) ? FirstChapterId : chapters.rows[0].id;
+            Debug.LogWarning(string.Format("The saved chapter {0} is not in the chapter table; continuing at chapter {1}", chapterId, first));
+            chapterId = first;
+            waveIndex = 0;
+            changed = true;
+        }
+        if (!chapters.Contains(previousChapterId))
+        {
+            previousChapterId = chapterId;
+            changed = true;
+        }
+        if (changed) save();
     }
 
     /// <summary>A new player: first chapter, full stamina, the starting deck; then every file is written.</summary>
