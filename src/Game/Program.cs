@@ -21,6 +21,7 @@ public static class Program
             Engine.Resources.SetAssetRoot(Engine.Resources.DefaultAssetRoot);
             return TableValidator.Run(Console.Out);
         }
+        GameHost.GameBoot ??= (_, _) => GameBootstrap.Boot();
         return GameHost.Run(options);
     }
 }
