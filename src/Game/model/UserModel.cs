@@ -217,6 +217,8 @@ public class UserModel : UserModelBase, IPlayerProgress
         var hero = _heroInfo.getHero(heroId);
         var lv = hero?.lvData;
         if (lv == null) return false;
+        // the last level costs nothing; without a next row an upgrade would leave the hero on a level with no data
+        if (context.dataSys.getHeroLevelData(heroId, hero!._level + 1) == null) return false;
         int gold = _itemInfo.gold, diamonds = _itemInfo.diamond;
         bool pays = gold >= lv.upgradeCost && diamonds >= lv.upgradeDiamandCost;
         if (lv.upgradeNeedItemCount <= 0) return pays;

@@ -163,6 +163,7 @@ public class UserProgressTests
     [InlineData(2, 199, 0, 3, false)]
     [InlineData(3, 300, 50, 4, true)]
     [InlineData(3, 300, 49, 4, false)]
+    [InlineData(4, 9999, 999, 99, false)] // the last level: nothing to upgrade to
     public void A_hero_can_be_upgraded_when_gold_diamonds_and_cards_of_its_level_are_there(int level, int gold, int diamonds, int cards, bool can)
     {
         using var f = Boot(tables: new Dictionary<string, string> { ["HeroLvData"] = HeroLevels });
