@@ -22,7 +22,10 @@ public static class GameScene
         camera.orthographicSize = 9.6f;
 
         var canvasGo = GameObject.CreateUI("UICanvas", rootGo.transform);
-        canvasGo.AddComponent<Canvas>();
+        // the UI shares the camera's world, so screens can measure and project against battle positions
+        var rootCanvas = canvasGo.AddComponent<Canvas>();
+        rootCanvas.renderMode = RenderMode.ScreenSpaceCamera;
+        rootCanvas.worldCamera = camera;
         var display = GameObject.CreateUI("Display", canvasGo.transform);
         display.rectTransform!.Stretch();
         display.AddComponent<Canvas>();
