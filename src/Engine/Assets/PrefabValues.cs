@@ -318,7 +318,8 @@ public static class PrefabValues
         foreach (var p in e.EnumerateObject())
         {
             if (reservedNames != null && reservedNames.Contains(p.Name)) continue;
-            var m = FindMember(t, p.Name);
+            // "@type" sets a field named like an entry of the component itself (Image.type)
+            var m = FindMember(t, p.Name.StartsWith('@') ? p.Name[1..] : p.Name);
             var at = $"{where}.{p.Name}";
             if (m == null) { ctx.Error(at, $"{t.Name} has no field \"{p.Name}\""); continue; }
             try { m.SetValue(target, Read(m.type, p.Value, ctx, at)); }

@@ -82,7 +82,7 @@ public static class PrefabWriter
                 try { defaults = Activator.CreateInstance(c.GetType()); }
                 catch (Exception) { defaults = null; }
                 foreach (var (k, v) in PrefabValues.WriteMembers(c, defaults, this, $"{where} {c.GetType().Name}").ToList())
-                    e[k] = v?.DeepClone();
+                    e[k is "type" or "enabled" ? "@" + k : k] = v?.DeepClone();
                 comps.Add(e);
             }
             if (comps.Count > 0) o["components"] = comps;

@@ -163,6 +163,18 @@ public class PrefabTests
     }
 
     [Fact]
+    public void A_field_named_like_a_component_entry_is_authored_with_an_at_sign_and_written_back_so()
+    {
+        using var f = new AssetFixture();
+        var t = PrefabReader.Parse("{ \"name\": \"b\", \"ui\": {}, \"components\": [ { \"type\": \"Image\", \"@type\": \"Sliced\", \"fillCenter\": false } ] }")!;
+        Assert.Equal(Image.Type.Sliced, t.GetComponent<Image>()!.type);
+        var text = PrefabWriter.Write(t);
+        Assert.Contains("\"@type\": \"Sliced\"", text);
+        Assert.Equal(Image.Type.Sliced, PrefabReader.Parse(text)!.GetComponent<Image>()!.type);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
     public void Nested_prefabs_are_copied_in_and_their_components_can_be_overridden()
     {
         using var f = new AssetFixture();
