@@ -13,16 +13,6 @@ public static class GameBootstrap
             XTimer.ResetForNewRuntime();
             SceneObjectPool.Clear();
             EventCenter.RemoveAllListener();
-            // the title card stands where the home screen will open
-            HomeScreen.Opener ??= ctx =>
-            {
-                var title = TitleScreen.Create();
-                var display = ctx.uiSys.displayCanvas;
-                if (display == null) return;
-                title.transform.SetParent(display.transform, false);
-                title.transform.localScale = Vector3.one; // it was placed as a canvas of its own until now
-                title.rectTransform!.anchoredPosition = Vector2.zero;
-            };
             GameScene.Create();
             return Main.Instance != null;
         }

@@ -26,6 +26,9 @@ public sealed class GameOptions
     public string? ArtSheet { get; init; }
     public bool Autoplay { get; init; }
     public bool Debug { get; init; }
+    /// <summary>A dialog to open as soon as the game is up (a look at it, a screenshot): one of <see cref="ShowChoices"/>.</summary>
+    public string? Show { get; init; }
+    public static readonly string[] ShowChoices = { "settings", "alert", "tip" };
 
     public const string Usage = """
         Usage: Tetraguard [options]
@@ -42,6 +45,7 @@ public sealed class GameOptions
           --art-sheet FILE   draw every generated sprite onto one labelled PNG sheet (needs a display)
           --autoplay         let a bot play through the real UI, one JSON line per wave and per run
           --debug            show the debug buttons and overlays
+          --show WHAT        open a dialog once the game is up: settings, alert or tip (with --screenshot, a look at it)
           --help             show this text
 
         Exit codes: 0 done, 1 the game failed, 2 bad command line, 3 no window could be opened.
@@ -51,7 +55,7 @@ public sealed class GameOptions
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string? dataDir = null, screenshot = null, artSheet = null;
+        string? dataDir = null, screenshot = null, artSheet = null, show = null;
         ulong? seed = null;
         float? fixedDt = null;
         int frames = 0;
@@ -67,7 +71,7 @@ public sealed class GameOptions
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
             if (name == "-h") name = "--help";
 
-            bool takesValue = name is "--data-dir" or "--seed" or "--frames" or "--fixed-dt" or "--screenshot" or "--art-sheet";
+            bool takesValue = name is "--data-dir" or "--seed" or "--frames" or "--fixed-dt" or "--screenshot" or "--art-sheet" or "--show";
             bool isSwitch = name is "--headless" or "--help" or "--validate" or "--autoplay" or "--debug";
             if (!takesValue && !isSwitch)
             {
@@ -91,6 +95,10 @@ public sealed class GameOptions
                 case "--data-dir": dataDir = value; break;
                 case "--screenshot": screenshot = value; break;
                 case "--art-sheet": artSheet = value; break;
+                case "--show":
+                    if (Array.IndexOf(ShowChoices, value) < 0) { error = $"--show takes one of {string.Join(", ", ShowChoices)}, not '{value}'"; return null; }
+                    show = value;
+                    break;
                 case "--seed":
                     if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s)) { error = $"--seed needs a whole number from 0 to {ulong.MaxValue}, not '{value}'"; return null; }
                     seed = s;
@@ -117,7 +125,7 @@ public sealed class GameOptions
         return new GameOptions
         {
             DataDir = dataDir, Seed = seed, Headless = headless, Frames = frames, FixedDt = fixedDt, Screenshot = screenshot,
-            Help = help, Validate = validate, ArtSheet = artSheet, Autoplay = autoplay, Debug = debug,
+            Help = help, Validate = validate, ArtSheet = artSheet, Autoplay = autoplay, Debug = debug, Show = show,
         };
     }
 
@@ -134,6 +142,7 @@ public sealed class GameOptions
         if (ArtSheet != null) sb.Append(" --art-sheet ").Append(ArtSheet);
         if (Autoplay) sb.Append(" --autoplay");
         if (Debug) sb.Append(" --debug");
+        if (Show != null) sb.Append(" --show ").Append(Show);
         return sb.Length == 0 ? "(no options)" : sb.ToString().TrimStart();
     }
 }
