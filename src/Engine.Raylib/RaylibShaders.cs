@@ -15,7 +15,7 @@ namespace Engine.Raylib;
 /// <item>"UI/Default" (or no material): plain texture times vertex colour.</item>
 /// <item>"UI/Grey": "_GrayAmount" (or "_GreyAmount") 0..1 mixes the colour towards its luminance.</item>
 /// <item>"Sprite/Outline": "_OutlineWidth" in texture pixels, "_OutlineColor"; draws a rim around opaque pixels.</item>
-/// <item>"Unit/HitFlash": "_FillPhase" 0..1 mixes towards "_FillColor" (white when unset), keeping alpha.</item>
+/// <item>"Unit/HitFlash" (also "Skeleton/Fill", the figures' own): "_FillPhase" 0..1 mixes towards "_FillColor" (white when unset), keeping alpha.</item>
 /// <item>"UI/InvertedMask": "_MaskRect" (x, y, w, h window pixels): draws only outside that rectangle.</item>
 /// <item>"UI/Hole": dims everywhere except a hole. Either "_LowerLeft"/"_UpperRight" (x, y in 0..1 of the game's
 /// viewport, origin bottom-left) with "_EdgeColor", "_EdgeWidth" (window pixels) and "_EnableEdge"; or
@@ -158,7 +158,7 @@ internal sealed class RaylibShaders : IDisposable
     {
         ["UI/Grey"] = Kind.Grey, ["UI/Gray"] = Kind.Grey, ["UI/GrayScaleWithAmount"] = Kind.Grey, ["UI_GrayScaleWithAmount"] = Kind.Grey,
         ["Sprite/Outline"] = Kind.Outline, ["Custom_SpriteOutline"] = Kind.Outline,
-        ["Unit/HitFlash"] = Kind.Flash,
+        ["Unit/HitFlash"] = Kind.Flash, ["Skeleton/Fill"] = Kind.Flash,
         ["UI/InvertedMask"] = Kind.Mask,
         ["UI/Hole"] = Kind.Hole,
     };
