@@ -1,0 +1,188 @@
+using Engine;
+
+namespace Game.Art;
+
+/// <summary>
+/// Everything that wears a quality: hero card frames, card faces, ingredient tiles, card row frames and the board
+/// pieces. Each shows the quality three ways: its colour, its gem shape and its pips.
+/// </summary>
+public static class QualityArt
+{
+    /// <summary>The hero's card frame on the collection screen ("ui_mercenary_card_{rarity}").</summary>
+    public static Kit.Art HeroCardFrame(int q)
+    {
+        int w = 240, h = 300;
+        var r = new Raster(w, h);
+        var t = Palette.Quality(q);
+        var outer = Shapes.Rect(8, 8, w - 16, h - 16, 30);
+        if (q >= 5) r.Fill(outer.Grow(6), new Color(1f, 0.45f, 0.25f, 0.6f), 1, 8);
+        Toon.Body(r, outer, t, 5, 6);
+        var field = Shapes.Rect(22, 34, w - 44, h - 80, 18);
+        r.Fill(field.Grow(3.5f), Palette.Ink);
+        r.Fill(field, Paint.Radial(w / 2f, h * 0.36f, h * 0.55f, Palette.Lighter(t.light, 0.55f), Palette.Lighter(t.mid, 0.15f)));
+        // rays behind the hero
+        for (int i = 0; i < 10; i++)
+        {
+            var ray = Shapes.Polygon((w / 2f, h * 0.42f), (w / 2f - 16, -40), (w / 2f + 16, -40)).Rotate(i * 36, w / 2f, h * 0.42f);
+            r.Fill(ray & field, new Color(1, 1, 1, 0.16f));
+        }
+        Toon.Gem(r, q, w / 2f, 24, 34, 3);
+        int pips = Palette.QualityPips(q);
+        if (pips > 0) Toon.Pips(r, pips, w / 2f, h - 27, 6.5f, Palette.Parchment);
+        else Toon.Body(r, Shapes.Crown(w / 2f, h - 28, 40, 24), Palette.Brass, 3);
+        return new Kit.Art(r, 70, 70, 70, 70);
+    }
+
+    /// <summary>The face of a buff card ("ui_card_{colour}_2"): a framed card with a title band and a text field.</summary>
+    public static Kit.Art CardFace(int q)
+    {
+        int w = 300, h = 420;
+        var r = new Raster(w, h);
+        var t = Palette.Quality(q);
+        var outer = Shapes.Rect(8, 8, w - 16, h - 16, 34);
+        Toon.Body(r, outer, t, 6, 8);
+        var field = Shapes.Rect(24, 24, w - 48, h - 48, 22);
+        r.Fill(field.Grow(4), Palette.Ink);
+        r.Fill(field, Paint.Vertical(24, Palette.Parchment.light, h - 24, Palette.Parchment.mid));
+        // the upper half glows in the quality colour behind the icon
+        r.Fill(Shapes.Ellipse(w / 2f, h * 0.32f, w * 0.42f, h * 0.2f) & field, t.light.WithAlpha(0.55f), 1, 30);
+        // title band
+        var band = Shapes.Rect(18, h * 0.56f, w - 36, 54, 14);
+        Toon.Body(r, band, t, 4, 3);
+        // corner studs
+        foreach (var (x, y) in new[] { (26f, 26f), (w - 26f, 26f), (26f, h - 26f), (w - 26f, h - 26f) })
+            Toon.Body(r, Shapes.Circle(x, y, 9), Palette.Brass, 3);
+        Toon.Gem(r, q, w / 2f, 14, 30, 3);
+        int pips = Palette.QualityPips(q);
+        Toon.Pips(r, pips, w / 2f, h - 14, 6, Palette.Parchment);
+        return new Kit.Art(r, 90, 90, 90, 90);
+    }
+
+    /// <summary>The round plate behind a card's icon ("ui_card_{colour}_1").</summary>
+    public static Raster CardIconPlate(int q)
+    {
+        int n = 200;
+        var r = new Raster(n, n);
+        var t = Palette.Quality(q);
+        float c = n / 2f;
+        r.Fill(Shapes.Circle(c, c, n * 0.48f), t.light.WithAlpha(0.6f), 1, 10);
+        Toon.Body(r, Shapes.Circle(c, c, n * 0.4f), t, 5, 4);
+        r.Fill(Shapes.Circle(c, c, n * 0.31f).Grow(3.5f), Palette.Ink);
+        r.Fill(Shapes.Circle(c, c, n * 0.31f), Paint.Radial(c, c - n * 0.12f, n * 0.4f, Palette.Lighter(t.light, 0.6f), t.mid));
+        float gx = c, gy = c - n * 0.4f;
+        Toon.Gem(r, q, gx, gy + 4, 26, 3);
+        return r;
+    }
+
+    /// <summary>The small frame of a hero card row ("ui_mercenary_skill_{rarity}").</summary>
+    public static Raster CardRowFrame(int q)
+    {
+        int n = 128;
+        var r = new Raster(n, n);
+        var t = Palette.Quality(q);
+        var s = Shapes.Rect(8, 8, n - 16, n - 16, 24);
+        Toon.Body(r, s, t, 5, 4);
+        r.Fill(Shapes.Rect(20, 20, n - 40, n - 40, 14).Grow(3), Palette.Ink);
+        r.Fill(Shapes.Rect(20, 20, n - 40, n - 40, 14), Paint.Radial(n / 2f, n * 0.4f, n * 0.5f, Palette.Lighter(t.light, 0.5f), t.mid));
+        Toon.Pips(r, Palette.QualityPips(q), n / 2f, n - 13, 4.5f, Palette.Parchment);
+        return r;
+    }
+
+    /// <summary>The tile behind a fusion ingredient ("ui_formation_actor_1_{colour}").</summary>
+    public static Raster IngredientTile(int q)
+    {
+        int n = 180;
+        var r = new Raster(n, n);
+        var t = Palette.Quality(q);
+        var s = Shapes.Rect(10, 10, n - 20, n - 20, 34);
+        Toon.Body(r, s, Paint.Radial(n / 2f, n * 0.35f, n * 0.7f, Palette.Lighter(t.light, 0.3f), t.dark), 5, 5);
+        r.Fill(Shapes.Rect(22, 22, n - 44, n - 44, 24) - Shapes.Rect(26, 26, n - 52, n - 52, 20), Palette.White.WithAlpha(0.35f));
+        var gem = Toon.GemOutline(Palette.QualityGem(q), 34, 34, 26);
+        Toon.Body(r, gem, t, 3, 2);
+        int pips = Palette.QualityPips(q);
+        if (pips > 0) Toon.Pips(r, pips, n / 2f, n - 22, 5.5f, Palette.Parchment);
+        return r;
+    }
+
+    public const int CellSize = 150;
+
+    /// <summary>
+    /// A piece's shape in its quality colour ("ui_icon_tetro_{shape}_{quality}"): one rounded slab over the cells of
+    /// the layout (offsets in board indexing, five columns), each cell a bevelled tile, the quality gem on the first.
+    /// </summary>
+    public static Raster? Tetromino(IReadOnlyList<int> layout, int q)
+    {
+        if (layout.Count == 0) return null;
+        var cells = layout.Select(o => (row: o / 5, col: o % 5)).ToList();
+        int rows = cells.Max(c => c.row) + 1, cols = cells.Max(c => c.col) + 1;
+        int n = CellSize;
+        var r = new Raster(cols * n, rows * n);
+        var t = Palette.Quality(q);
+        float inset = 6;
+        var slab = new CellUnionShape(cells, n, inset, 24);
+        Toon.Body(r, slab, t.Body(0, rows * n), 6, 7);
+        foreach (var c in cells)
+        {
+            float x = c.col * n, y = c.row * n;
+            var face = Shapes.Rect(x + 22, y + 22, n - 44, n - 44, 16);
+            r.Fill(face, Paint.Vertical(y + 22, Palette.Lighter(t.light, 0.25f).WithAlpha(0.55f), y + n - 22, t.mid.WithAlpha(0.2f)), 1, 1.2f, Blend.Atop);
+            r.Fill(face.Grow(2) - face, t.dark.WithAlpha(0.5f), 1, 0.8f, Blend.Atop);
+        }
+        var first = cells[0];
+        float gx = first.col * n + 30, gy = first.row * n + 30;
+        Toon.Gem(r, q, gx, gy, 30, 3);
+        int pips = Palette.QualityPips(q);
+        var last = cells[^1];
+        if (pips > 0) Toon.Pips(r, pips, last.col * n + n / 2f, last.row * n + n - 20, 6, Palette.Parchment);
+        return r;
+    }
+}
+
+/// <summary>
+/// The union of rounded cells on a grid, with neighbouring cells bridged into one slab. A sample only looks at the
+/// cells around it, so a big piece costs no more per pixel than a small one.
+/// </summary>
+public sealed class CellUnionShape : Shape
+{
+    readonly HashSet<(int row, int col)> _cells;
+    readonly float _n, _inset, _radius;
+    readonly Box2 _bounds;
+
+    public CellUnionShape(IEnumerable<(int row, int col)> cells, float cellSize, float inset, float radius)
+    {
+        _cells = new HashSet<(int, int)>(cells);
+        _n = cellSize; _inset = inset; _radius = radius;
+        int rows = _cells.Max(c => c.row) + 1, cols = _cells.Max(c => c.col) + 1;
+        _bounds = new Box2(0, 0, cols * cellSize, rows * cellSize);
+    }
+
+    public override Box2 Bounds => _bounds;
+
+    public override float Distance(float x, float y)
+    {
+        int cr = (int)MathF.Floor(y / _n), cc = (int)MathF.Floor(x / _n);
+        float best = float.MaxValue, h = _n * 0.5f;
+        for (int r = cr - 1; r <= cr + 1; r++)
+            for (int c = cc - 1; c <= cc + 1; c++)
+            {
+                if (!_cells.Contains((r, c))) continue;
+                float x0 = c * _n + _inset, x1 = (c + 1) * _n - _inset, y0 = r * _n + _inset, y1 = (r + 1) * _n - _inset;
+                best = MathF.Min(best, Box(x, y, x0, y0, x1, y1, _radius));
+                // bridges run from this cell's centre to its right and lower neighbours' centres, the full cell width,
+                // and a patch fills the middle of every 2 x 2 block, so joined cells read as one slab
+                bool right = _cells.Contains((r, c + 1)), down = _cells.Contains((r + 1, c));
+                if (right) best = MathF.Min(best, Box(x, y, x0 + h - _inset, y0, x1 + h + _inset, y1, 0));
+                if (down) best = MathF.Min(best, Box(x, y, x0, y0 + h - _inset, x1, y1 + h + _inset, 0));
+                if (right && down && _cells.Contains((r + 1, c + 1))) best = MathF.Min(best, Box(x, y, x0 + h, y0 + h, x1 + h, y1 + h, 0));
+            }
+        return best == float.MaxValue ? _n : best;
+    }
+
+    static float Box(float x, float y, float x0, float y0, float x1, float y1, float r)
+    {
+        float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f, hw = (x1 - x0) * 0.5f, hh = (y1 - y0) * 0.5f;
+        float qx = MathF.Abs(x - cx) - hw + r, qy = MathF.Abs(y - cy) - hh + r;
+        float ox = MathF.Max(qx, 0), oy = MathF.Max(qy, 0);
+        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0) - r;
+    }
+}

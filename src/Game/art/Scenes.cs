@@ -1,0 +1,60 @@
+using Engine;
+
+namespace Game.Art;
+
+/// <summary>Full-screen backdrops of the interface, drawn at half the canvas resolution (they sit behind sharp widgets).</summary>
+public static class Scenes
+{
+    /// <summary>The home screen: a warm morning over the hills of the realm, the wardens' keep on its hill.</summary>
+    public static Raster Home()
+    {
+        int w = 540, h = 960;
+        var r = new Raster(w, h);
+        r.FillAll(Paint.Vertical(0, Palette.Hex("#6FB6EE"), h * 0.55f, Palette.Hex("#FFE7C2")));
+        r.Fill(Shapes.Circle(w * 0.72f, h * 0.2f, 70), new Color(1f, 0.9f, 0.6f, 0.45f), 1, 50);
+        r.Fill(Shapes.Circle(w * 0.72f, h * 0.2f, 44), Palette.Hex("#FFF3C4"));
+        uint seed = 12345;
+        float Rand() { seed = seed * 1664525u + 1013904223u; return (seed >> 8) / 16777216f; }
+        for (int i = 0; i < 5; i++)
+        {
+            float cx = Rand() * w, cy = h * (0.06f + Rand() * 0.26f), s = 30 + Rand() * 30;
+            var cloud = Shapes.Circle(cx, cy, s * 0.6f) | Shapes.Circle(cx - s * 0.7f, cy + s * 0.2f, s * 0.45f) | Shapes.Circle(cx + s * 0.7f, cy + s * 0.18f, s * 0.5f) | Shapes.Rect(cx - s * 1.1f, cy + s * 0.1f, s * 2.2f, s * 0.45f, s * 0.22f);
+            r.Fill(cloud, new Color(1, 1, 1, 0.8f), 1, 2);
+        }
+        // far mountains
+        var far = Shapes.Polygon((-20, h * 0.56f), (60, h * 0.42f), (130, h * 0.5f), (210, h * 0.38f), (300, h * 0.5f), (380, h * 0.4f), (470, h * 0.5f), (560, h * 0.43f), (560, h * 0.7f), (-20, h * 0.7f));
+        r.Fill(far, Paint.Vertical(h * 0.38f, Palette.Hex("#9FB4D8"), h * 0.6f, Palette.Hex("#C8D4EA")));
+        r.Fill(Shapes.Polygon((210, h * 0.38f), (232, h * 0.415f), (188, h * 0.415f)), new Color(1, 1, 1, 0.85f));
+        r.Fill(Shapes.Polygon((380, h * 0.4f), (400, h * 0.43f), (360, h * 0.43f)), new Color(1, 1, 1, 0.85f));
+        // the keep on its hill
+        var hill = Shapes.Ellipse(w * 0.3f, h * 0.62f, w * 0.45f, h * 0.1f);
+        r.Fill(hill.Grow(3), Palette.Hex("#3E7A3A"));
+        r.Fill(hill, Paint.Vertical(h * 0.52f, Palette.Hex("#8FD06A"), h * 0.66f, Palette.Hex("#5EA446")));
+        float kx = w * 0.3f, ky = h * 0.535f;
+        var stone = Tone.Of("#F4ECF8", "#C8BCD8", "#7E7096");
+        Toon.Body(r, Shapes.Rect(kx - 44, ky - 70, 88, 76, 4), stone, 3);
+        Toon.Body(r, Shapes.Rect(kx - 74, ky - 50, 30, 56, 3) | Shapes.Rect(kx + 44, ky - 50, 30, 56, 3), stone, 3);
+        Toon.Body(r, Shapes.Polygon((kx - 80, ky - 48), (kx - 59, ky - 86), (kx - 38, ky - 48)) | Shapes.Polygon((kx + 38, ky - 48), (kx + 59, ky - 86), (kx + 80, ky - 48)), Palette.Danger, 3);
+        Toon.Body(r, Shapes.Polygon((kx - 50, ky - 68), (kx, ky - 118), (kx + 50, ky - 68)), Palette.Sky, 3);
+        Toon.Body(r, Shapes.Rect(kx - 12, ky - 26, 24, 32, 12), Palette.Wood, 3);
+        r.Fill(Shapes.Capsule(kx, ky - 118, kx, ky - 146, 2), Palette.Ink);
+        Toon.Body(r, Shapes.Polygon((kx + 2, ky - 146), (kx + 26, ky - 139), (kx + 2, ky - 131)), Palette.Sun, 2);
+        // rolling green hills in front
+        var mid = Shapes.Ellipse(w * 0.85f, h * 0.7f, w * 0.55f, h * 0.12f) | Shapes.Ellipse(w * 0.05f, h * 0.74f, w * 0.5f, h * 0.1f);
+        r.Fill(mid.Grow(3), Palette.Hex("#3E7A3A"));
+        r.Fill(mid, Paint.Vertical(h * 0.6f, Palette.Hex("#7CC45A"), h * 0.8f, Palette.Hex("#4E9A3A")));
+        var front = Shapes.Rect(-20, h * 0.76f, w + 40, h * 0.3f, 0) | Shapes.Ellipse(w * 0.5f, h * 0.78f, w * 0.7f, h * 0.06f);
+        r.Fill(front.Grow(3), Palette.Hex("#2E6A2E"));
+        r.Fill(front, Paint.Vertical(h * 0.72f, Palette.Hex("#6CB84A"), h, Palette.Hex("#3E8A32")));
+        // a winding path up to the keep
+        var path = new PathBuilder().MoveTo(w * 0.42f, h).CubicTo(w * 0.7f, h * 0.86f, w * 0.1f, h * 0.78f, w * 0.3f, h * 0.6f)
+            .LineTo(w * 0.32f, h * 0.6f).CubicTo(w * 0.2f, h * 0.78f, w * 0.82f, h * 0.86f, w * 0.62f, h).Build();
+        r.Fill(path, Palette.Hex("#E8CF98"));
+        for (int i = 0; i < 9; i++)
+        {
+            float x = Rand() * w, y = h * (0.8f + Rand() * 0.18f), s = 14 + Rand() * 12;
+            Toon.Body(r, Shapes.Circle(x, y - s, s) | Shapes.Circle(x - s * 0.8f, y - s * 0.4f, s * 0.7f) | Shapes.Circle(x + s * 0.8f, y - s * 0.4f, s * 0.75f), Tone.Of("#9BE06A", "#4FA43A", "#2A6A24"), 2.5f);
+        }
+        return r;
+    }
+}
