@@ -16,6 +16,8 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return GameHost.ExitOk;
         }
+        Art.GameArt.Install();
+        if (options.ArtSheet != null) return Art.ArtSheet.Run(options.ArtSheet);
         if (options.Validate)
         {
             Engine.Resources.SetAssetRoot(Engine.Resources.DefaultAssetRoot);

@@ -38,8 +38,7 @@ public static partial class ArtCatalog
         Add("UI/Icon/Cards/", CardIcon, (rest, d) => CardKind(rest, d) != null, d => d.CardsByIcon.Keys.OrderBy(k => k, StringComparer.Ordinal));
         Add("UI/Icon/Attris/", (rest, d) => Draw(72, r => Icons.Emblem(r, Icons.WordOf(rest), 36, 36, 60)), (rest, d) => Knows(Icons.WordOf(rest)),
             d => new[] { "ui_icon_health", "ui_icon_attack", "ui_icon_range", "ui_icon_speed", "ui_icon_armor" });
-        Add("UI/Icon/Tetromino/", TetrominoIcon, (rest, d) => TetroKey().Match(rest) is { Success: true } m && d.Shapes.ContainsKey(int.Parse(m.Groups[1].Value)),
-            TetrominoKeys);
+        Add("UI/Icon/Tetromino/", TetrominoIcon, (rest, d) => TetroOf(rest, d, out _, out _), TetrominoKeys);
         Add("UI/Panel/UICardPanel/img/", CardPanel, (rest, d) => CardKey().IsMatch(rest) && QualityOfName(CardKey().Match(rest).Groups[1].Value) > 0 || CardRowKey().Match(rest) is { Success: true } m && Quality(m) is >= 1 and <= 5,
             d => new[] { "white", "blue", "purple", "gold" }.SelectMany(c => new[] { $"ui_card_{c}_1", $"ui_card_{c}_2" }).Concat(Enumerable.Range(1, 4).Select(i => $"ui_mercenary_skill_{i}")));
         Add("UI/Panel/UIMercenaryPanel/img/", (rest, d) => HeroCardKey().Match(rest) is { Success: true } m && Quality(m) is >= 1 and <= 5 and var q ? A(QualityArt.HeroCardFrame(q)) : null,
@@ -48,7 +47,7 @@ public static partial class ArtCatalog
             (rest, d) => IngredientKey().Match(rest) is { Success: true } m && QualityOfName(m.Groups[1].Value) > 0,
             d => new[] { "white", "blue", "purple", "gold", "red" }.Select(c => "ui_formation_actor_1_" + c));
         Add("Map/", (rest, d) => A(WorldArt.Map(rest)), (rest, d) => WorldArt.IsMapName(rest), d => d.MapNames);
-        Add("FrameAnim/", (rest, d) => A(ShadowKey().Match(rest) is { Success: true } m ? WorldArt.Shadow(m.Groups[1].Value == "boss" ? 8 : Math.Min(int.Parse(m.Groups[1].Value), 7)) : null),
+        Add("FrameAnim/", (rest, d) => A(ShadowKey().Match(rest) is { Success: true } m ? WorldArt.Shadow(m.Groups[1].Value == "boss" ? 8 : Math.Min(Quality(m), 7)) : null),
             (rest, d) => ShadowKey().IsMatch(rest), d => Enumerable.Range(0, 6).Select(i => $"shadow_{i}").Append("shadow_boss"));
         Add("Effect/Sheild/", (rest, d) => ShieldKey().Match(rest) is { Success: true } m && Quality(m) is >= 1 and <= 5 and var q ? A(WorldArt.ShieldBubble(q)) : null,
             (rest, d) => ShieldKey().Match(rest) is { Success: true } m && Quality(m) is >= 1 and <= 5, d => Enumerable.Range(1, 4).Select(i => $"ui_fight_shield_{i}"));
@@ -261,14 +260,17 @@ public static partial class ArtCatalog
         return null;
     }
 
-    static Kit.Art? TetrominoIcon(string rest, ArtData d)
+    /// <summary>The shape and quality a piece key names; qualities run from 0 (white) to 5 (super hero).</summary>
+    static bool TetroOf(string rest, ArtData d, out ShapeLook shape, out int quality)
     {
+        shape = null!; quality = -1;
         var m = TetroKey().Match(rest);
-        if (!m.Success || !d.Shapes.TryGetValue(int.Parse(m.Groups[1].Value), out var shape)) return null;
-        int q = int.Parse(m.Groups[2].Value);
-        if (q is < 0 or > 5) return null;
-        return A(QualityArt.Tetromino(shape.layout, q));
+        return m.Success && int.TryParse(m.Groups[1].Value, out var id) && int.TryParse(m.Groups[2].Value, out quality)
+            && quality is >= 0 and <= 5 && d.Shapes.TryGetValue(id, out shape!) && shape.layout.Count > 0;
     }
+
+    static Kit.Art? TetrominoIcon(string rest, ArtData d) =>
+        TetroOf(rest, d, out var shape, out var q) ? A(QualityArt.Tetromino(shape.layout, q)) : null;
 
     static IEnumerable<string> TetrominoKeys(ArtData d)
     {

@@ -57,6 +57,7 @@ public static class Png
             int len = (int)ReadBE(png, pos);
             string type = System.Text.Encoding.ASCII.GetString(png, pos + 4, 4);
             int data = pos + 8;
+            if (len < 0 || (long)data + len + 4 > png.Length) throw new InvalidDataException("PNG chunk " + type + " is truncated");
             if (type == "IHDR")
             {
                 width = (int)ReadBE(png, data); height = (int)ReadBE(png, data + 4);
@@ -68,6 +69,7 @@ public static class Png
             else if (type == "IEND") break;
             pos = data + len + 4;
         }
+        if (width <= 0 || height <= 0) throw new InvalidDataException("PNG has no image header");
         int bpp = colorType == 6 ? 4 : 3, stride = width * bpp;
         idat.Position = 0;
         using var z = new ZLibStream(idat, CompressionMode.Decompress);

@@ -10,6 +10,7 @@ public static class GameBootstrap
     {
         try
         {
+            Art.GameArt.Install();
             XTimer.ResetForNewRuntime();
             SceneObjectPool.Clear();
             EventCenter.RemoveAllListener();

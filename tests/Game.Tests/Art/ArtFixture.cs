@@ -1,0 +1,56 @@
+using Engine;
+using Game.Art;
+
+namespace Game.Tests.Art;
+
+/// <summary>The shipped tables as the art reads them, and the data system over the same asset folder.</summary>
+public sealed class ArtFixture : IDisposable
+{
+    public readonly string root;
+    public readonly ArtData art;
+    public readonly DataSystem data = new();
+
+    public ArtFixture()
+    {
+        Debug.ConsoleEnabled = false;
+        root = FindAssetRoot();
+        Resources.SetAssetRoot(root);
+        ArtData.Reset();
+        art = ArtData.Current;
+        data.loadAll();
+    }
+
+    static string FindAssetRoot()
+    {
+        var copied = Resources.DefaultAssetRoot;
+        if (File.Exists(Path.Combine(copied, "Config", "HeroData.json"))) return copied;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var src = Path.Combine(dir.FullName, "src", "Game", "assets");
+            if (File.Exists(Path.Combine(src, "Config", "HeroData.json"))) return src;
+        }
+        throw new DirectoryNotFoundException("the game's assets folder");
+    }
+
+    public void Dispose()
+    {
+        Resources.SetAssetRoot(Resources.DefaultAssetRoot);
+        ArtData.Reset();
+    }
+
+    /// <summary>Pixels of a sprite as (r, g, b, a) bytes.</summary>
+    public static byte[] Pixels(Sprite s) => s.texture.pixels;
+
+    /// <summary>Where the picture's dark ink lies: its outlines, pips and gems, independent of hue.</summary>
+    public static bool[] InkMask(Sprite s)
+    {
+        var p = s.texture.pixels;
+        var m = new bool[p.Length / 4];
+        for (int i = 0; i < m.Length; i++)
+        {
+            float lum = (0.299f * p[i * 4] + 0.587f * p[i * 4 + 1] + 0.114f * p[i * 4 + 2]) / 255f;
+            m[i] = p[i * 4 + 3] > 200 && lum < 0.22f;
+        }
+        return m;
+    }
+}
