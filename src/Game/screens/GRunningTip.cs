@@ -17,6 +17,11 @@ public class GRunningTip : MonoBehaviour
     [NonSerialized] GRunningTipModel? _model;
     [NonSerialized] RectTransform? _rectTransform;
     [NonSerialized] Text? _txtTrans;
+    [NonSerialized] Image? _plate;
+
+    /// <summary>The plate behind the words: dark enough that white text reads over light dialogs too.</summary>
+    static readonly Color PlateColor = new(0x2E / 255f, 0x1A / 255f, 0x2B / 255f, 0.8f);
+    static Sprite? _plateSprite;
 
     static Font? _defaultFont;
     public static Font? DefaultFont => _defaultFont ??= Resources.Load<Font>(DefaultFontKey);
@@ -31,6 +36,36 @@ public class GRunningTip : MonoBehaviour
         _rectTransform = gameObject.EnsureRectTransform();
         var root = GRunningTipModel.TipRoot;
         if (root != null) transform.SetParent(root, false);
+        _plate = MakePlate(transform);
+    }
+
+    /// <summary>
+    /// A rounded plate a little larger than the text, on a canvas sorted just below the tip's own, so it stays behind
+    /// the words although it is their child.
+    /// </summary>
+    static Image? MakePlate(Transform tip)
+    {
+        if (_plateSprite == null)
+        {
+            var round = Resources.Load<Sprite>("UI/Kit/white_round");
+            if (round == null) return null;
+            float b = round.rect.width * 0.5f - 1;
+            _plateSprite = new Sprite(round.texture, round.rect, "tip_plate") { borderLeft = b, borderRight = b, borderTop = b, borderBottom = b };
+        }
+        var go = GameObject.CreateUI("Plate", tip);
+        var rt = go.rectTransform!;
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        rt.sizeDelta = new Vector2(64, 22);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingOrder = SortingOrder - 1;
+        var img = go.AddComponent<Image>();
+        img.sprite = _plateSprite;
+        img.type = Image.Type.Sliced;
+        img.color = PlateColor;
+        img.raycastTarget = false;
+        return img;
     }
 
     /// <summary>A tip with the standard settings: default position, 500 up, 0.75 s wait, 1 s rise, size 48.</summary>
@@ -107,6 +142,7 @@ public class GRunningTip : MonoBehaviour
     {
         var m = _model!;
         _txtTrans!.CrossFadeAlpha(0, 0.7f * m.duration, true);
+        _plate?.CrossFadeAlpha(0, 0.7f * m.duration, true);
         var rt = _rectTransform!;
         rt.DOAnchorPosY(m.GetEndValue(rt.anchoredPosition.y), m.duration)
             .SetEase(m.easeType)
