@@ -128,6 +128,20 @@ public class TableValidatorTests
     }
 
     [Fact]
+    public void Missing_prefabs_of_families_still_to_come_wait_and_everything_else_counts()
+    {
+        var (faults, pending) = TableValidator.SplitPending(new[]
+        {
+            new TableFault("HeroData", "id 101", "resName", "GameObject \"Role/knight\" does not resolve"),
+            new TableFault("HeroData", "id 102", "resName", "GameObject \"Role/knight\" does not resolve"),
+            new TableFault("HeroData", "id 101", "iconName", "Sprite \"Role/knight\" does not resolve"),
+            new TableFault("ItemData", "id 1", "icon", "GameObject \"Items/Prefab/gold\" does not resolve"),
+        });
+        Assert.Equal(new[] { "Role/knight" }, pending);
+        Assert.Equal(new[] { "iconName", "icon" }, faults.Select(f => f.field));
+    }
+
+    [Fact]
     public void Run_reports_load_faults_and_skips_the_references()
     {
         using var fx = new TableFixture();
