@@ -9,7 +9,8 @@ public static class Program
         else if (args.Contains("ui")) UiBench.Run();
         else if (args.Contains("skeleton")) SkeletonBench.Run();
         else if (args.Contains("saves")) SaveBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves");
+        else if (args.Contains("art")) ArtBench.Run();
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art");
         return 0;
     }
 }

@@ -334,9 +334,16 @@ public sealed class FigurePainter
                 Toon.Sparkle(_r, X(87), Y(72), L(5));
                 break;
             case Weapon.Cannon:
-                Toon.Body(_r, R(64, 76, 26, 16, 6).Rotate(-30, X(77), Y(84)), Steel, _ow);
-                Body(C(72, 94, 6), Leather.mid);
+            {
+                // a squat mortar: a barrel with a dark mouth on a wooden block
+                Toon.Body(_r, R(62, 88, 30, 14, 4), Leather, _ow);
+                var barrel = R(64, 70, 20, 24, 7).Rotate(-25, X(74), Y(82));
+                Toon.Body(_r, barrel, Steel, _ow, L(1));
+                var mouth = E(80, 70, 8, 4.5f).Rotate(-25, X(80), Y(70));
+                Toon.Body(_r, mouth, Steel, _ow * 0.8f, 0, false);
+                _r.Fill(E(80, 70, 5, 2.6f).Rotate(-25, X(80), Y(70)), Palette.Ink);
                 break;
+            }
             case Weapon.Claws:
                 foreach (float cx in new[] { 20f, 80f })
                 {

@@ -14,6 +14,7 @@ public static class GameArt
     static readonly object _lock = new();
     static bool _installed;
     static readonly ConcurrentDictionary<string, Lazy<Sprite?>> _warm = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> _warmSounds = new(StringComparer.Ordinal);
 
     /// <summary>Registers the generators (once; later calls do nothing).</summary>
     public static void Install()
@@ -24,6 +25,12 @@ public static class GameArt
             var sprites = new SpriteGenerator();
             foreach (var prefix in ArtCatalog.Prefixes) SpriteGenerators.Register(prefix + "*", sprites);
             AudioGenerators.Register(SoundBook.Prefix + "*", new SoundGenerator());
+            if (!_installed)
+            {
+                // the home tune takes a few hundred milliseconds to render; start it now so the home screen never waits
+                var bgm = new Lazy<AudioClip?>(() => SoundBook.Make("bgm"), LazyThreadSafetyMode.ExecutionAndPublication);
+                if (_warmSounds.TryAdd("bgm", bgm)) Task.Run(() => { try { _ = bgm.Value; } catch (Exception e) { Debug.LogError("Sound: the home tune failed: " + e.Message); } });
+            }
             _installed = true;
         }
     }
@@ -79,8 +86,17 @@ public static class GameArt
 
     sealed class SoundGenerator : IAudioGenerator
     {
-        public AudioClip? Generate(string key) =>
-            key.StartsWith(SoundBook.Prefix, StringComparison.Ordinal) ? SoundBook.Make(key[SoundBook.Prefix.Length..]) : null;
+        public AudioClip? Generate(string key)
+        {
+            if (!key.StartsWith(SoundBook.Prefix, StringComparison.Ordinal)) return null;
+            var name = key[SoundBook.Prefix.Length..];
+            if (_warmSounds.TryRemove(name, out var lazy))
+            {
+                try { return lazy.Value; }
+                catch (Exception e) { Debug.LogError($"Sound: making \"{name}\" failed: {e.Message}"); return null; }
+            }
+            return SoundBook.Make(name);
+        }
         public bool CanGenerate(string key) =>
             key.StartsWith(SoundBook.Prefix, StringComparison.Ordinal) && SoundBook.Knows(key[SoundBook.Prefix.Length..]);
     }

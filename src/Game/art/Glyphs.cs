@@ -320,7 +320,7 @@ public static class Glyphs
     {
         float r = s * 0.16f;
         return Shape.Union(Shapes.Circle(cx, cy - r * 1.1f, r * 1.05f), Shapes.Circle(cx - r * 1.1f, cy, r * 1.05f), Shapes.Circle(cx + r * 1.1f, cy, r * 1.05f),
-            Shapes.Circle(cx, cy + r * 1.1f, r * 1.05f));
+            Shapes.Circle(cx, cy + r * 1.1f, r * 1.05f), Shapes.Circle(cx, cy, r));
     }
 
     public static Shape Burst(float cx, float cy, float s, int points = 8) => Shapes.Star(cx, cy, s * 0.48f, s * 0.3f, points, s * 0.03f);

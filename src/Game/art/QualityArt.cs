@@ -144,16 +144,34 @@ public static class QualityArt
 /// </summary>
 public sealed class CellUnionShape : Shape
 {
-    readonly HashSet<(int row, int col)> _cells;
-    readonly float _n, _inset, _radius;
+    readonly int _rows, _cols;
+    // per cell (row-major), the boxes it owns: x0, y0, x1, y1, corner radius; empty for free cells
+    readonly float[][] _boxes;
+    readonly float _n;
     readonly Box2 _bounds;
 
     public CellUnionShape(IEnumerable<(int row, int col)> cells, float cellSize, float inset, float radius)
     {
-        _cells = new HashSet<(int, int)>(cells);
-        _n = cellSize; _inset = inset; _radius = radius;
-        int rows = _cells.Max(c => c.row) + 1, cols = _cells.Max(c => c.col) + 1;
-        _bounds = new Box2(0, 0, cols * cellSize, rows * cellSize);
+        var set = new HashSet<(int row, int col)>(cells);
+        _n = cellSize;
+        _rows = set.Max(c => c.row) + 1; _cols = set.Max(c => c.col) + 1;
+        _bounds = new Box2(0, 0, _cols * cellSize, _rows * cellSize);
+        _boxes = new float[_rows * _cols][];
+        float h = cellSize * 0.5f;
+        for (int r = 0; r < _rows; r++)
+            for (int c = 0; c < _cols; c++)
+            {
+                if (!set.Contains((r, c))) { _boxes[r * _cols + c] = Array.Empty<float>(); continue; }
+                float x0 = c * _n + inset, x1 = (c + 1) * _n - inset, y0 = r * _n + inset, y1 = (r + 1) * _n - inset;
+                var list = new List<float> { x0, y0, x1, y1, radius };
+                // bridges run from this cell's centre to its right and lower neighbours' centres, the full cell width,
+                // and a patch fills the middle of every 2 x 2 block, so joined cells read as one slab
+                bool right = set.Contains((r, c + 1)), down = set.Contains((r + 1, c));
+                if (right) list.AddRange(new[] { x0 + h - inset, y0, x1 + h + inset, y1, 0f });
+                if (down) list.AddRange(new[] { x0, y0 + h - inset, x1, y1 + h + inset, 0f });
+                if (right && down && set.Contains((r + 1, c + 1))) list.AddRange(new[] { x0 + h, y0 + h, x1 + h, y1 + h, 0f });
+                _boxes[r * _cols + c] = list.ToArray();
+            }
     }
 
     public override Box2 Bounds => _bounds;
@@ -161,19 +179,16 @@ public sealed class CellUnionShape : Shape
     public override float Distance(float x, float y)
     {
         int cr = (int)MathF.Floor(y / _n), cc = (int)MathF.Floor(x / _n);
-        float best = float.MaxValue, h = _n * 0.5f;
-        for (int r = cr - 1; r <= cr + 1; r++)
-            for (int c = cc - 1; c <= cc + 1; c++)
+        float best = float.MaxValue;
+        for (int r = Math.Max(0, cr - 1); r <= Math.Min(_rows - 1, cr + 1); r++)
+            for (int c = Math.Max(0, cc - 1); c <= Math.Min(_cols - 1, cc + 1); c++)
             {
-                if (!_cells.Contains((r, c))) continue;
-                float x0 = c * _n + _inset, x1 = (c + 1) * _n - _inset, y0 = r * _n + _inset, y1 = (r + 1) * _n - _inset;
-                best = MathF.Min(best, Box(x, y, x0, y0, x1, y1, _radius));
-                // bridges run from this cell's centre to its right and lower neighbours' centres, the full cell width,
-                // and a patch fills the middle of every 2 x 2 block, so joined cells read as one slab
-                bool right = _cells.Contains((r, c + 1)), down = _cells.Contains((r + 1, c));
-                if (right) best = MathF.Min(best, Box(x, y, x0 + h - _inset, y0, x1 + h + _inset, y1, 0));
-                if (down) best = MathF.Min(best, Box(x, y, x0, y0 + h - _inset, x1, y1 + h + _inset, 0));
-                if (right && down && _cells.Contains((r + 1, c + 1))) best = MathF.Min(best, Box(x, y, x0 + h, y0 + h, x1 + h, y1 + h, 0));
+                var b = _boxes[r * _cols + c];
+                for (int i = 0; i < b.Length; i += 5)
+                {
+                    float d = Box(x, y, b[i], b[i + 1], b[i + 2], b[i + 3], b[i + 4]);
+                    if (d < best) best = d;
+                }
             }
         return best == float.MaxValue ? _n : best;
     }

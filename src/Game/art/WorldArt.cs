@@ -98,7 +98,8 @@ public static class WorldArt
             {
                 Toon.Body(r, Shapes.Rect(x - 8 * k, y - 50 * k, 16 * k, 54 * k, 5 * k), Palette.Wood, ow);
                 var crown = Shapes.Circle(x, y - 80 * k, 38 * k) | Shapes.Circle(x - 30 * k, y - 56 * k, 26 * k) | Shapes.Circle(x + 30 * k, y - 58 * k, 28 * k);
-                Toon.Body(r, crown, Palette.ToneOf(t.mid), ow);
+                Toon.Body(r, crown, Tone.Of("#B8F07A", "#4FAE3A", "#2A6A24"), ow);
+                r.Fill(Shapes.Circle(x - 12 * k, y - 92 * k, 12 * k), new Color(1, 1, 1, 0.25f), 1, 6 * k, Blend.Atop);
                 break;
             }
             case "pine":

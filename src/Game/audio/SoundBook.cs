@@ -281,6 +281,7 @@ public static class SoundBook
         var s = new Synth(0.32f, 32);
         int n = At(0.3f);
         var f = new Svf();
+        f.Tune(3200, 0.3f);
         double ph = 0;
         for (int i = 0; i < n; i++)
         {
@@ -289,7 +290,7 @@ public static class SoundBook
             float freq = 180 + 120 * s.Noise();
             ph += freq / Rate;
             float v = Osc(Wave.Saw, (float)ph, freq / Rate) * 0.5f + s.Noise() * 0.35f;
-            s.buf[i] += f.Low(v, 3200, 0.3f) * Env(t, 0.3f, 0.002f, 0.09f, 0.02f);
+            s.buf[i] += f.Low(v) * Env(t, 0.3f, 0.002f, 0.09f, 0.02f);
         }
         s.Tone(Wave.Sine, 0, 0.08f, 1800, 900, 0.25f, 0.001f, 0.02f);
         return s.Finish(0.42f);

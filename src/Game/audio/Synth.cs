@@ -67,18 +67,27 @@ public sealed class Synth
     public void Tone(Wave w, float start, float dur, float f0, float f1, float amp, float attack = 0.005f, float decay = 0f, float release = 0.02f, float vibrato = 0f, float vibRate = 5.5f)
     {
         int s0 = At(start), n = At(dur);
+        if (n <= 0) return;
+        // frequency glide and decay advance by a constant factor per sample: no powers or exponentials in the loop
+        double f = f0, fStep = Math.Pow(f1 / f0, 1.0 / n);
+        double dec = 1, decStep = decay > 0 ? Math.Exp(-1.0 / (decay * Rate)) : 1;
+        int attackN = Math.Max(0, At(attack)), releaseN = Math.Max(1, At(release));
         double phase = 0;
         for (int i = 0; i < n; i++)
         {
             int k = s0 + i;
             if ((uint)k >= (uint)buf.Length) break;
-            float t = i / (float)Rate, u = i / (float)n;
-            float f = f0 * MathF.Pow(f1 / f0, u);
-            if (vibrato > 0) f *= 1f + vibrato * MathF.Sin(MathF.Tau * vibRate * t);
-            float dt = f / Rate;
+            float fi = (float)f;
+            if (vibrato > 0) fi *= 1f + vibrato * MathF.Sin(MathF.Tau * vibRate * i / Rate);
+            float dt = fi / Rate;
             phase += dt;
-            float env = Env(t, dur, attack, decay, release);
+            if (phase > 1) phase -= Math.Floor(phase);
+            float env = i < attackN ? i / (float)attackN : (float)dec;
+            if (i >= attackN) dec *= decStep;
+            int tail = n - i;
+            if (release > 0 && tail < releaseN) env *= tail / (float)releaseN;
             buf[k] += Osc(w, (float)phase, dt) * amp * env;
+            f *= fStep;
         }
     }
 
@@ -126,45 +135,58 @@ public sealed class Synth
     public void NoiseBurst(float start, float dur, float amp, float cut0, float cut1, float attack = 0.002f, float decay = 0f, float hp = 0f, float resonance = 0f)
     {
         int s0 = At(start), n = At(dur);
+        if (n <= 0) return;
         var f = new Svf();
-        float hpState = 0;
+        float hpState = 0, hpA = hp > 0 ? MathF.Exp(-MathF.Tau * hp / Rate) : 0;
+        double cut = cut0, cutStep = Math.Pow(cut1 / cut0, 1.0 / n);
+        double dec = 1, decStep = decay > 0 ? Math.Exp(-1.0 / (decay * Rate)) : 1;
+        int attackN = Math.Max(0, At(attack)), releaseN = Math.Max(1, At(0.01f));
         for (int i = 0; i < n; i++)
         {
             int k = s0 + i;
             if ((uint)k >= (uint)buf.Length) break;
-            float t = i / (float)Rate, u = i / (float)n;
-            float cut = cut0 * MathF.Pow(cut1 / cut0, u);
-            float x = f.Low(Noise(), cut, resonance);
+            // the filter follows the sweep in small steps; its coefficient costs a sine
+            if ((i & 31) == 0) f.Tune((float)cut, resonance);
+            float x = f.Low(Noise());
             if (hp > 0)
             {
-                float a = MathF.Exp(-MathF.Tau * hp / Rate);
-                hpState = a * hpState + (1 - a) * x;
+                hpState = hpA * hpState + (1 - hpA) * x;
                 x -= hpState;
             }
-            buf[k] += x * amp * Env(t, dur, attack, decay, 0.01f);
+            float env = i < attackN ? i / (float)attackN : (float)dec;
+            if (i >= attackN) dec *= decStep;
+            int tail = n - i;
+            if (tail < releaseN) env *= tail / (float)releaseN;
+            buf[k] += x * amp * env;
+            cut *= cutStep;
         }
     }
 
     /// <summary>A state-variable filter (low-pass with resonance), stable over the whole audible range.</summary>
     public sealed class Svf
     {
-        float _lp, _bp;
-        public float Low(float x, float cutoff, float resonance)
+        float _lp, _bp, _f, _q = 1;
+        public void Tune(float cutoff, float resonance)
         {
-            float f = 2f * MathF.Sin(MathF.PI * Math.Clamp(cutoff, 20f, Rate * 0.24f) / Rate);
-            float q = 1f - Math.Clamp(resonance, 0f, 0.95f);
-            _lp += f * _bp;
-            float hp = x - _lp - q * _bp;
-            _bp += f * hp;
+            _f = 2f * MathF.Sin(MathF.PI * Math.Clamp(cutoff, 20f, Rate * 0.24f) / Rate);
+            _q = 1f - Math.Clamp(resonance, 0f, 0.95f);
+        }
+        public float Low(float x)
+        {
+            _lp += _f * _bp;
+            float hp = x - _lp - _q * _bp;
+            _bp += _f * hp;
             return _lp;
         }
+        public float Low(float x, float cutoff, float resonance) { Tune(cutoff, resonance); return Low(x); }
     }
 
     /// <summary>Runs the whole buffer through a low-pass (takes the edge off bright material).</summary>
     public void LowPass(float cutoff)
     {
         var f = new Svf();
-        for (int i = 0; i < buf.Length; i++) buf[i] = f.Low(buf[i], cutoff, 0.1f);
+        f.Tune(cutoff, 0.1f);
+        for (int i = 0; i < buf.Length; i++) buf[i] = f.Low(buf[i]);
     }
 
     /// <summary>A feedback echo, for space around chimes and the music.</summary>
