@@ -54,6 +54,7 @@ public static partial class ArtCatalog
         Add("FX/Bullet/", (rest, d) => A(WorldArt.Bullet(rest)), (rest, d) => WorldArt.Bullet(rest) != null, d => d.Projectiles.OrderBy(k => k, StringComparer.Ordinal));
         Add("FX/", (rest, d) => A(WorldArt.Fx(rest)), (rest, d) => FxNames.Contains(rest), d => FxNames);
         Add("UI/Kit/", (rest, d) => KitArt(rest), (rest, d) => KitNames.Contains(rest) || KitArt(rest) != null, d => KitNames);
+        Add("Role/", (rest, d) => Units.Draw(rest, d), (rest, d) => Units.Knows(rest, d), Units.Keys);
     }
 
     static Kit.Art? A(Raster? r)
@@ -113,6 +114,7 @@ public static partial class ArtCatalog
         {
             pixelsPerUnit = pixelsPerUnit,
             borderLeft = a.left, borderBottom = a.bottom, borderRight = a.right, borderTop = a.top,
+            pivot = new Vector2(a.pivotX, a.pivotY),
         };
     }
 

@@ -7,6 +7,14 @@ namespace Game.Art;
 /// quality colour with the quality's pips on the chest. Coordinates are in a 100 x 100 box placed at (ox, oy) with
 /// s pixels per unit, head centred at (50, 42).
 /// </summary>
+[Flags]
+public enum FigureParts
+{
+    Aura = 1, Weapon = 2, Body = 4, Head = 8, Legs = 16,
+    Bust = Aura | Weapon | Body | Head,
+    Standing = Bust | Legs,
+}
+
 public sealed class FigurePainter
 {
     readonly Raster _r;
@@ -37,21 +45,42 @@ public sealed class FigurePainter
     static readonly Tone Steel = Tone.Of("#EEF2F8", "#AEB7C8", "#5F6A82");
     static readonly Tone Leather = Tone.Of("#C98C5A", "#8E5A34", "#553119");
 
-    public void Paint(Figure f)
+    public void Paint(Figure f) => Paint(f, FigureParts.Bust);
+
+    /// <summary>Paints the chosen parts in their places (a unit's skeleton takes head, body and weapon apart).</summary>
+    public void Paint(Figure f, FigureParts parts)
     {
-        Aura(f);
-        if (f.cape) Cape(f);
-        BackWeapon(f);
-        BackHair(f);
-        if (f.headgear == Game.Art.Headgear.Hood) Body(C(50, 40, 31), Shade(f.outfit, 0.15f));
-        Torso(f);
-        Head(f);
-        Face(f);
-        if (f.beard) Beard(f);
-        FrontHair(f);
-        DrawHeadgear(f);
-        QualityMarks(f);
-        FrontWeapon(f);
+        bool Has(FigureParts p) => (parts & p) != 0;
+        if (Has(FigureParts.Aura)) Aura(f);
+        if (Has(FigureParts.Body) && f.cape) Cape(f);
+        if (Has(FigureParts.Weapon)) BackWeapon(f);
+        if (Has(FigureParts.Head))
+        {
+            BackHair(f);
+            if (f.headgear == Game.Art.Headgear.Hood) Body(C(50, 40, 31), Shade(f.outfit, 0.15f));
+        }
+        if (Has(FigureParts.Legs)) Legs(f);
+        if (Has(FigureParts.Body)) { Torso(f); ChestMarks(f); }
+        if (Has(FigureParts.Head))
+        {
+            Head(f, Has(FigureParts.Body));
+            Face(f);
+            if (f.beard) Beard(f);
+            FrontHair(f);
+            DrawHeadgear(f);
+            HeadMarks(f);
+        }
+        if (Has(FigureParts.Weapon)) FrontWeapon(f);
+    }
+
+    /// <summary>Trousers and boots below the torso, for standing units (the box then runs to y = 132).</summary>
+    void Legs(Figure f)
+    {
+        var cloth = Shade(f.armored ? Steel.mid : f.outfit, 0.35f);
+        Body(R(35, 94, 13, 28, 5), cloth);
+        Body(R(52, 94, 13, 28, 5), cloth);
+        Toon.Body(_r, R(31, 116, 19, 13, 6), Leather, _ow, L(1.2f));
+        Toon.Body(_r, R(50, 116, 19, 13, 6), Leather, _ow, L(1.2f));
     }
 
     static Color Shade(Color c, float k) => Palette.Darker(c, k);
@@ -162,9 +191,9 @@ public sealed class FigurePainter
             Toon.Gem(_r, Math.Min(f.quality, 5), X(50), Y(86), L(9), MathF.Max(1.5f, _ow * 0.6f));
     }
 
-    void Head(Figure f)
+    void Head(Figure f, bool neck = true)
     {
-        Body(R(44.5f, 58, 11, 12, 3), Shade(f.skin, 0.08f));
+        if (neck) Body(R(44.5f, 58, 11, 12, 3), Shade(f.skin, 0.08f));
         if (f.headgear is not (Game.Art.Headgear.GreatHelm or Game.Art.Headgear.Hood))
         {
             Body(C(25.5f, 46, 5), f.skin);
@@ -303,10 +332,14 @@ public sealed class FigurePainter
         }
     }
 
-    void QualityMarks(Figure f)
+    void ChestMarks(Figure f)
     {
         int pips = Palette.QualityPips(f.quality);
         if (pips > 0) Toon.Pips(_r, pips, X(50), Y(97), L(3.2f), Palette.Quality(f.quality));
+    }
+
+    void HeadMarks(Figure f)
+    {
         if (f.quality >= 5)
             Toon.Body(_r, Shapes.Crown(X(50), Y(8), L(30), L(18)).Rotate(-8, X(50), Y(8)), Palette.Brass, _ow, L(1));
         else if (f.quality == 4 && f.headgear is not Game.Art.Headgear.WizardHat)

@@ -8,7 +8,8 @@ namespace Game.Art;
 /// </summary>
 public static class Kit
 {
-    public readonly record struct Art(Raster raster, float left, float bottom, float right, float top)
+    /// <summary>A drawn picture with its nine-slice borders and its pivot (normalised, from the bottom left).</summary>
+    public readonly record struct Art(Raster raster, float left, float bottom, float right, float top, float pivotX = 0.5f, float pivotY = 0.5f)
     {
         public static implicit operator Art(Raster r) => new(r, 0, 0, 0, 0);
     }

@@ -67,6 +67,9 @@ public sealed class ArtCatalogTests : IClassFixture<ArtFixture>
     [InlineData("UI/Kit/button_pink")]
     [InlineData("UI/Kit/")]
     [InlineData("Somewhere/else")]
+    [InlineData("Role/hero_nobody_q1/full")]
+    [InlineData("Role/mon_gloomling/head")] // monsters come whole
+    [InlineData("Role/hero_brannoc_q2")]
     public void A_key_no_recipe_understands_gives_nothing_rather_than_a_stand_in(string key)
     {
         Assert.False(ArtCatalog.CanMake(key, _f.art));
@@ -81,12 +84,36 @@ public sealed class ArtCatalogTests : IClassFixture<ArtFixture>
     [InlineData("UI/Icon/Tetromino/ui_icon_tetro_12_4", 4 * QualityArt.CellSize, QualityArt.CellSize)] // bar of four
     [InlineData("UI/Icon/Tetromino/ui_icon_tetro_43_5", 3 * QualityArt.CellSize, 3 * QualityArt.CellSize)]
     [InlineData("Map/bg_meadow", WorldArt.MapWidth, WorldArt.MapHeight)]
+    [InlineData("Role/hero_osric_q2/full", Units.Width, Units.Height)]
+    [InlineData("Role/hero_osric_q2/head", Units.Width, Units.Height)]
     public void Native_sizes_follow_the_layout_contract(string key, int width, int height)
     {
         var s = ArtCatalog.Make(key, _f.art)!;
         Assert.Equal((width, height), (s.texture.width, s.texture.height));
         Assert.Equal(new Rect(0, 0, width, height), s.rect);
         Assert.Contains(ArtFixture.Pixels(s).Where((b, i) => i % 4 == 3), a => a == 255);
+    }
+
+    [Theory]
+    [InlineData("hero_brannoc_q3")]
+    [InlineData("hero_vesper_q1")]
+    [InlineData("hero_aurek_q5")]
+    public void A_units_head_sits_where_the_whole_figure_has_it(string unit)
+    {
+        var full = ArtFixture.Pixels(ArtCatalog.Make($"Role/{unit}/full", _f.art)!);
+        var head = ArtCatalog.Make($"Role/{unit}/head", _f.art)!;
+        var hp = ArtFixture.Pixels(head);
+        int opaque = 0, same = 0;
+        for (int i = 0; i < hp.Length; i += 4)
+        {
+            if (hp[i + 3] < 255) continue;
+            opaque++;
+            if (full[i + 3] == 255 && Math.Abs(full[i] - hp[i]) + Math.Abs(full[i + 1] - hp[i + 1]) + Math.Abs(full[i + 2] - hp[i + 2]) < 12) same++;
+        }
+        Assert.True(opaque > 3000, $"a head of {opaque} pixels");
+        Assert.True(same > opaque * 0.9, $"{same} of {opaque} head pixels match the whole figure");
+        // the head turns about the neck: its pivot lies under the face, inside the picture
+        Assert.InRange(head.pivot.y, 0.3f, 0.7f);
     }
 
     [Fact]
