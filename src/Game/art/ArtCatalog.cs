@@ -307,6 +307,7 @@ public static partial class ArtCatalog
             "bar_fill_yellow", "bar_fill_purple", "bar_fill_white", "hud_bar_bg", "hud_bar_life", "hud_bar_enemy", "hud_bar_shield", "slot", "frame",
             "badge_red", "badge_count", "star_on", "star_off", "finger", "tomb", "boss", "ad_bubble", "cell_open", "cell_locked", "cell_enable",
             "cell_unenable", "block_white", "board", "tab_bar", "tab_glow", "white", "white_round", "coin", "diamond", "power", "exp", "chest", "chest_gold", "bg_home",
+            "deal_gold", "deal_diamond", "gold_pack_1", "gold_pack_2", "gold_pack_3", "diamond_pack_1", "diamond_pack_2", "diamond_pack_3",
         }
         .Concat(ButtonColours.Select(c => "button_" + c))
         .Concat(ButtonColours.Select(c => "button_round_" + c))
@@ -362,6 +363,15 @@ public static partial class ArtCatalog
             case "chest": { var r = new Raster(192, 192); Icons.Chest(r, false); return r; }
             case "chest_gold": { var r = new Raster(192, 192); Icons.Chest(r, true); return r; }
             case "bg_home": return Scenes.Home();
+            case "deal_gold": return Kit.DealCard(false);
+            case "deal_diamond": return Kit.DealCard(true);
+            case "gold_pack_1": case "gold_pack_2": case "gold_pack_3":
+            case "diamond_pack_1": case "diamond_pack_2": case "diamond_pack_3":
+            {
+                var r = new Raster(160, 160);
+                Icons.Pack(r, name.StartsWith("diamond", StringComparison.Ordinal), name[^1] - '0');
+                return r;
+            }
             case "btn_music_on": return Kit.RoundButton("music_on", Palette.Go);
             case "btn_music_off": return Kit.RoundButton("music_off", Palette.Ash);
             case "btn_sound_on": return Kit.RoundButton("sound_on", Palette.Go);

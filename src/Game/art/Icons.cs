@@ -106,6 +106,40 @@ public static class Icons
         if (rich) { Toon.Sparkle(r, c + n * 0.3f, c - n * 0.3f, n * 0.08f); Toon.Sparkle(r, c - n * 0.34f, c - n * 0.18f, n * 0.05f); }
     }
 
+    /// <summary>The shop's packs: 1 a small handful, 2 a fat sack, 3 an overflowing chest, of gold or of diamonds.</summary>
+    public static void Pack(Raster r, bool diamonds, int size)
+    {
+        float n = r.Width, ow = Ow(r);
+        void Piece(float x, float y, float s) { if (diamonds) Gem(r, x, y, s, Diamond); else Coin(r, x, y, s); }
+        switch (size)
+        {
+            case 1:
+                Piece(n * 0.36f, n * 0.62f, n * 0.42f); Piece(n * 0.64f, n * 0.64f, n * 0.4f); Piece(n * 0.5f, n * 0.44f, n * 0.44f);
+                break;
+            case 2:
+            {
+                var sack = Shapes.Circle(n * 0.5f, n * 0.62f, n * 0.3f) | Shapes.Polygon((n * 0.36f, n * 0.26f), (n * 0.64f, n * 0.26f), (n * 0.58f, n * 0.4f), (n * 0.42f, n * 0.4f)).Grow(n * 0.03f);
+                Toon.Body(r, sack, Leather, ow, n * 0.03f);
+                Toon.Body(r, Shapes.Rect(n * 0.38f, n * 0.36f, n * 0.24f, n * 0.06f, n * 0.03f), diamonds ? Palette.Sky : Gold, ow * 0.7f);
+                Piece(n * 0.5f, n * 0.22f, n * 0.3f);
+                Piece(n * 0.24f, n * 0.8f, n * 0.3f); Piece(n * 0.78f, n * 0.8f, n * 0.28f);
+                break;
+            }
+            default:
+            {
+                r.Fill(Shapes.Circle(n / 2, n * 0.5f, n * 0.46f), (diamonds ? Palette.Hex("#8FE4FF") : Palette.Hex("#FFD86A")).WithAlpha(0.5f), 1, n * 0.08f);
+                var body = Shapes.Rect(n * 0.12f, n * 0.5f, n * 0.76f, n * 0.36f, n * 0.05f);
+                Toon.Body(r, body, Palette.Wood, ow, n * 0.04f);
+                for (int i = 0; i < 5; i++) Piece(n * (0.2f + i * 0.15f), n * (0.46f - (i % 2) * 0.06f), n * 0.26f);
+                Piece(n * 0.42f, n * 0.32f, n * 0.28f); Piece(n * 0.6f, n * 0.3f, n * 0.26f);
+                Toon.Body(r, Shapes.Rect(n * 0.12f, n * 0.58f, n * 0.76f, n * 0.07f, n * 0.02f), Gold, ow * 0.6f, 0, false);
+                Toon.Body(r, Shapes.Rect(n * 0.44f, n * 0.56f, n * 0.12f, n * 0.14f, n * 0.03f), Gold, ow * 0.7f);
+                Toon.Sparkle(r, n * 0.82f, n * 0.22f, n * 0.07f);
+                break;
+            }
+        }
+    }
+
     /// <summary>A hero's card (the item that levels a hero): a little framed card with the hero's head.</summary>
     public static void HeroCard(Raster r, Subject s, ArtData data)
     {

@@ -235,6 +235,22 @@ public static class Kit
         return b;
     }
 
+    /// <summary>The card of a shop offer, in the colour of what it costs (gold or diamonds).</summary>
+    public static Art DealCard(bool diamonds)
+    {
+        int w = 220, h = 280;
+        var r = new Raster(w, h);
+        var t = diamonds ? Palette.Sky : Palette.Sun;
+        var card = Shapes.Rect(8, 8, w - 16, h - 16, 30);
+        Toon.Body(r, card, t, 5, 6);
+        var field = Shapes.Rect(22, 22, w - 44, h - 90, 20);
+        r.Fill(field.Grow(3.5f), Palette.Ink);
+        r.Fill(field, Paint.Radial(w / 2f, h * 0.32f, h * 0.5f, Palette.Parchment.light, Palette.Lighter(t.light, 0.3f)));
+        var price = Shapes.Rect(22, h - 62, w - 44, 40, 16);
+        Toon.Body(r, price, Palette.Night, 3, 0, false);
+        return new Art(r, 64, 80, 64, 64);
+    }
+
     public static Raster Star(bool lit)
     {
         int n = 64;
