@@ -1,5 +1,6 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using Engine;
+using Game;
 using Game.Art;
 using Game.Audio;
 
@@ -15,7 +16,7 @@ public static class ArtBench
     public static void Run()
     {
         Debug.ConsoleEnabled = false;
-        Resources.SetAssetRoot(FindAssetRoot());
+        Resources.SetAssetRoot(GameAssets.FindRoot());
         ArtData.Reset();
         var data = ArtData.Current;
         var keys = ArtCatalog.AllKeys(data).Distinct().ToList();
@@ -68,15 +69,4 @@ public static class ArtBench
         Console.WriteLine($"sound: {names.Count} clips in {sw.Elapsed.TotalMilliseconds:0} ms (worst {worstSound:0} ms: {worstName})");
     }
 
-    static string FindAssetRoot()
-    {
-        var copied = Resources.DefaultAssetRoot;
-        if (File.Exists(Path.Combine(copied, "Config", "HeroData.json"))) return copied;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var src = Path.Combine(dir.FullName, "src", "Game", "assets");
-            if (File.Exists(Path.Combine(src, "Config", "HeroData.json"))) return src;
-        }
-        throw new DirectoryNotFoundException("the game's assets folder");
-    }
 }

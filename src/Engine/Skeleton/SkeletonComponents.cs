@@ -35,6 +35,10 @@ internal sealed class SkeletonCore
         return true;
     }
 
+    /// <summary>Plays the animations on by one frame (events and completions fire here).</summary>
+    public void Advance(bool unscaledTime, float timeScale) =>
+        state?.Update((unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale);
+
     public void Pose()
     {
         if (skeleton == null || state == null) return;
@@ -129,11 +133,7 @@ public class SkeletonAnimation : Renderer, ISkeletonComponent
 
     protected internal override void Awake() => Initialize(false);
 
-    protected internal override void Update()
-    {
-        if (_freeze || _core.state == null) return;
-        _core.state.Update((unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * _timeScale);
-    }
+    protected internal override void Update() { if (!_freeze) _core.Advance(unscaledTime, _timeScale); }
 
     protected internal override void LateUpdate() => _core.Pose();
 
@@ -266,11 +266,7 @@ public class SkeletonGraphic : Graphic, ISkeletonComponent
 
     protected internal override void Awake() => Initialize(false);
 
-    protected internal override void Update()
-    {
-        if (_freeze || _core.state == null) return;
-        _core.state.Update((unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * _timeScale);
-    }
+    protected internal override void Update() { if (!_freeze) _core.Advance(unscaledTime, _timeScale); }
 
     protected internal override void LateUpdate() => _core.Pose();
 

@@ -13,24 +13,13 @@ public sealed class ArtFixture : IDisposable
     public ArtFixture()
     {
         Debug.ConsoleEnabled = false;
-        root = FindAssetRoot();
+        root = GameAssets.FindRoot();
         Resources.SetAssetRoot(root);
         ArtData.Reset();
         art = ArtData.Current;
         data.loadAll();
     }
 
-    static string FindAssetRoot()
-    {
-        var copied = Resources.DefaultAssetRoot;
-        if (File.Exists(Path.Combine(copied, "Config", "HeroData.json"))) return copied;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var src = Path.Combine(dir.FullName, "src", "Game", "assets");
-            if (File.Exists(Path.Combine(src, "Config", "HeroData.json"))) return src;
-        }
-        throw new DirectoryNotFoundException("the game's assets folder");
-    }
 
     public void Dispose()
     {

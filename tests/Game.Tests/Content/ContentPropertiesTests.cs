@@ -11,25 +11,13 @@ public sealed class ShippedContent : IDisposable
 
     public ShippedContent()
     {
-        Resources.SetAssetRoot(FindAssetRoot());
+        Resources.SetAssetRoot(GameAssets.FindRoot());
         data.loadAll();
         var asset = Resources.Load<TextAsset>(Settings.AssetKey);
         Assert.NotNull(asset);
         Assert.True(Settings.TryParse(asset!.text, out settings, out var error), error);
     }
 
-    /// <summary>The game's assets as copied next to the tests, or the source folder when run from elsewhere.</summary>
-    static string FindAssetRoot()
-    {
-        var copied = Resources.DefaultAssetRoot;
-        if (File.Exists(Path.Combine(copied, "Config", "HeroData.json"))) return copied;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var src = Path.Combine(dir.FullName, "src", "Game", "assets");
-            if (File.Exists(Path.Combine(src, "Config", "HeroData.json"))) return src;
-        }
-        throw new DirectoryNotFoundException("the game's assets folder");
-    }
 
     public void Dispose() => Resources.SetAssetRoot(Resources.DefaultAssetRoot);
 

@@ -4,15 +4,9 @@ using Game;
 
 namespace Game.Tests.Frame;
 
-public class StartUpTests : IDisposable
+public class StartUpTests : EngineTest
 {
-    readonly EngineRuntime _rt;
-    public StartUpTests()
-    {
-        Debug.ConsoleEnabled = false;
-        _rt = new EngineRuntime(new HeadlessPlatform(fixedDeltaTime: 0.1f));
-    }
-    public void Dispose() => _rt.Dispose();
+    public StartUpTests() : base(0.1f) { }
 
     sealed class Step : MonoBehaviour, IInitializable
     {

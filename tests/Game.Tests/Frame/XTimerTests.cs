@@ -3,17 +3,13 @@ using Game;
 
 namespace Game.Tests.Frame;
 
-public class XTimerTests : IDisposable
+public class XTimerTests : EngineTest
 {
-    readonly EngineRuntime _rt;
-    public XTimerTests()
+    public XTimerTests() : base(0.25f)
     {
-        Debug.ConsoleEnabled = false;
-        _rt = new EngineRuntime(new HeadlessPlatform(fixedDeltaTime: 0.25f));
         XTimer.ResetForNewRuntime();
     }
-    public void Dispose() { XTimer.ResetForNewRuntime(); _rt.Dispose(); }
-    void Frames(int n) { for (int i = 0; i < n; i++) _rt.Tick(); }
+    public override void Dispose() { XTimer.ResetForNewRuntime(); base.Dispose(); }
 
     [Theory]
     [InlineData(0f)]

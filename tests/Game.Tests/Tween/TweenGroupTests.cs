@@ -3,16 +3,9 @@ using Game;
 
 namespace Game.Tests.Tween;
 
-public class TweenGroupTests : IDisposable
+public class TweenGroupTests : EngineTest
 {
-    readonly EngineRuntime _rt;
-    public TweenGroupTests()
-    {
-        Debug.ConsoleEnabled = false;
-        _rt = new EngineRuntime(new HeadlessPlatform(fixedDeltaTime: 0.1f));
-    }
-    public void Dispose() => _rt.Dispose();
-    void Frames(int n) { for (int i = 0; i < n; i++) _rt.Tick(); }
+    public TweenGroupTests() : base(0.1f) { }
 
     static void Near(Vector3 expected, Vector3 actual)
     {

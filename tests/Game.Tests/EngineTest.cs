@@ -1,0 +1,16 @@
+using Engine;
+
+namespace Game.Tests;
+
+/// <summary>A bare engine on the headless platform (no game root), for tests of frame pieces on their own.</summary>
+public abstract class EngineTest : IDisposable
+{
+    protected readonly EngineRuntime _rt;
+    protected EngineTest(float dt)
+    {
+        Debug.ConsoleEnabled = false;
+        _rt = new EngineRuntime(new HeadlessPlatform(fixedDeltaTime: dt));
+    }
+    public virtual void Dispose() => _rt.Dispose();
+    protected void Frames(int n) { for (int i = 0; i < n; i++) _rt.Tick(); }
+}
