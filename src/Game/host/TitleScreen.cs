@@ -30,7 +30,7 @@ public static class TitleScreen
         Board(root, block);
         // pieces falling towards the board
         Piece(root, block, "S", new[] { (1, 0), (2, 0), (0, -1), (1, -1) }, new Vector2(150, 1770), 92, Green, -14);
-        Piece(root, block, "I", new[] { (0, 0), (1, 0), (2, 0), (3, 0) }, new Vector2(600, 1800), 84, Blue, 8);
+        Piece(root, block, "I", new[] { (0, 0), (1, 0), (2, 0), (3, 0) }, new Vector2(470, 1790), 84, Blue, 8);
         Piece(root, block, "O", new[] { (0, 0), (1, 0), (0, -1), (1, -1) }, new Vector2(860, 1560), 80, Gold, 18);
         Piece(root, block, "Z", new[] { (0, 0), (1, 0), (1, -1), (2, -1) }, new Vector2(110, 1500), 72, Purple, 24);
 

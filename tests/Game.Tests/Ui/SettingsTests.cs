@@ -6,6 +6,22 @@ namespace Game.Tests.Ui;
 public class SettingsTests
 {
     [Fact]
+    public void The_gear_on_the_title_card_opens_the_settings_dialog_and_its_close_button_shuts_it()
+    {
+        using var h = new GameTestHost();
+        h.Frames(2);
+        var dialog = GameObject.Find("Root/UICanvas/Display/TitleScreen/SettingsDialog")!;
+        Assert.False(dialog.activeSelf);
+        h.Input.Click("Root/UICanvas/Display/TitleScreen/m_Button_Settings");
+        Assert.True(dialog.activeSelf);
+        var music = dialog.transform.Find("Window/Music/Switch")!.GetComponent<Image>()!;
+        Assert.Equal(h.Context.user.isMuteMusic ? "UI/Kit/btn_music_off" : "UI/Kit/btn_music_on", music.sprite!.name);
+        h.Input.Click("Root/UICanvas/Display/TitleScreen/SettingsDialog/Window/Close");
+        Assert.False(dialog.activeSelf);
+        Assert.Empty(h.Log.Lines(LogLevel.Error));
+    }
+
+    [Fact]
     public void Each_switch_flips_saves_at_once_and_swaps_its_sprite()
     {
         using var h = new GameTestHost();
