@@ -14,6 +14,8 @@ public static class GameBootstrap
             XTimer.ResetForNewRuntime();
             SceneObjectPool.Clear();
             EventCenter.RemoveAllListener();
+            var options = GameOptions.Current;
+            if (options.Autoplay) Debug.Log("--autoplay: there is no board to play yet; the game runs without the bot.");
             GameScene.Create();
             return Main.Instance != null;
         }
