@@ -9,7 +9,7 @@ namespace Game;
 public class UserHeroModel : UserHeroModelBase
 {
     /// <summary>Shows a short running tip. The UI sets it; until then the tip only reaches the log.</summary>
-    public static Action<string>? showRunningTip;
+    public static Action<string>? showRunningTip = GRunningTip.Show;
 
     /// <summary>
     /// Sorts every hero kind into the collection or the locked list by the player's chapter. This is how
