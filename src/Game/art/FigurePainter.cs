@@ -15,30 +15,9 @@ public enum FigureParts
     Standing = Bust | Legs,
 }
 
-public sealed class FigurePainter
+public sealed class FigurePainter : GridPainter
 {
-    readonly Raster _r;
-    readonly float _ox, _oy, _s;
-    readonly float _ow;
-
-    public FigurePainter(Raster r, float ox, float oy, float size)
-    {
-        _r = r; _ox = ox; _oy = oy; _s = size / 100f;
-        _ow = MathF.Max(2f, 2.1f * _s);
-    }
-
-    float X(float u) => _ox + u * _s;
-    float Y(float u) => _oy + u * _s;
-    float L(float u) => u * _s;
-    Shape C(float x, float y, float r) => Shapes.Circle(X(x), Y(y), L(r));
-    Shape E(float x, float y, float rx, float ry) => Shapes.Ellipse(X(x), Y(y), L(rx), L(ry));
-    Shape R(float x, float y, float w, float h, float rad) => Shapes.Rect(X(x), Y(y), L(w), L(h), L(rad));
-    Shape Cap(float ax, float ay, float bx, float by, float r) => Shapes.Capsule(X(ax), Y(ay), X(bx), Y(by), L(r));
-    Shape Tap(float ax, float ay, float bx, float by, float r0, float r1) => Shapes.Taper(X(ax), Y(ay), X(bx), Y(by), L(r0), L(r1));
-    Shape Poly(params (float x, float y)[] p) => Shapes.Polygon(p.Select(q => (X(q.x), Y(q.y))).ToArray());
-
-    void Body(Shape s, Color c, float shadow = 0) => Toon.Body(_r, s, Palette.ToneOf(c).Body(s.Bounds.y0, s.Bounds.y1), _ow, shadow);
-    void Body(Shape s, Tone t, float shadow = 0) => Toon.Body(_r, s, t, _ow, shadow);
+    public FigurePainter(Raster r, float ox, float oy, float size) : base(r, ox, oy, size) { }
     void Ink(Shape s) => _r.Fill(s, Palette.Ink);
     void Flat(Shape s, Color c) => _r.Fill(s, c);
 

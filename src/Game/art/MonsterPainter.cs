@@ -50,26 +50,9 @@ public sealed class Creature
 }
 
 /// <summary>Paints a monster bust in the same 100-unit box as <see cref="FigurePainter"/>: rounder, darker, wilder.</summary>
-public sealed class MonsterPainter
+public sealed class MonsterPainter : GridPainter
 {
-    readonly Raster _r;
-    readonly float _ox, _oy, _s, _ow;
-
-    public MonsterPainter(Raster r, float ox, float oy, float size)
-    {
-        _r = r; _ox = ox; _oy = oy; _s = size / 100f;
-        _ow = MathF.Max(2f, 2.1f * _s);
-    }
-
-    float X(float u) => _ox + u * _s;
-    float Y(float u) => _oy + u * _s;
-    float L(float u) => u * _s;
-    Shape C(float x, float y, float r) => Shapes.Circle(X(x), Y(y), L(r));
-    Shape E(float x, float y, float rx, float ry) => Shapes.Ellipse(X(x), Y(y), L(rx), L(ry));
-    Shape R(float x, float y, float w, float h, float rad) => Shapes.Rect(X(x), Y(y), L(w), L(h), L(rad));
-    Shape Tap(float ax, float ay, float bx, float by, float r0, float r1) => Shapes.Taper(X(ax), Y(ay), X(bx), Y(by), L(r0), L(r1));
-    Shape Poly(params (float x, float y)[] p) => Shapes.Polygon(p.Select(q => (X(q.x), Y(q.y))).ToArray());
-    void Body(Shape s, Color c, float shadow = 0) => Toon.Body(_r, s, Palette.ToneOf(c).Body(s.Bounds.y0, s.Bounds.y1), _ow, shadow);
+    public MonsterPainter(Raster r, float ox, float oy, float size) : base(r, ox, oy, size) { }
 
     public void Paint(Creature c)
     {
