@@ -189,7 +189,7 @@ public class TableValidatorTests
     [ShippedTablesFact]
     public void The_executable_runs_the_check_with_its_flag()
     {
-        var dll = typeof(TableValidator).Assembly.Location;
+        var dll = Windowed.GameProcess.GameDll;
         Assert.True(File.Exists(Path.ChangeExtension(dll, ".runtimeconfig.json")), "the game's runtime configuration is beside the tests");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
