@@ -378,3 +378,38 @@ public class ShopTests
         Assert.Empty(f.log.Lines(LogLevel.Error));
     }
 }
+
+public class ShopBotTests
+{
+    [Fact]
+    public void The_bot_claims_what_is_free_then_buys_the_cheapest_useful_hero_card_while_gold_is_to_spare()
+    {
+        using var f = new ShopFixture();
+        f.items.gold = 1200;
+        var taps = new List<string>();
+        for (int step = 0; step < 40; step++)
+        {
+            var next = ShopBot.NextTap(f.panel);
+            if (next == null) break;
+            taps.Add(next);
+            f.Tap(next);
+            f.Seconds(0.7f);
+        }
+        Assert.Null(ShopBot.NextTap(f.panel));
+        Assert.Equal(1, f.claims.chestVideoLCounts);
+        Assert.Equal(1, f.claims.dailyDealsDiamandCounts);
+        Assert.Equal(0, f.claims.goldVideoCounts);
+        var goldOffers = f.claims.dailyDealsOtherRewards
+            .Select(o => (o, item: f.save.context.dataSys.shopItemDataTable.Get(o.shopItemID)))
+            .Where(x => x.item.consumeType == ShopItemData.PriceGold).ToList();
+        var bought = goldOffers.Where(x => x.o.isUse).ToList();
+        Assert.NotEmpty(bought);
+        Assert.All(f.claims.dailyDealsOtherRewards.Where(o => o.isUse), o => Assert.Contains(o, bought.Select(b => b.o)));
+        // the first card bought was the cheapest on offer, and what is left would eat into the reserve
+        Assert.Equal(goldOffers.Min(x => x.item.consumeCount), bought.Min(x => x.item.consumeCount));
+        Assert.True(f.items.gold >= ShopBot.GoldReserve);
+        Assert.All(goldOffers.Where(x => !x.o.isUse), x => Assert.True(f.items.gold - x.item.consumeCount < ShopBot.GoldReserve));
+        Assert.False(f.panel.reward!.gameObject.activeSelf);
+        Assert.False(f.panel.makeSure!.isOpen);
+    }
+}
