@@ -19,13 +19,11 @@ public sealed class GameTestHost : IDisposable
     public GameTestHost(ulong seed = 1, string? dataDir = null, bool boot = true, float dt = 1f / 60f)
     {
         Debug.ConsoleEnabled = false;
+        GameProcessState.ResetAll();
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tetraguard-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
         Application.SetDataDir(DataDir);
-        SaveLocation.dataDirOverride = DataDir;
         GameRandom.Seed(seed);
-        Resources.ClearCache();
         Log = Debug.Capture();
         Platform = new HeadlessPlatform(540, 960, dt);
         Runtime = new EngineRuntime(Platform);
@@ -43,6 +41,7 @@ public sealed class GameTestHost : IDisposable
     {
         Runtime.Dispose();
         Log.Dispose();
+        GameProcessState.ResetAll();
         if (_ownsDir) try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
