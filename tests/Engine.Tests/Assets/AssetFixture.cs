@@ -17,7 +17,7 @@ public sealed class AssetFixture : IDisposable
     public AssetFixture()
     {
         ProcessState.Reset();
-        Host = new TestHost(0.1f);
+        Host = new TestHost(0.1f, keepFrames: true);
         Directory.CreateDirectory(Root);
         Resources.SetAssetRoot(Root);
         SpriteGenerators.Register("Test/*", key => { SpritesMade++; return MakeSprite(key); });
