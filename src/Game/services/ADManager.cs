@@ -14,4 +14,7 @@ public partial class ADManager
 
     /// <summary>Makes the stand-in's ads fail, so a caller can check that a failed ad grants nothing.</summary>
     public static bool standInFails;
+
+    [ResetWithProcess]
+    static void ResetStandIn() => standInFails = false;
 }

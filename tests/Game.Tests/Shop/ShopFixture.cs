@@ -18,10 +18,8 @@ public sealed class ShopFixture : IDisposable
     public ShopFixture(DateTime? now = null, IDictionary<string, string>? tables = null, bool open = true)
     {
         log = Debug.Capture();
-        GameRandom.Seed(7);
         save = new SaveFixture(now, tables);
-        Game.Art.GameArt.Install();
-        XTimer.ResetForNewRuntime();
+        GameRandom.Seed(7);
         save.Boot();
         input = new InputInjector(save.runtime);
         input.Frames(2);
@@ -101,8 +99,15 @@ public sealed class ShopFixture : IDisposable
         log.Dispose();
     }
 
+    /// <summary>Two offers no shelf lists: a price kind the shop does not know, and a free one.</summary>
+    public const string OddPrices = """
+        ,
+          {"id": 270, "consumeType": 7, "consumeCount": 10, "itemID": [2], "shopBuyCountRandomRange": ["5"]},
+          {"id": 271, "consumeType": 4, "consumeCount": 10, "itemID": [2], "shopBuyCountRandomRange": ["5"]}
+        """;
+
     /// <summary>A small shop with the edge cases the rules care about; the other tables are the game's own.</summary>
-    public static Dictionary<string, string> SmallShop(string extraItems = "", int[]? dealsPool = null, int rightChestLimit = 0) => new()
+    public static Dictionary<string, string> SmallShop(string extraItems = OddPrices, int[]? dealsPool = null, int rightChestLimit = 0) => new()
     {
         ["ShopData"] = $$"""
             [

@@ -175,12 +175,10 @@ public class ShopTests
         Try(table.Get(202));
         Assert.Equal(("Not enough tokens!", 0, 119), (failed, bought, f.items.diamond));
 
-        var odd = table.Get(250);
-        odd.consumeType = 7; failed = null;
-        Try(odd);
+        failed = null;
+        Try(table.Get(270));
         Assert.Equal((null, 0), (failed, bought));
-        odd.consumeType = ShopItemData.PriceFree;
-        Try(odd);
+        Try(table.Get(271));
         Assert.Equal(1, bought);
         ADManager.standInFails = true;
         Try(table.Get(301));
@@ -229,7 +227,7 @@ public class ShopTests
     public void A_pool_smaller_than_the_row_fills_part_of_it_and_a_currency_offer_shows_its_amount_without_progress()
     {
         // 201 a hero card, 250 fifty diamonds, 260 an unknown item, 261 an unreadable amount, 999 no such shop item
-        const string bad = """
+        const string bad = OddPrices + """
             ,
               {"id": 260, "consumeType": 1, "consumeCount": 10, "itemID": [424242], "shopBuyCountRandomRange": ["1"], "maxTriggerCount": 1},
               {"id": 261, "consumeType": 1, "consumeCount": 10, "itemID": [10101], "shopBuyCountRandomRange": ["lots"], "maxTriggerCount": 1}
