@@ -27,11 +27,9 @@ public class UIShopDailyDealRewardController : MonoBehaviour
 
     Button? _button;
 
-    protected override void Awake()
-    {
-        _button = GetComponent<Button>();
-        _button?.onClick.AddListener(TriggerButton);
-    }
+    Button? button => _button ??= GetComponent<Button>();
+
+    protected override void Awake() => button?.onClick.AddListener(TriggerButton);
 
     protected override void OnDestroy() => _button?.onClick.RemoveListener(TriggerButton);
 
@@ -70,7 +68,8 @@ public class UIShopDailyDealRewardController : MonoBehaviour
         upgradeLogo?.SetActive(isShowUpgrade);
 
         if (consumeCount != null) consumeCount.text = shopItem.consumeCount.ToString(CultureInfo.InvariantCulture);
-        if (_button != null) UIShopPanel.SetClaimable(_button, !shopInfo.isUse);
+        // the card may be filled before it first wakes (a screen opened in the frame it was built)
+        if (button != null) UIShopPanel.SetClaimable(button, !shopInfo.isUse);
     }
 
     /// <summary>"held/needed"; a hero at its last level needs nothing more.</summary>
