@@ -261,6 +261,23 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_fixed_button_whose_row_the_shop_cannot_use_is_hidden_with_one_warning()
+    {
+        var tables = SmallShop(OddPrices + """
+            ,
+              {"id": 304, "consumeType": 2, "consumeCount": 450, "itemID": [1], "shopBuyCountRandomRange": ["6000-"], "maxTriggerCount": 0}
+            """);
+        tables["ShopData"] = tables["ShopData"].Replace("[301, 302, 303]", "[301, 302, 304]");
+        using var f = new ShopFixture(tables: tables);
+        Assert.False(f.Obj(Gold + "RewardBtn3").activeSelf);
+        Assert.True(f.Obj(Gold + "RewardBtn2").activeSelf);
+        f.save.context.uiSys.close<UIShopPanel>();
+        f.Open();
+        Assert.Single(f.log.Lines(LogLevel.Warning), w => w.Contains("Shop item 304") && w.Contains("\"6000-\""));
+        Assert.Empty(f.log.Lines(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_range_amount_rolls_from_its_low_end_up_to_one_below_its_high_end()
     {
         using var f = new ShopFixture(tables: SmallShop(), open: false);
