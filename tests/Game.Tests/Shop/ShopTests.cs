@@ -390,6 +390,12 @@ public class ShopTests
         Assert.Equal(timers, XTimer.ActiveCount);
         Assert.Same(first, f.Open());
         Assert.Equal(timers + 1, XTimer.ActiveCount);
+
+        // a tab bar opened before the shop stays in front of it
+        f.save.context.uiSys.close<UIShopPanel>();
+        var tabBar = GameObject.CreateUI(UIShopPanel.TabBarName, f.panel.transform.parent);
+        f.Open();
+        Assert.Equal(f.panel.transform.GetSiblingIndex() + 1, tabBar.transform.GetSiblingIndex());
         Assert.Empty(f.log.Lines(LogLevel.Error));
     }
 }

@@ -59,8 +59,13 @@ public class UIShopPanel : UIPanel
         return c;
     }
 
+    /// <summary>The tab bar that opened the shop stays drawn over it (its dialogs sort above both).</summary>
+    public const string TabBarName = "UIMenuPanel";
+
     protected override void _onShow()
     {
+        var menu = transform.parent?.Find(TabBarName);
+        if (menu != null && menu.GetSiblingIndex() < transform.GetSiblingIndex()) transform.SetSiblingIndex(menu.GetSiblingIndex());
         RefreshGoldAndDiamond();
         DailyReset();
         leftChestData = Offer(ChestShopId, 0, chestLeftBtn, true);
