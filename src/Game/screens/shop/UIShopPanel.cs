@@ -77,6 +77,7 @@ public class UIShopPanel : UIPanel
         RefreshDailyDealsContents();
         RefreshGoldContents();
         if (timerID >= 0) XTimer.RemoveTimer(timerID);
+        _shownSecondsLeft = -1;
         timerID = XTimer.AddUpdater(_ => Tick());
         Tick();
         uiShopReward?.gameObject.SetActive(false);
@@ -111,8 +112,17 @@ public class UIShopPanel : UIPanel
             RefreshGoldContents();
             RefreshGoldAndDiamond();
         }
-        if (dailyTimeText != null) dailyTimeText.text = user.shopClaimInfo.showNextRefreshTime;
+        // the text changes once a second; writing it every frame would build a string per frame
+        var now = GameClock.Now;
+        long left = (long)(now.Date.AddDays(1) - now).TotalSeconds;
+        if (dailyTimeText != null && left != _shownSecondsLeft)
+        {
+            _shownSecondsLeft = left;
+            dailyTimeText.text = user.shopClaimInfo.showNextRefreshTime;
+        }
     }
+
+    long _shownSecondsLeft = -1;
 
     /// <summary>
     /// The shop item of a fixed button; a shelf or row the shop cannot use hides the button (the row already
