@@ -22,6 +22,10 @@ public class ShopTests
         var reward = f.panel.reward!;
         Assert.True(reward.gameObject.activeSelf);
         Assert.True(reward.isAnimation);
+        // the opening: the dim fades in first, then the content pops from a flat line to full size
+        var content = f.Obj("Reward/Content").transform;
+        Assert.Equal(0f, content.localScale.x);
+        Assert.Equal(1f, content.localScale.y);
         Assert.NotEmpty(reward.rewardItemsGroup);
         Assert.True(f.items.itemList.Sum(e => e.number) > itemsBefore, "the chest's roll is granted");
         Assert.Contains("\"chestVideoLCounts\": 1", f.save.ReadFile("ShopClaimModel"));
@@ -29,6 +33,10 @@ public class ShopTests
         // the close button does nothing while the overlay opens
         f.input.Click(f.Obj("Reward/Content/Claim"));
         Assert.True(reward.gameObject.activeSelf);
+        f.Seconds(UIShopReward.FadeSeconds + UIShopReward.PopSeconds);
+        Assert.False(reward.isAnimation);
+        Assert.Equal(Vector3.one, content.localScale);
+        Assert.Equal(UIShopReward.DimAlpha, f.Obj("Reward").GetComponent<Image>()!.color.a, 3);
         f.CloseReward();
 
         Assert.Equal("Free(3/3)", f.Text(Chests + "RewardBtn1/Title"));
@@ -299,6 +307,25 @@ public class ShopTests
         Assert.Empty(shelf.GetRandomShopItems(0, _ => true, rng));
         // hero 101's card (201) and hero 102's (202) locked: only the diamonds stay
         Assert.Equal(new[] { 250 }, shelf.GetRandomShopItems(5, _ => false, rng));
+    }
+
+    [Fact]
+    public void A_random_offer_picks_only_among_currencies_and_cards_of_heroes_the_player_has()
+    {
+        // hero 110 (card 10110) unlocks in a later chapter; hero 101 (card 10101) is in the collection
+        const string random = OddPrices + """
+            ,
+              {"id": 280, "consumeType": 1, "consumeCount": 250, "itemID": [10101, 10110, 2], "shopBuyCountRandomRange": ["3-7"], "maxTriggerCount": 1, "isRandomGet": true}
+            """;
+        using var f = new ShopFixture(tables: SmallShop(random, dealsPool: new[] { 280 }), open: false);
+        Assert.False(f.user.heroInfo.CheckIsUnlock(110));
+        var picked = new HashSet<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            f.claims.ResfreshDailyContent();
+            picked.Add(Assert.Single(f.claims.dailyDealsOtherRewards).itemID);
+        }
+        Assert.Equal(new HashSet<int> { 10101, 2 }, picked);
     }
 
     [Fact]
