@@ -3,6 +3,8 @@ namespace Game;
 /// <summary>A shop shelf: the offers one section of the shop draws from.</summary>
 public class ShopData : ShopDataBase
 {
+    readonly HashSet<int> _warnedMissing = new();
+
     /// <summary>
     /// Up to <paramref name="count"/> offers of this shelf in random order, never more than it has. Offers whose
     /// goods are the card of a hero the player has not unlocked are left out (currencies, ids 1 to 4, always stay),
@@ -19,7 +21,8 @@ public class ShopData : ShopDataBase
             var item = data.shopItemDataTable.Find(id);
             if (item == null)
             {
-                Engine.Debug.LogWarning($"Shop {this.id} lists shop item {id}, which ShopItemData does not have; it is left out of the shop");
+                if (_warnedMissing.Add(id))
+                    Engine.Debug.LogWarning($"Shop {this.id} lists shop item {id}, which ShopItemData does not have; it is left out of the shop");
                 continue;
             }
             if (!item.IsUsable()) continue;

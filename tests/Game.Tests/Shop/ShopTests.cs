@@ -253,6 +253,7 @@ public class ShopTests
         f.items.gold = 1000;
         f.Tap(Deals + "RefreshGold");
         Assert.Single(f.log.Lines(LogLevel.Warning), w => w.Contains("Shop item 260"));
+        Assert.Single(f.log.Lines(LogLevel.Warning), w => w.Contains("shop item 999"));
 
         int at = offers.FindIndex(o => o.shopItemID == 250);
         string card = Deals + "Reward" + (at + 1);

@@ -12,7 +12,11 @@ public class ShopWindowTests
         double Brightness(string show)
         {
             var shot = tmp[show + ".png"];
-            var r = GameProcess.Run(["--show", show, "--frames", "90", "--seed", "3", "--screenshot", shot, "--data-dir", tmp["data-" + show]], underXvfb: true);
+            GameProcess.Result r;
+            int attempt = 0;
+            // xvfb-run -a can hand out a display number that another server started at the same moment takes
+            do r = GameProcess.Run(["--show", show, "--frames", "90", "--seed", "3", "--screenshot", shot, "--data-dir", tmp[$"data-{show}-{attempt}"]], underXvfb: true);
+            while (r.ExitCode != 0 && r.StdOut.Contains("Failed to open display") && ++attempt < 3);
             Assert.True(r.ExitCode == 0, r.ToString());
             Assert.DoesNotContain("[warn]", r.StdErr);
             Assert.DoesNotContain("[error]", r.StdErr);
