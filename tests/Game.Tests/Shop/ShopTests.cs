@@ -419,6 +419,15 @@ public class ShopTests
         Assert.Same(first, f.Open());
         Assert.Equal(timers + 1, XTimer.ActiveCount);
 
+        // leaving with the confirmation open abandons it
+        f.items.diamond = 100;
+        f.Tap(Gold + "RewardBtn2");
+        Assert.True(f.panel.makeSure.isOpen);
+        f.save.context.uiSys.close<UIShopPanel>();
+        f.Open();
+        Assert.False(f.panel.makeSure.isOpen);
+        Assert.Equal(100, f.items.diamond);
+
         // a tab bar opened before the shop stays in front of it
         f.save.context.uiSys.close<UIShopPanel>();
         var tabBar = GameObject.CreateUI(UIShopPanel.TabBarName, f.panel.transform.parent);

@@ -84,7 +84,12 @@ public class UIShopPanel : UIPanel
         if (_scroll != null) { _scroll.StopMovement(); _scroll.verticalNormalizedPosition = 1; }
     }
 
-    protected override void _onHide() => StopTimer();
+    /// <summary>Leaving the shop (another tab) abandons an open confirmation; nothing was paid yet.</summary>
+    protected override void _onHide()
+    {
+        StopTimer();
+        uiShopBuyMakeSurePanel?.Close();
+    }
 
     protected override void _onDestroy() => StopTimer();
 
@@ -253,7 +258,10 @@ public class UIShopPanel : UIPanel
     }
 
     /// <summary>Opens the reward overlay on a chest's roll (the overlay grants it).</summary>
-    public void TriggerThisItem(ShopItemData data) => uiShopReward?.ShowReward(data);
+    public void TriggerThisItem(ShopItemData data) =>
+        uiShopReward?.ShowReward(data, ChestPicture(data == leftChestData ? chestLeftBtn : data == rightChestData ? chestRightBtn : null));
+
+    static Sprite? ChestPicture(Button? chestButton) => chestButton == null ? null : Child(chestButton, "Chest")?.GetComponent<Image>()?.sprite;
 
     /// <summary>For a look at the overlay (--show shop-reward): the royal chest's roll, shown without granting it.</summary>
     public void ShowChestForLook()
@@ -262,6 +270,11 @@ public class UIShopPanel : UIPanel
         if (chest == null || chest.rewardid == 0) return;
         var roll = context.dataSys.getRewardById(chest.rewardid).GetRandomRewardResult();
         uiShopReward?.ShowFixedReward(roll.Select(r => new UIShopReward.FixedItemInfo(r.itemData.id, r.count)));
+        if (uiShopReward?.chestImage is { } picture)
+        {
+            picture.sprite = ChestPicture(chest == rightChestData ? chestRightBtn : chestLeftBtn);
+            picture.gameObject.SetActive(true);
+        }
     }
 
     public void FreeGoldMethod()

@@ -16,6 +16,8 @@ public class UIShopReward : MonoBehaviour
     public GameObject? itemIcon;
     public Transform? group;
     public Button? closeBtn;
+    /// <summary>The chest over the list when a chest was opened (hidden for goods bought as they are).</summary>
+    public Image? chestImage;
 
     [NonSerialized] public List<GameObject> rewardItemsGroup = new();
     [NonSerialized] public bool isAnimation;
@@ -63,9 +65,17 @@ public class UIShopReward : MonoBehaviour
     }
 
     /// <summary>Rolls a chest's reward, grants it and shows it.</summary>
-    public void ShowReward(ShopItemData shopData)
+    public void ShowReward(ShopItemData shopData) => ShowReward(shopData, null);
+
+    /// <summary>As <see cref="ShowReward(ShopItemData)"/>, with the picture of the chest that was opened.</summary>
+    public void ShowReward(ShopItemData shopData, Sprite? chest)
     {
         Open();
+        if (chestImage != null)
+        {
+            if (chest != null) chestImage.sprite = chest;
+            chestImage.gameObject.SetActive(true);
+        }
         if (shopData.rewardid == 0) return;
         var ctx = Ctx;
         var results = ctx.dataSys.getRewardById(shopData.rewardid).GetRandomRewardResult();
@@ -84,6 +94,7 @@ public class UIShopReward : MonoBehaviour
     public void ShowFixedReward(IEnumerable<FixedItemInfo> infos)
     {
         Open();
+        chestImage?.gameObject.SetActive(false);
         AddRows(infos);
     }
 
@@ -119,6 +130,13 @@ public class UIShopReward : MonoBehaviour
             if (row.transform.Find("Name")?.GetComponent<Text>() is { } name) name.text = item?.name ?? "";
             row.SetActive(true);
             rewardItemsGroup.Add(row);
+        }
+        // rows of even length read as one block: 5 to 8 items sit in two rows of up to four
+        if (group.GetComponent<GridLayoutGroup>() is { } grid)
+        {
+            int n = merged.Count;
+            grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+            grid.constraintCount = Math.Clamp(n <= 4 ? n : (n + 1) / 2, 1, 4);
         }
         if (group is RectTransform rt) LayoutRebuilder.ForceRebuildLayoutImmediate(rt);
     }
