@@ -155,11 +155,7 @@ public class UserModel : UserModelBase, IPlayerProgress
     {
         if (GameFightModelBase.currentRun() != null) chapterWaveIndexSave = waveIndex;
         var root = Main.Instance;
-        if (root != null)
-        {
-            gameDuration += root.GameTime;
-            root.GameTime = 0;
-        }
+        if (root != null) gameDuration += root.TakeWholeSeconds();
         save();
         _heroInfo.save();
         _itemInfo.save();
