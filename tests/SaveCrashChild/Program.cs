@@ -20,10 +20,11 @@ public static class Program
             return 2;
         }
         Debug.ConsoleEnabled = false;
-        SaveLocation.dataDirOverride = args[0];
         var mode = args.Length > 1 ? args[1] : "";
         if (mode == "--first-start") Console.Out.WriteLine("started");
         Console.Out.Flush();
+        GameProcessState.ResetAll();
+        Application.SetDataDir(args[0]);
         using var runtime = new EngineRuntime(new HeadlessPlatform(fixedDeltaTime: 0.1f));
         var user = GameScene.Create().context.user;
         // a start and nothing else: the crash test kills it somewhere inside

@@ -9,10 +9,10 @@ namespace Game;
 /// <summary>
 /// Reads one table file, a JSON array of objects, into records. Object keys bind to the file fields of the
 /// record's ...Base class: the exact name first, otherwise a name that differs only in letter case; other keys
-/// are skipped; an absent (or null) field keeps its zero value, except the key, which must be given. A field
-/// given twice, under any spelling, and text that is not valid UTF-8 (or escapes half a surrogate pair), even
-/// in a skipped key, are faults too. Any fault stops the table with an error that names the table, the row
-/// and the field.
+/// are skipped (and reported to the caller, so the table check can warn of a misspelt column); an absent (or null)
+/// field keeps its zero value, except the key, which must be given. A field given twice, under any spelling, and
+/// text that is not valid UTF-8 (or escapes half a surrogate pair), even in a skipped key, are faults too. Any
+/// fault stops the table with an error that names the table, the row and the field.
 /// </summary>
 internal static class TableParser
 {
@@ -165,10 +165,12 @@ internal static class TableParser
 
     /// <summary>Parses the rows of one table in file order.</summary>
     /// <param name="keyText">describes a row's key in messages, once its key field was read</param>
+    /// <param name="unbound">receives each key that binds to no field, with the first row (from 1) that has it</param>
     // compiled optimised at once: the loop runs once per table at start-up, and the tiered path would
     // stop in the middle of the biggest table to recompile it
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static List<TRecord> Parse<TRecord>(string table, ReadOnlySpan<byte> json, int keyField, Func<TRecord, string> keyText)
+    internal static List<TRecord> Parse<TRecord>(string table, ReadOnlySpan<byte> json, int keyField, Func<TRecord, string> keyText,
+        Dictionary<string, int>? unbound = null)
         where TRecord : DataBase, new()
     {
         var schema = SchemaOf<TRecord>.value;
@@ -202,6 +204,7 @@ internal static class TableParser
                     reader.Read();
                     if (!schema.exact.TryGetValue(key, out int fi) && !schema.anyCase.TryGetValue(key, out fi))
                     {
+                        unbound?.TryAdd(key, row);
                         try { SkipChecked(ref reader); }
                         catch (FieldFormatException e) { throw new DataTableException(table, e.Message, row, KeyOf(), key); }
                         continue;
