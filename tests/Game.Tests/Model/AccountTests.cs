@@ -187,6 +187,31 @@ public class AccountTests
     }
 
     [Fact]
+    public void A_first_start_whose_writes_partly_fail_plays_on_and_the_next_start_finds_a_player_who_can_play()
+    {
+        using var f = new SaveFixture();
+        Directory.CreateDirectory(f.saveDir);
+        // as on a nearly full disk: two of the five files cannot be written (a folder stands where their temporary file goes)
+        var blocked = new[] { "UserHeroModel", "UserModel" };
+        foreach (var m in blocked) Directory.CreateDirectory(f.FilePath(m) + SaveFile.TempSuffix);
+        using (var log = Debug.Capture())
+        {
+            f.Boot();
+            Assert.Equal(2, log.Count("Save to file failed: ", LogLevel.Error));
+        }
+        Assert.NotEmpty(f.user.heroInfo.deployedList); // this start goes on with the player it made
+        foreach (var m in blocked) Directory.Delete(f.FilePath(m) + SaveFile.TempSuffix);
+
+        f.Restart();
+        Assert.True(f.user.isFirstShowTutorial);
+        Assert.Equal(101, f.user.chapterId);
+        Assert.NotEmpty(f.user.heroInfo.heroList);
+        Assert.NotEmpty(f.user.heroInfo.deployedList);
+        Assert.Equal(30, f.user.itemInfo.power);
+        foreach (var m in Models) Assert.True(File.Exists(f.FilePath(m)), m);
+    }
+
+    [Fact]
     public void An_interrupted_first_launch_that_left_an_empty_folder_starts_a_new_player()
     {
         using var f = new SaveFixture();
