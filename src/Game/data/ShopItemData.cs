@@ -18,8 +18,8 @@ public class ShopItemData : ShopItemDataBase
     public string amountText => shopBuyCountRandomRange is { Length: > 0 } r ? r[0] ?? "" : "";
 
     /// <summary>
-    /// The amount: a number (min = max), or two numbers joined by "-" for a roll in [min, max). False for any
-    /// other text, or a range whose max is not above its min.
+    /// The amount: a number (min = max), or two numbers joined by "-" for a roll in [min, max) ("5-5" is 5).
+    /// False for any other text, a negative number or a range that runs backwards.
     /// </summary>
     public bool TryGetAmount(out int min, out int max)
     {
@@ -28,7 +28,7 @@ public class ShopItemData : ShopItemDataBase
         if (TryInt(text, out int n)) { if (n < 0) return false; min = max = n; return true; }
         var parts = text.Split('-');
         if (parts.Length != 2 || !TryInt(parts[0], out min) || !TryInt(parts[1], out max)) return false;
-        return min >= 0 && max > min;
+        return min >= 0 && max >= min;
     }
 
     /// <summary>One amount: the number, or a uniform draw in [min, max). 0 for a malformed text (the shop leaves such rows out).</summary>
