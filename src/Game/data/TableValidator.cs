@@ -30,7 +30,6 @@ public static class TableValidator
         "UI/Panel/UIMenuPanel/",
         "UI/Panel/UIFightPanel/",
         "UI/Panel/UICardPanel/",
-        "UI/Panel/UIMercenaryPanel/",
         "UI/Panel/UIFightSettlement/",
     };
 

@@ -1,0 +1,88 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// What every hero picture of the hero screens shares: the card frame and bust keys, the grey material of heroes
+/// not unlocked yet, and the small picture of the hero's piece.
+/// </summary>
+public static class HeroPictures
+{
+    public const string GrayMaterialKey = "Shader/UI_GrayScaleWithAmount";
+    public const string GrayShader = "UI_GrayScaleWithAmount";
+    public const string GrayAmount = "_GrayAmount";
+    public const string CardFrameFormat = "UI/Panel/UIMercenaryPanel/img/ui_mercenary_card_{0}";
+
+    public static string CardFrame(int rarity) => string.Format(CardFrameFormat, rarity);
+
+    /// <summary>The bust of a hero in its rarity's look; super heroes have one look only.</summary>
+    public static string Bust(HeroData hero) =>
+        hero.rarity < Settings.superHeroRarity ? hero.iconUIPath + string.Format("_lv{0}", hero.rarity) : hero.iconUIPath;
+
+    public static Sprite? Sprite(string key) => Resources.Load<Sprite>(key);
+
+    /// <summary>The image's own copy of the grey material (shared materials must not be changed for one image).</summary>
+    public static Material? OwnGray(Image? image)
+    {
+        if (image == null) return null;
+        if (image.material is { } m && m.shader == GrayShader && m.name == OwnName) return m;
+        var shared = Resources.Load<Material>(GrayMaterialKey);
+        if (shared == null) return null;
+        var own = new Material(shared) { name = OwnName };
+        own.SetFloat(GrayAmount, 0);
+        image.material = own;
+        return own;
+    }
+
+    const string OwnName = "gray (own copy)";
+
+    public static void SetGray(Image? image, bool gray)
+    {
+        if (OwnGray(image) is { } m) m.SetFloat(GrayAmount, gray ? 1 : 0);
+    }
+
+    public static bool IsGray(Image? image) => image?.material is { } m && m.shader == GrayShader && m.GetFloat(GrayAmount) >= 1;
+
+    /// <summary>
+    /// Replaces what is in <paramref name="parent"/> with the picture of the hero's piece, centred, at scale 1. The
+    /// piece's own interface object is used when the game has it; until then its shape sprite stands in.
+    /// </summary>
+    public static GameObject? Shape(RectTransform? parent, HeroData hero)
+    {
+        if (parent == null) return null;
+        for (int i = parent.childCount - 1; i >= 0; i--) EngineObject.Destroy(parent.GetChild(i).gameObject);
+        var tetro = hero.data.tetrominoDataTable.Find(hero.blockId);
+        if (tetro == null) return null;
+        GameObject go;
+        if (Resources.Exists<GameObject>(tetro.uiResPath) && Resources.Load<GameObject>(tetro.uiResPath) is { } prefab)
+        {
+            go = EngineObject.Instantiate(prefab, parent, false);
+        }
+        else
+        {
+            go = GameObject.CreateUI("shape" + tetro.id, parent);
+            var img = go.AddComponent<Image>();
+            img.sprite = Sprite(string.Format("UI/Icon/Tetromino/ui_icon_tetro_{0}_{1}", tetro.id, Math.Min(hero.rarity, 4)));
+            img.raycastTarget = false;
+            img.preserveAspect = true;
+            var size = parent.rect.size;
+            go.rectTransform!.sizeDelta = new Vector2(size.x, size.y);
+        }
+        var rt = go.rectTransform!;
+        rt.localScale = Vector3.one;
+        rt.localEulerAngles = Vector3.zero;
+        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.zero;
+        var own = rt.rect.size;
+        var room = parent.rect.size;
+        rt.anchoredPosition = new Vector2((room.x - own.x) / 2, (room.y - own.y) / 2);
+        return go;
+    }
+
+    /// <summary>Every image of a piece picture, for the grey state.</summary>
+    public static List<Image> ShapeImages(RectTransform? parent)
+    {
+        var list = new List<Image>();
+        parent?.gameObject.GetComponentsInChildren(list, true);
+        return list;
+    }
+}
