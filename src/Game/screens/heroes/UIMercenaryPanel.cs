@@ -100,6 +100,8 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
     {
         var menu = transform.parent?.Find(TabBarName);
         if (menu != null && menu.GetSiblingIndex() < transform.GetSiblingIndex()) transform.SetSiblingIndex(menu.GetSiblingIndex());
+        // a new visit starts on the collection, not on the card left open last time
+        m_SceneObject_HeroInfo?.SetActive(false);
         UpdateGoldInfo();
         user.heroInfo.InitHeroList();
         _showHeroList();
