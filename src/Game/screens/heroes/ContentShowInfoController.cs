@@ -127,6 +127,7 @@ public class ContentShowInfoController : MonoBehaviour, IPointerClickHandler
             });
             currentSpawnToggleList.Add(toggle);
         }
+        if (toggleGroup != null && toggleGroup.transform is RectTransform row) LayoutRebuilder.ForceRebuildLayoutImmediate(row);
         if (currentSpawnToggleList.Count > 0) currentSpawnToggleList[0].isOn = true;
         else ShowCard(emptyCardTitel, emptyCardContent);
     }

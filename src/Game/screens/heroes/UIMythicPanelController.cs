@@ -73,6 +73,7 @@ public class UIMythicPanelController : MonoBehaviour
             });
             heroItems.Add(toggle);
         }
+        if (heroButtonGroup != null) LayoutRebuilder.ForceRebuildLayoutImmediate(heroButtonGroup);
         if (heroItems.Count == 0) return;
         heroItems[0].SetIsOnWithoutNotify(true);
         toggleGroup?.NotifyToggleOn(heroItems[0], false);
