@@ -43,7 +43,9 @@ def at(x, y, w, h, anchor=(0.5, 0.5), pivot=None):
 
 
 def img(sprite, color=None, sliced=False, ray=False, aspect=False, extra=None):
-    c = {"type": "Image", "sprite": sprite, "raycastTarget": ray}
+    c = {"type": "Image", "raycastTarget": ray}
+    if sprite:
+        c["sprite"] = sprite
     if color:
         c["color"] = color
     if sliced:
@@ -126,8 +128,8 @@ def hero_row(name="HeroRow", active=False, at_path="Templates/HeroRow/"):
             ("m_skeletalView", ref(P + "Frame/Skeleton", "SkeletonGraphic")),
         ]),
     ], [
-        node("Frame", stretch(), [img("UI/Panel/UIMercenaryPanel/img/ui_mercenary_card_1", sliced=True)], [
-            node("Icon", at(0, 22, 200, 200), [img("UI/Icon/HerosUI/hero_brannoc_lv1", aspect=True)]),
+        node("Frame", stretch(), [img(None, sliced=True)], [
+            node("Icon", at(0, 22, 200, 200), [img(None, aspect=True)]),
             node("Skeleton", at(0, -50, 200, 200), [{"type": "SkeletonGraphic"}], active=False),
         ]),
         node("Level", at(18, -18, 100, 50, (0, 1), (0, 1)), [img("UI/Kit/badge_count", sliced=True)], [
@@ -154,7 +156,7 @@ def attribute_row(active=False, at_path="Templates/AttriRow/"):
             ("m_Text_ArrValue", ref(P + "Value", "Text")),
         ]),
     ], [
-        node("Icon", at(52, 0, 72, 72, (0, 0.5)), [img("UI/Icon/Attris/ui_icon_health", aspect=True)]),
+        node("Icon", at(52, 0, 72, 72, (0, 0.5)), [img(None, aspect=True)]),
         label("Name", "Health", 38, at(110, 0, 200, 70, (0, 0.5), (0, 0.5)), color=DARK, align="MiddleLeft"),
         label("Value", "0", 42, at(-24, 0, 200, 70, (1, 0.5), (1, 0.5)), color=DARK, align="MiddleRight", fit=26),
     ], active)
@@ -163,14 +165,14 @@ def attribute_row(active=False, at_path="Templates/AttriRow/"):
 def card_row(active=False, at_path="Templates/CardRow/"):
     P = at_path
     return node("CardRow", at(0, 0, 128, 128), [
-        img("UI/Panel/UICardPanel/img/ui_mercenary_skill_1"),
+        img(None),
         descriptor([
             ("m_Image_CardRarity", ref(P.rstrip("/"), "Image")),
             ("m_RichText_Desc", ref(P + "Desc", "Text")),
             ("m_Image_CardIcon", ref(P + "Icon", "Image")),
         ]),
     ], [
-        node("Icon", stretch((-24, -24)), [img("UI/Icon/Cards/card_attack", aspect=True)]),
+        node("Icon", stretch((-24, -24)), [img(None, aspect=True)]),
         label("Desc", "", 22, at(0, -80, 200, 40)),
     ], active)
 
@@ -200,7 +202,7 @@ def info_card():
     """The selected hero's card over the collection."""
     S = "m_SceneObject_HeroInfo/skin/"
     consume_item = node("ConsumeItem", at(0, 0, 290, 110), [img("UI/Kit/slot", sliced=True)], [
-        node("Icon", at(52, 0, 84, 84, (0, 0.5)), [img("Items/Icons/item_gold", aspect=True)]),
+        node("Icon", at(52, 0, 84, 84, (0, 0.5)), [img(None, aspect=True)]),
         node("Process", at(-16, 0, 180, 64, (1, 0.5), (1, 0.5)), [], [
             node("Back", stretch(), [img("UI/Kit/bar_bg", sliced=True)]),
             node("Process", stretch((-12, -12)), [img("UI/Kit/white", "#4FBF3A", extra={"@type": "Filled", "fillMethod": "Horizontal", "fillOrigin": 0})]),
@@ -214,21 +216,21 @@ def info_card():
         label("BuffContent", "", 34, at(170, 0, 600, 60, (0, 0.5), (0, 0.5)), color=DARK, align="MiddleLeft", fit=22),
         node("Lock", at(-40, 0, 56, 56, (1, 0.5)), [img("UI/Kit/icon_lock", aspect=True)]),
     ])
-    card_item = node("CardItem", at(0, 0, 110, 110), [img("UI/Panel/UICardPanel/img/ui_card_white_1")], [
-        node("Icon", stretch((-20, -20)), [img("UI/Icon/Cards/card_attack", aspect=True)]),
+    card_item = node("CardItem", at(0, 0, 110, 110), [img(None)], [
+        node("Icon", stretch((-20, -20)), [img(None, aspect=True)]),
         label("Text", "Lv.1", 26, at(0, -66, 110, 30)),
         node("Lock", at(0, 0, 50, 50), [img("UI/Kit/icon_lock", aspect=True)]),
     ])
 
     def tile(name, x):
-        return node(name, at(x, -10, 150, 150), [img("UI/Icon/HerosUI/hero_brannoc_lv1", aspect=True)])
+        return node(name, at(x, -10, 150, 150), [img(None, aspect=True)])
 
     skin = node("skin", at(0, 20, 1000, 1580), [img("UI/Kit/panel", sliced=True, ray=True)], [
         node("Ribbon", at(0, 50, 700, 150, (0.5, 1), (0.5, 1)), [img("UI/Kit/ribbon_purple", sliced=True)]),
         label("m_Text_HeroName", "Hero", 60, at(0, 24, 560, 90, (0.5, 1), (0.5, 1)), fit=34),
         button("CloseInfoButton", at(-16, -16, 120, 120, (1, 1), (1, 1)), "UI/Kit/btn_close"),
-        node("m_Image_Rarity", at(60, -140, 330, 412, (0, 1), (0, 1)), [img("UI/Panel/UIMercenaryPanel/img/ui_mercenary_card_1", sliced=True)], [
-            node("m_Image_HeroIcon", at(0, 36, 240, 240), [img("UI/Icon/HerosUI/hero_brannoc_lv1", aspect=True)]),
+        node("m_Image_Rarity", at(60, -140, 330, 412, (0, 1), (0, 1)), [img(None, sliced=True)], [
+            node("m_Image_HeroIcon", at(0, 36, 240, 240), [img(None, aspect=True)]),
             node("Level", at(18, -18, 130, 58, (0, 1), (0, 1)), [img("UI/Kit/badge_count", sliced=True)], [
                 label("m_Text_Level", "Lv.1", 34, stretch((-12, 0)), fit=22)]),
             node("m_RectTransform_Shape", at(-16, -16, 86, 86, (1, 1), (1, 1))),

@@ -105,18 +105,16 @@ public static class Scenes
         int w = 540, h = 960;
         var r = new Raster(w, h);
         r.FillAll(Paint.Vertical(0, Palette.Hex("#3B2F66"), h, Palette.Hex("#1E1838")));
-        uint seed = 777001;
-        float Rand() { seed = seed * 1664525u + 1013904223u; return (seed >> 8) / 16777216f; }
-        // stone courses, each block a shade of its own, offset every other course
+        // stone courses: a dark seam under each course and between its blocks
         const int course = 56, block = 96;
         for (int row = 0, y = 0; y < h; row++, y += course)
-            for (int x = (row & 1) == 1 ? -block / 2 : 0; x < w; x += block)
+        {
+            r.Fill(Shapes.Rect(0, y + course - 4, w, 4, 0), new Color(0.06f, 0.04f, 0.14f, 0.45f));
+            for (int x = (row & 1) == 1 ? block / 2 : 0; x < w; x += block)
             {
-                float shade = (Rand() - 0.5f) * 0.14f;
-                var body = Shapes.Rect(x + 3, y + 3, block - 6, course - 6, 8);
-                r.Fill(body, shade > 0 ? new Color(0.75f, 0.7f, 1f, shade) : new Color(0.05f, 0.03f, 0.12f, -shade));
-                r.Fill(Shapes.Rect(x + 3, y + course - 6, block - 6, 3, 1), new Color(0.06f, 0.04f, 0.14f, 0.35f));
+                r.Fill(Shapes.Rect(x - 2, y, 4, course - 4, 0), new Color(0.06f, 0.04f, 0.14f, 0.4f));
             }
+        }
         // banners in the quality colours, with a gem each
         string[] banners = { "#5CC23A", "#3A8FE8", "#A053E0", "#FFB52E" };
         for (int i = 0; i < banners.Length; i++)
@@ -129,8 +127,8 @@ public static class Scenes
             r.Fill(Shapes.Circle(cx, top + 90, 14), new Color(1f, 0.95f, 0.8f, 0.22f));
         }
         // torch glows between the banners and a darker floor
-        for (int i = 0; i < 3; i++) r.Fill(Shapes.Circle(w * (0.26f + i * 0.24f), h * 0.2f, 120), new Color(1f, 0.75f, 0.4f, 0.12f), 1, 110);
-        r.Fill(Shapes.Rect(-20, h * 0.8f, w + 40, h * 0.3f, 0), new Color(0.05f, 0.03f, 0.1f, 0.4f), 1, 60);
+        r.Fill(Shapes.Ellipse(w * 0.5f, h * 0.2f, w * 0.55f, 150), new Color(1f, 0.75f, 0.4f, 0.12f), 1, 90);
+        r.Fill(Shapes.Rect(-20, h * 0.8f, w + 40, h * 0.3f, 0), new Color(0.05f, 0.03f, 0.1f, 0.4f), 1, 40);
         return r;
     }
 }

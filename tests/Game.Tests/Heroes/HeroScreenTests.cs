@@ -30,6 +30,15 @@ public class HeroScreenTests
             .Select(c => c.GetComponentInChildren<Text>()!.text).ToList();
         Assert.Equal(new[] { "Collection", "Heros" }, texts);
 
+        // pictures are drawn as rows come into view: the deck at once, the last section only when scrolled to
+        Assert.All(f.panel.deckRows, r => Assert.True(r.pictured));
+        Assert.False(f.panel.superRows[^1].pictured);
+        var scroll = f.Obj("contianer/Down/Scroll View").GetComponent<ScrollRect>()!;
+        for (float at = 1; at >= 0; at -= 0.1f) { scroll.verticalNormalizedPosition = at; f.input.Frames(1); }
+        scroll.verticalNormalizedPosition = 0;
+        f.input.Frames(1);
+        Assert.All(f.panel.allRows, r => Assert.True(r.pictured));
+
         // locked heroes are grey (their own material copy) and show the static bust; the others are not grey
         foreach (var row in f.panel.collectionRows.Concat(f.panel.superRows))
         {

@@ -45,29 +45,20 @@ public static class HeroPictures
 
     /// <summary>
     /// Replaces what is in <paramref name="parent"/> with the picture of the hero's piece, centred, at scale 1. The
-    /// piece's own interface object is used when the game has it; until then its shape sprite stands in.
+    /// piece's own interface object is used when the game has it; until then the piece is laid out of tinted
+    /// blocks, one per cell, which costs no drawing of its own.
     /// </summary>
     public static GameObject? Shape(RectTransform? parent, HeroData hero)
     {
         if (parent == null) return null;
         for (int i = parent.childCount - 1; i >= 0; i--) EngineObject.Destroy(parent.GetChild(i).gameObject);
         var tetro = hero.data.tetrominoDataTable.Find(hero.blockId);
-        if (tetro == null) return null;
+        if (tetro == null || tetro.layout == null || tetro.layout.Length == 0) return null;
         GameObject go;
         if (Resources.Exists<GameObject>(tetro.uiResPath) && Resources.Load<GameObject>(tetro.uiResPath) is { } prefab)
-        {
             go = EngineObject.Instantiate(prefab, parent, false);
-        }
         else
-        {
-            go = GameObject.CreateUI("shape" + tetro.id, parent);
-            var img = go.AddComponent<Image>();
-            img.sprite = Sprite(string.Format("UI/Icon/Tetromino/ui_icon_tetro_{0}_{1}", tetro.id, Math.Min(hero.rarity, 4)));
-            img.raycastTarget = false;
-            img.preserveAspect = true;
-            var size = parent.rect.size;
-            go.rectTransform!.sizeDelta = new Vector2(size.x, size.y);
-        }
+            go = Blocks(parent, tetro, hero.rarity);
         var rt = go.rectTransform!;
         rt.localScale = Vector3.one;
         rt.localEulerAngles = Vector3.zero;
@@ -78,11 +69,50 @@ public static class HeroPictures
         return go;
     }
 
+    static readonly string[] QualityTints = { "#ECE8E0", "#5CC23A", "#3A8FE8", "#A053E0", "#FFB52E", "#E8403A" };
+
+    static GameObject Blocks(RectTransform parent, TetrominoData tetro, int rarity)
+    {
+        var layout = tetro.layout!;
+        int rows = 0, cols = 0;
+        foreach (int o in layout) { rows = Math.Max(rows, o / 5 + 1); cols = Math.Max(cols, o % 5 + 1); }
+        var room = parent.rect.size;
+        float cell = MathF.Floor(Math.Min(room.x / cols, room.y / rows));
+        var go = GameObject.CreateUI("shape" + tetro.id, parent);
+        go.rectTransform!.sizeDelta = new Vector2(cols * cell, rows * cell);
+        var block = Sprite("UI/Kit/block_white");
+        if (!Color.TryParseHtml(QualityTints[Math.Clamp(rarity, 0, QualityTints.Length - 1)], out var tint)) tint = Color.white;
+        foreach (int o in layout)
+        {
+            var b = GameObject.CreateUI("b" + o, go.transform);
+            var brt = b.rectTransform!;
+            brt.anchorMin = brt.anchorMax = new Vector2(0, 1);
+            brt.pivot = new Vector2(0, 1);
+            brt.sizeDelta = new Vector2(cell, cell);
+            brt.anchoredPosition = new Vector2(o % 5 * cell, -(o / 5) * cell);
+            var img = b.AddComponent<Image>();
+            img.sprite = block;
+            img.color = tint;
+            img.raycastTarget = false;
+        }
+        return go;
+    }
+
     /// <summary>Every image of a piece picture, for the grey state.</summary>
     public static List<Image> ShapeImages(RectTransform? parent)
     {
         var list = new List<Image>();
         parent?.gameObject.GetComponentsInChildren(list, true);
         return list;
+    }
+
+    /// <summary>
+    /// Draws the pictures not drawn yet side by side on worker threads and waits for them: a screen that needs
+    /// many new pictures at once gets them in a fraction of the time one after the other would take.
+    /// </summary>
+    public static void DrawAhead(IEnumerable<string> keys)
+    {
+        var missing = keys.Distinct().Where(k => !Resources.IsCached<Sprite>(k)).ToList();
+        if (missing.Count > 1) Art.GameArt.Prewarm(missing).Wait();
     }
 }

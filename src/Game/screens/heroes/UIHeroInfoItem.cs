@@ -34,12 +34,36 @@ public class UIHeroInfoItem : UIHeroInfoItemBase
         noButton = transform.Find("No")?.gameObject;
     }
 
-    /// <summary>Fills the row for a hero model (the data given to show).</summary>
+    /// <summary>Whether the row's pictures are drawn (they are drawn when the row first comes into view).</summary>
+    public bool pictured => _picturedFor >= 0;
+    int _picturedFor = -1;
+
+    /// <summary>Fills the row's texts for a hero model (the data given to show); the pictures wait for <see cref="DrawPictures"/>.</summary>
     protected override void _onShow()
     {
         _model = _data as HeroModel;
         if (_model == null) return;
         var hero = _model.heroData;
+        if (_picturedFor != hero.id)
+        {
+            _picturedFor = -1;
+            foreach (var img in Images()) img.enabled = false;
+        }
+        if (m_Text_HeroLv != null) m_Text_HeroLv.text = string.Format("LV.{0}", _model.level);
+        m_SceneObject_Tag?.SetActive(user.canUpgradeHero(_model.id));
+        if (m_RichText_Job != null) m_RichText_Job.text = hero.name;
+        SetUIHeroState(UIHeroInfoState.None);
+    }
+
+    /// <summary>
+    /// The card frame, the picture (the skeleton playing "idle", or the static bust for props, locked heroes and
+    /// heroes whose skeleton the game does not have) and the piece's shape, each image with its own grey material.
+    /// </summary>
+    public void DrawPictures()
+    {
+        if (_model == null || pictured) return;
+        var hero = _model.heroData;
+        _picturedFor = hero.id;
         if (m_Image_HeroRarity != null) m_Image_HeroRarity.overrideSprite = HeroPictures.Sprite(HeroPictures.CardFrame(hero.rarity));
         if (m_Image_HeroIcon != null)
         {
@@ -47,13 +71,13 @@ public class UIHeroInfoItem : UIHeroInfoItemBase
             m_Image_HeroIcon.SetNativeSize();
         }
         bool prop = hero.jobName == "prop";
-        ShowPicture(!prop && ShowSkeleton(hero));
-        if (m_Text_HeroLv != null) m_Text_HeroLv.text = string.Format("LV.{0}", _model.level);
-        m_SceneObject_Tag?.SetActive(user.canUpgradeHero(_model.id));
-        if (m_RichText_Job != null) m_RichText_Job.text = hero.name;
+        ShowPicture(!prop && !_currentLock && ShowSkeleton(hero));
         HeroPictures.Shape(m_RectTransform_Shape, hero);
-        SetUIHeroState(UIHeroInfoState.None);
-        foreach (var img in Images()) HeroPictures.OwnGray(img);
+        foreach (var img in Images())
+        {
+            img.enabled = true;
+            HeroPictures.SetGray(img, _currentLock);
+        }
     }
 
     /// <summary>
@@ -94,13 +118,16 @@ public class UIHeroInfoItem : UIHeroInfoItemBase
     public void SetCardLock()
     {
         _currentLock = true;
+        if (!pictured) return;
         foreach (var img in Images()) HeroPictures.SetGray(img, true);
         if (m_Image_HeroIcon != null && !m_Image_HeroIcon.gameObject.activeSelf) ShowPicture(false);
     }
 
     public void SetCardUnlock()
     {
+        if (_currentLock && pictured) _picturedFor = -1; // a hero unlocked since: its picture may be the skeleton now
         _currentLock = false;
+        if (!pictured) return;
         foreach (var img in Images()) HeroPictures.SetGray(img, false);
     }
 

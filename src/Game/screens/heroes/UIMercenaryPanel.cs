@@ -107,10 +107,62 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
         _showHeroList();
         isAdjust = false;
         UpdateAdjustInfo();
+        DrawVisibleRows();
+        if (_drawTimer < 0) _drawTimer = XTimer.AddUpdater(_ => DrawVisibleRows());
     }
 
-    protected override void _onHide() => StopGuard();
-    protected override void _onDestroy() => StopGuard();
+    protected override void _onHide() { StopGuard(); StopDrawing(); }
+    protected override void _onDestroy() { StopGuard(); StopDrawing(); }
+
+    int _drawTimer = -1;
+    readonly Vector3[] _corners = new Vector3[4];
+    List<UIHeroInfoItem>[]? _rowLists;
+
+    void StopDrawing()
+    {
+        if (_drawTimer >= 0) XTimer.RemoveTimer(_drawTimer);
+        _drawTimer = -1;
+    }
+
+    /// <summary>
+    /// Draws the pictures of the rows that are in view, so the first open draws only
+    /// what is seen, and scrolling draws the rest as it arrives.
+    /// </summary>
+    public void DrawVisibleRows()
+    {
+        var viewport = _scroll?.viewport;
+        if (viewport == null) { foreach (var r in allRows) r.DrawPictures(); return; }
+        viewport.GetWorldCorners(_corners);
+        float bottom = _corners[0].y, top = _corners[1].y, margin = 0;
+        bottom -= margin;
+        top += margin;
+        _rowLists ??= new[] { deployedListGroup, _heroList, _lockHeroList, _superList };
+        _toDraw.Clear();
+        foreach (var list in _rowLists)
+            foreach (var row in list)
+            {
+                if (row.pictured || row.model == null) continue;
+                row.rectTransform.GetWorldCorners(_corners);
+                if (_corners[1].y >= bottom && _corners[0].y <= top) _toDraw.Add(row);
+            }
+        if (_toDraw.Count == 0) return;
+        // several new pictures at once (the first open, a fast scroll) are drawn side by side on worker threads
+        if (_toDraw.Count > 1)
+        {
+            var keys = new List<string>();
+            foreach (var row in _toDraw)
+            {
+                var hero = row.model!.heroData;
+                keys.Add(HeroPictures.CardFrame(hero.rarity));
+                keys.Add(HeroPictures.Bust(hero));
+            }
+            HeroPictures.DrawAhead(keys);
+        }
+        foreach (var row in _toDraw) row.DrawPictures();
+        _toDraw.Clear();
+    }
+
+    readonly List<UIHeroInfoItem> _toDraw = new();
 
     void StopGuard()
     {
@@ -186,7 +238,7 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
         foreach (var h in undeployed) if (Super(h)) { var r = NewRow(grid, h, _superList.Count); r.SetCardUnlock(); _superList.Add(r); }
         foreach (var h in heroes.lockHeroList) if (Super(h)) { var r = NewRow(grid, h, _superList.Count); r.SetCardLock(); _superList.Add(r); }
         Line();
-        LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)otherCardGroup);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(_scroll?.content ?? (RectTransform)otherCardGroup);
     }
 
     Transform Section(string header)
@@ -221,6 +273,7 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
             else heroes.AdjustHeroDeployed(item.model.id);
             _showHeroList();
             SetAdjustMarks(true);
+            DrawVisibleRows();
             return;
         }
         context.audioSys.Play("click");
