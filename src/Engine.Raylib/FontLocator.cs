@@ -13,13 +13,13 @@ public sealed record FontChoice(string? Regular, string? Bold, string Family, st
 }
 
 /// <summary>
-/// Finds a system font: the file named by TETRAGUARD_FONT, else the first installed family of a preference list
-/// (rounded, friendly families first, then the common sans faces of each desktop), else fontconfig's sans-serif.
+/// Finds a system font: the file named by the product's font variable (the executable says which), else the first
+/// installed family of a preference list (rounded, friendly families first, then the common sans faces of each
+/// desktop), else fontconfig's sans-serif.
 /// </summary>
 public static class FontLocator
 {
-    public const string EnvVar = "TETRAGUARD_FONT";
-    /// <summary>The value of <see cref="EnvVar"/> that asks for raylib's built-in font.</summary>
+    /// <summary>The value of the font variable that asks for raylib's built-in font.</summary>
     public const string BuiltinName = "builtin";
 
     /// <summary>Families in order of preference; the game's look is bold and rounded, plain sans faces come after.</summary>
@@ -29,20 +29,21 @@ public static class FontLocator
         "DejaVu Sans", "Liberation Sans", "Noto Sans", "Segoe UI", "Arial", "Helvetica Neue", "Helvetica",
     };
 
-    public static FontChoice Locate()
+    /// <param name="envVar">the environment variable that may name a font file (null: none is read)</param>
+    public static FontChoice Locate(string? envVar)
     {
-        var env = Environment.GetEnvironmentVariable(EnvVar);
-        if (string.Equals(env, BuiltinName, StringComparison.OrdinalIgnoreCase)) return new FontChoice(null, null, "built-in", EnvVar);
+        var env = envVar == null ? null : Environment.GetEnvironmentVariable(envVar);
+        if (string.Equals(env, BuiltinName, StringComparison.OrdinalIgnoreCase)) return new FontChoice(null, null, "built-in", envVar!);
         bool envOk = false;
         if (!string.IsNullOrWhiteSpace(env))
         {
             string? why = !File.Exists(env) ? "no such file" : !IsUsableFile(env) ? "not a .ttf or .otf file" : null;
             if (why is null && TrueTypeInfo.TryLoad(env, out var err) is null) why = err;
             if (why is null) envOk = true;
-            else Debug.LogWarning($"{EnvVar}=\"{env}\" cannot be used ({why}); looking for a system font instead.");
+            else Debug.LogWarning($"{envVar}=\"{env}\" cannot be used ({why}); looking for a system font instead.");
         }
         var candidates = FromFontconfig() ?? FromFolders(FontFolders());
-        var pick = envOk ? new FontChoice(env, SiblingBold(env!), Path.GetFileNameWithoutExtension(env!), EnvVar) : Choose(candidates);
+        var pick = envOk ? new FontChoice(env, SiblingBold(env!), Path.GetFileNameWithoutExtension(env!), envVar!) : Choose(candidates);
         if (pick != null) return pick with { Fallback = ChooseFallback(candidates, pick.Regular) };
         var sans = FontconfigMatch("sans-serif");
         if (sans != null) return new FontChoice(sans, FontconfigMatch("sans-serif:bold"), Path.GetFileNameWithoutExtension(sans), "fc-match");

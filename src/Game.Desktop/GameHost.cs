@@ -25,13 +25,14 @@ public static class GameHost
         _interrupted = false;
         // a fresh process's state, then the command line on top of it
         GameProcessState.ResetAll();
+        Product.Apply();
         GameOptions.Current = options;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         if (options.DataDir != null)
         {
             if (!Application.TrySetDataDir(options.DataDir, out var why))
             {
-                Console.Error.WriteLine("Tetraguard: " + why);
+                Console.Error.WriteLine(Product.Name + ": " + why);
                 return ExitUsage;
             }
         }
@@ -42,11 +43,11 @@ public static class GameHost
         {
             platform = options.Headless
                 ? new HeadlessPlatform(WindowWidth, WindowHeight, options.FixedDt ?? 1f / 60f)
-                : new RaylibPlatform(WindowWidth, WindowHeight) { FixedDeltaTime = options.FixedDt ?? 0 };
+                : new RaylibPlatform(Product.WindowTitle, Product.FontVariable, WindowWidth, WindowHeight) { FixedDeltaTime = options.FixedDt ?? 0 };
         }
         catch (WindowUnavailableException e)
         {
-            Debug.LogError("Tetraguard: " + e.Message);
+            Debug.LogError(Product.Name + ": " + e.Message);
             Debug.CloseLogFile();
             return ExitNoWindow;
         }

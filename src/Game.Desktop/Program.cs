@@ -7,7 +7,7 @@ public static class Program
         var options = GameOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine("Tetraguard: " + error);
+            Console.Error.WriteLine(Product.Name + ": " + error);
             Console.Error.WriteLine("Try --help.");
             return GameHost.ExitUsage;
         }
@@ -16,6 +16,7 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return GameHost.ExitOk;
         }
+        Product.Apply();
         Art.GameArt.Install();
         if (options.ArtSheet != null) return Art.ArtSheet.Run(options.ArtSheet);
         if (options.Validate)
