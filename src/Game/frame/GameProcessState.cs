@@ -37,6 +37,7 @@ public static class GameProcessState
         ("scene object pools", SceneObjectPool.Clear),
         ("running tips", GRunningTip.ResetShared),
         ("home screen", HomeScreen.ResetShared),
+        ("start-up steps", GameScene.StartUpSteps.Clear),
         ("command line", () => GameOptions.Current = new GameOptions()),
         ("table check hooks", () => TableValidator.BeforeAssetChecks = Art.GameArt.Install),
         ("save seams", () =>
