@@ -35,7 +35,6 @@ public static class GameProcessState
         ("random streams", GameRandom.ResetToFreshSeed),
         ("calendar clock", GameClock.Reset),
         ("scene object pools", SceneObjectPool.Clear),
-        ("running tips", GRunningTip.ResetShared),
         ("home screen", HomeScreen.ResetShared),
         ("start-up steps", GameScene.StartUpSteps.Clear),
         ("command line", () => GameOptions.Current = new GameOptions()),

@@ -21,6 +21,7 @@ public class ProcessStateTests : IDisposable
             // everything a game or a test leaves behind when its engine goes
             Assert.NotNull(Main.Instance);
             h.Frames(2);
+            var tipPool = GRunningTip.TipPool;
             int fired = 0;
             EventCenter.AddListener(EventCenterType.GameSave, () => fired++);
             XTimer.AddTimer(5, () => { });
@@ -52,6 +53,8 @@ public class ProcessStateTests : IDisposable
             Assert.NotNull(UserHeroModel.showRunningTip);
             Assert.False(ADManager.isAdShowing);
             Assert.Null(Main.Instance);
+            Assert.NotSame(tipPool, GRunningTip.TipPool); // a pool that joined the reset by its [ResetWithProcess] method
+            Assert.Contains("GRunningTip.ResetShared", GameProcessState.Names);
             Assert.Equal(Resources.DefaultAssetRoot, Assert.IsType<FolderAssetSource>(Assert.Single(Resources.Sources)).Root);
             Assert.True(Resources.Exists<Sprite>("UI/Kit/button_green"), "the game's art is installed again");
         }
