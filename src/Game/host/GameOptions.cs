@@ -48,7 +48,8 @@ public sealed class GameOptions
           --show WHAT        open a dialog once the game is up: settings, alert or tip (with --screenshot, a look at it)
           --help             show this text
 
-        Exit codes: 0 done, 1 the game failed, 2 bad command line, 3 no window could be opened.
+        Exit codes: 0 done, 1 the game failed, 2 bad command line, 3 no window could be opened,
+        4 another copy of the game is using the data folder.
         """;
 
     /// <summary>Reads the arguments; on any mistake returns null and a one-line reason.</summary>
