@@ -26,6 +26,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     readonly RaylibAudio _audio;
     readonly RaylibShaders _shaders = new();
     readonly HashSet<KeyCode> _keys = new();
+    readonly PointerLatch _latch = new();
     readonly Dictionary<int, (int w, int h)> _textures = new();
     static readonly (KeyCode code, Key key)[] KeyMap = BuildKeyMap();
     int _targetFps = 60;
@@ -71,6 +72,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetExitKey(Key.Null); // Escape belongs to the game
         RL.SetTargetFPS(_targetFps);
+        if (!GlfwButtonHook.TryInstall(_latch)) Debug.LogDebug("Mouse: button changes are read once a frame (a click inside one frame may be lost).");
         try
         {
             _text = new RaylibText(FontLocator.Locate());
@@ -99,7 +101,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
         input.BeginFrame();
         var mouse = RL.GetMousePosition();
         int h = RL.GetScreenHeight();
-        input.SetPointer(new Vector2(mouse.X, h - mouse.Y), RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        // every press and release since the last frame, one a frame, in order (a click inside one frame included)
+        var (held, at) = _latch.NextFrame(RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left), new Vector2(mouse.X, h - mouse.Y));
+        input.SetPointer(at, held);
         input.SetWheel(RL.GetMouseWheelMove());
         _keys.Clear();
         foreach (var (code, key) in KeyMap) if (RL.IsKeyDown(key)) _keys.Add(code);
@@ -282,6 +286,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public void Dispose()
     {
         if (_disposed) return;
+        GlfwButtonHook.Uninstall();
         _audio.Dispose();
         _text.Dispose();
         _shaders.Dispose();
