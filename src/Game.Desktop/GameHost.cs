@@ -14,6 +14,17 @@ public static class GameHost
     public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2, ExitNoWindow = 3, ExitDataFolderInUse = 4;
     public const int WindowWidth = 540, WindowHeight = 960;
 
+    /// <summary>"Tetraguard 1.0" and the build's informational version when it says more.</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            var info = typeof(GameHost).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+            return info is { Length: > 0 } && info != Application.version ? $"{Application.productName} {Application.version} (build {info})" : $"{Application.productName} {Application.version}";
+        }
+    }
+
     /// <summary>
     /// Builds the game's scene on a fresh engine; false when the game could not start. Until it is set, the window
     /// opens on the title screen.
@@ -59,7 +70,7 @@ public static class GameHost
         {
             platform = options.Headless
                 ? new HeadlessPlatform(WindowWidth, WindowHeight, options.FixedDt ?? 1f / 60f)
-                : new RaylibPlatform(WindowWidth, WindowHeight) { FixedDeltaTime = options.FixedDt ?? 0 };
+                : OpenWindow(options);
         }
         catch (WindowUnavailableException e)
         {
@@ -88,6 +99,18 @@ public static class GameHost
             Console.CancelKeyPress -= OnCancel;
             Debug.CloseLogFile();
         }
+    }
+
+    static RaylibPlatform OpenWindow(GameOptions options)
+    {
+        var window = new RaylibPlatform(WindowWidth, WindowHeight) { FixedDeltaTime = options.FixedDt ?? 0 };
+        var remembered = WindowPlacement.Remembered();
+        // the command line wins over what was remembered, for this start
+        var placement = options.Window is { } w
+            ? new WindowPlacement(new Vector2Int(w.width, w.height), null, options.Fullscreen)
+            : options.Fullscreen ? remembered with { Fullscreen = true } : remembered;
+        window.Place(placement);
+        return window;
     }
 
     const long LogKeepBytes = 4 << 20;
@@ -158,6 +181,7 @@ public static class GameHost
                 }
             }
             if (_closeReason != null) Debug.Log($"Closing ({_closeReason}): the game saves and quits.");
+            if (platform is RaylibPlatform window) window.Placement.Remember();
 
             int exit = ExitOk;
             if (options.Screenshot != null)

@@ -16,6 +16,11 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return GameHost.ExitOk;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameHost.VersionLine);
+            return GameHost.ExitOk;
+        }
         Art.GameArt.Install();
         if (options.ArtSheet != null) return Art.ArtSheet.Run(options.ArtSheet);
         if (options.Validate)
