@@ -29,23 +29,61 @@ public static class FontLocator
         "DejaVu Sans", "Liberation Sans", "Noto Sans", "Segoe UI", "Arial", "Helvetica Neue", "Helvetica",
     };
 
+    /// <summary>
+    /// Every file chosen is proven safe first (<see cref="FontProbe"/>): one that is not is skipped, with one warning,
+    /// for the next candidate, so a damaged font can never take the window down.
+    /// </summary>
     public static FontChoice Locate()
     {
         var env = Environment.GetEnvironmentVariable(EnvVar);
         if (string.Equals(env, BuiltinName, StringComparison.OrdinalIgnoreCase)) return new FontChoice(null, null, "built-in", EnvVar);
         bool envOk = false;
+        var unsafeFiles = new HashSet<string>(StringComparer.Ordinal);
         if (!string.IsNullOrWhiteSpace(env))
         {
-            string? why = !File.Exists(env) ? "no such file" : !IsUsableFile(env) ? "not a .ttf or .otf file" : null;
-            if (why is null && TrueTypeInfo.TryLoad(env, out var err) is null) why = err;
+            string? why = !File.Exists(env) ? "no such file" : !IsUsableFile(env) ? "not a .ttf or .otf file" : FontProbe.Problem(env);
             if (why is null) envOk = true;
-            else Debug.LogWarning($"{EnvVar}=\"{env}\" cannot be used ({why}); looking for a system font instead.");
+            else
+            {
+                unsafeFiles.Add(env);
+                Debug.LogWarning($"{EnvVar}=\"{env}\" cannot be used ({why}); looking for a system font instead.");
+            }
+        }
+        bool Safe(string? file)
+        {
+            if (file is null || unsafeFiles.Contains(file)) return file is null;
+            var why = FontProbe.Problem(file);
+            if (why is null) return true;
+            unsafeFiles.Add(file);
+            Debug.LogWarning($"Font {file} is skipped ({why}); trying the next one.");
+            return false;
         }
         var candidates = FromFontconfig() ?? FromFolders(FontFolders());
-        var pick = envOk ? new FontChoice(env, SiblingBold(env!), Path.GetFileNameWithoutExtension(env!), EnvVar) : Choose(candidates);
-        if (pick != null) return pick with { Fallback = ChooseFallback(candidates, pick.Regular) };
+        FontChoice? pick;
+        if (envOk)
+        {
+            var bold = SiblingBold(env!);
+            pick = new FontChoice(env, Safe(bold) ? bold : null, Path.GetFileNameWithoutExtension(env!), EnvVar);
+        }
+        else
+        {
+            // a family whose file is unsafe gives way to its next file, then to the next family
+            while ((pick = Choose(candidates)) != null && !(Safe(pick.Regular) & Safe(pick.Bold)))
+                candidates = candidates.Where(c => !unsafeFiles.Contains(c.File)).ToList();
+        }
+        if (pick != null)
+        {
+            string? fallback;
+            while ((fallback = ChooseFallback(candidates, pick.Regular)) != null && !Safe(fallback))
+                candidates = candidates.Where(c => !unsafeFiles.Contains(c.File)).ToList();
+            return pick with { Fallback = fallback };
+        }
         var sans = FontconfigMatch("sans-serif");
-        if (sans != null) return new FontChoice(sans, FontconfigMatch("sans-serif:bold"), Path.GetFileNameWithoutExtension(sans), "fc-match");
+        if (sans != null && Safe(sans))
+        {
+            var sansBold = FontconfigMatch("sans-serif:bold");
+            return new FontChoice(sans, Safe(sansBold) ? sansBold : null, Path.GetFileNameWithoutExtension(sans), "fc-match");
+        }
         return new FontChoice(null, null, "built-in", "none");
     }
 
