@@ -45,6 +45,8 @@ public static class GameHost
     {
         _interrupted = false;
         _closeReason = null;
+        // a fresh process's state, then the command line on top of it
+        GameProcessState.ResetAll();
         GameOptions.Current = options;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         if (options.DataDir != null)
@@ -54,7 +56,6 @@ public static class GameHost
                 Console.Error.WriteLine("Tetraguard: " + why);
                 return ExitUsage;
             }
-            SaveLocation.dataDirOverride = Application.persistentDataPath;
         }
         // before anything in the folder is touched, the log included: two copies would tear each other's files
         using var folderLock = DataFolderLock.TryAcquire(Application.persistentDataPath, out var lockError);

@@ -8,7 +8,10 @@ public static class GameBootstrap
     /// <summary>Why the start failed (the one line logged for it), or null while it has not.</summary>
     public static string? Failure { get; private set; }
 
-    /// <summary>Builds the game's scene; false (with the reason logged once) when it cannot start.</summary>
+    /// <summary>
+    /// Builds the game's scene; false (with the reason logged once) when it cannot start. The caller has reset the
+    /// process (<see cref="GameProcessState.ResetAll"/>) and applied the command line before.
+    /// </summary>
     public static bool Boot()
     {
         Failure = null;
@@ -19,9 +22,6 @@ public static class GameBootstrap
             // until the start-up sequence ends, a behaviour failing in its Awake, OnEnable or Start fails the start
             if (rt != null) rt.behaviourFailed += OnBehaviourFailed;
             Art.GameArt.Install();
-            XTimer.ResetForNewRuntime();
-            SceneObjectPool.Clear();
-            EventCenter.RemoveAllListener();
             var options = GameOptions.Current;
             if (options.Autoplay) Debug.Log("--autoplay: there is no board to play yet; the game runs without the bot.");
             GameScene.Create();
@@ -35,6 +35,10 @@ public static class GameBootstrap
         if (Failure != null && rt != null) rt.behaviourFailed -= OnBehaviourFailed;
         return Failure == null;
     }
+
+    /// <summary>A fresh process has not failed to start.</summary>
+    [ResetWithProcess]
+    static void ForgetFailure() => Failure = null;
 
     /// <summary>Marks the start failed and logs why, once: the first failure is the one that counts.</summary>
     public static void Fail(string reason)

@@ -43,8 +43,8 @@ public class BootFailureTests
     [InlineData("WaveData", """[{"id": 1}, {"id": 1}]""", "Table WaveData")]
     public void A_broken_table_fails_the_boot_with_one_message_naming_table_row_and_field(string table, string? json, string expected)
     {
+        using var h = new GameTestHost(boot: false); // resets the process, asset folder included: the broken copy comes after
         using var assets = new BrokenAssets(table, json);
-        using var h = new GameTestHost(boot: false);
         Assert.False(GameBootstrap.Boot());
         Assert.Null(Main.Instance);
         var errors = h.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
