@@ -101,7 +101,7 @@ public class HostProcessTests
     static GameProcess.Result RunCopy(string dll, bool window, string dataDir)
     {
         var psi = new ProcessStartInfo(window ? "xvfb-run" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (window) { psi.ArgumentList.Add("-a"); psi.ArgumentList.Add("dotnet"); }
+        if (window) { psi.ArgumentList.Add("-n"); psi.ArgumentList.Add(GameProcess.FreeDisplayNumber().ToString()); psi.ArgumentList.Add("dotnet"); }
         psi.ArgumentList.Add(dll);
         if (!window) psi.ArgumentList.Add("--headless");
         foreach (var a in new[] { "--frames", "60", "--data-dir", dataDir }) psi.ArgumentList.Add(a);

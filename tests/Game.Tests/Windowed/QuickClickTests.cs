@@ -60,7 +60,7 @@ public class QuickClickTests
         }
 
         using var tmp = new TempDir();
-        int display = 150 + Random.Shared.Next(300);
+        int display = GameProcess.FreeDisplayNumber();
         using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{display} -screen 0 1280x1024x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true })!;
         try
         {
