@@ -58,6 +58,32 @@ public class BootFailureTests
         Assert.False(h.Log.Contains("全部初始化完成，可以进入主逻辑"));
     }
 
+    sealed class ThrowsInAwake : MonoBehaviour
+    {
+        protected override void Awake() => throw new InvalidOperationException("the analytics service has no key");
+    }
+
+    [Fact]
+    public void An_exception_while_the_root_opens_its_first_screen_or_in_a_start_up_objects_Awake_fails_the_boot()
+    {
+        using (var h = new GameTestHost(boot: false)) // the process reset clears the opener: set it after
+        {
+            HomeScreen.Opener = _ => throw new InvalidOperationException("the home screen's layout is missing");
+            Assert.False(GameBootstrap.Boot());
+            Assert.Equal("InvalidOperationException: the home screen's layout is missing", GameBootstrap.Failure);
+            Assert.Null(Main.Instance);
+        }
+        GameScene.StartUpSteps.Add(go => go.AddComponent<ThrowsInAwake>());
+        try
+        {
+            using var h = new GameTestHost(boot: false);
+            Assert.False(GameBootstrap.Boot());
+            Assert.Contains("ThrowsInAwake.Awake", GameBootstrap.Failure);
+            Assert.Contains("the analytics service has no key", GameBootstrap.Failure);
+        }
+        finally { GameScene.StartUpSteps.Clear(); }
+    }
+
     sealed class ThrowingStep : MonoBehaviour, IInitializable
     {
         public IEnumerator InitializeAsync()
