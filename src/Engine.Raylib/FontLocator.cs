@@ -49,42 +49,57 @@ public static class FontLocator
                 Debug.LogWarning($"{EnvVar}=\"{env}\" cannot be used ({why}); looking for a system font instead.");
             }
         }
-        bool Safe(string? file)
-        {
-            if (file is null || unsafeFiles.Contains(file)) return file is null;
-            var why = FontProbe.Problem(file);
-            if (why is null) return true;
-            unsafeFiles.Add(file);
-            Debug.LogWarning($"Font {file} is skipped ({why}); trying the next one.");
-            return false;
-        }
+        Func<string?, bool> safe = file => Safe(file, FontProbe.Problem, unsafeFiles);
         var candidates = FromFontconfig() ?? FromFolders(FontFolders());
         FontChoice? pick;
         if (envOk)
         {
             var bold = SiblingBold(env!);
-            pick = new FontChoice(env, Safe(bold) ? bold : null, Path.GetFileNameWithoutExtension(env!), EnvVar);
+            pick = new FontChoice(env, safe(bold) ? bold : null, Path.GetFileNameWithoutExtension(env!), EnvVar);
+            return pick with { Fallback = ChooseSafeFallback(candidates, pick.Regular, FontProbe.Problem, unsafeFiles) };
         }
-        else
-        {
-            // a family whose file is unsafe gives way to its next file, then to the next family
-            while ((pick = Choose(candidates)) != null && !(Safe(pick.Regular) & Safe(pick.Bold)))
-                candidates = candidates.Where(c => !unsafeFiles.Contains(c.File)).ToList();
-        }
-        if (pick != null)
-        {
-            string? fallback;
-            while ((fallback = ChooseFallback(candidates, pick.Regular)) != null && !Safe(fallback))
-                candidates = candidates.Where(c => !unsafeFiles.Contains(c.File)).ToList();
-            return pick with { Fallback = fallback };
-        }
+        pick = ChooseSafe(candidates, FontProbe.Problem, unsafeFiles);
+        if (pick != null) return pick;
         var sans = FontconfigMatch("sans-serif");
-        if (sans != null && Safe(sans))
+        if (sans != null && safe(sans))
         {
             var sansBold = FontconfigMatch("sans-serif:bold");
-            return new FontChoice(sans, Safe(sansBold) ? sansBold : null, Path.GetFileNameWithoutExtension(sans), "fc-match");
+            return new FontChoice(sans, safe(sansBold) ? sansBold : null, Path.GetFileNameWithoutExtension(sans), "fc-match");
         }
         return new FontChoice(null, null, "built-in", "none");
+    }
+
+    /// <summary>
+    /// <see cref="Choose"/> and <see cref="ChooseFallback"/> over the files <paramref name="problem"/> finds safe: a family
+    /// whose file is unsafe gives way to its next file, then to the next family; each unsafe file is warned of once.
+    /// </summary>
+    public static FontChoice? ChooseSafe(IReadOnlyList<FontCandidate> candidates, Func<string, string?> problem, ISet<string>? unsafeFiles = null)
+    {
+        unsafeFiles ??= new HashSet<string>(StringComparer.Ordinal);
+        FontChoice? pick;
+        var list = candidates.Where(c => !unsafeFiles.Contains(c.File)).ToList();
+        while ((pick = Choose(list)) != null && !(Safe(pick.Regular, problem, unsafeFiles) & Safe(pick.Bold, problem, unsafeFiles)))
+            list = list.Where(c => !unsafeFiles.Contains(c.File)).ToList();
+        return pick == null ? null : pick with { Fallback = ChooseSafeFallback(list, pick.Regular, problem, unsafeFiles) };
+    }
+
+    static string? ChooseSafeFallback(IReadOnlyList<FontCandidate> candidates, string? mainFile, Func<string, string?> problem, ISet<string> unsafeFiles)
+    {
+        var list = candidates.Where(c => !unsafeFiles.Contains(c.File)).ToList();
+        string? fallback;
+        while ((fallback = ChooseFallback(list, mainFile)) != null && !Safe(fallback, problem, unsafeFiles))
+            list = list.Where(c => !unsafeFiles.Contains(c.File)).ToList();
+        return fallback;
+    }
+
+    static bool Safe(string? file, Func<string, string?> problem, ISet<string> unsafeFiles)
+    {
+        if (file is null || unsafeFiles.Contains(file)) return file is null;
+        var why = problem(file);
+        if (why is null) return true;
+        unsafeFiles.Add(file);
+        Debug.LogWarning($"Font {file} is skipped ({why}); trying the next one.");
+        return false;
     }
 
     static readonly string[] FallbackFamilies = { "DejaVu Sans", "Noto Sans Symbols", "Noto Sans", "Liberation Sans", "Segoe UI Symbol", "Arial" };

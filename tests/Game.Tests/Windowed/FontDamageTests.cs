@@ -156,3 +156,37 @@ public class FontDamageTests
         Assert.Contains("Font: ", r.StdOut);
     }
 }
+
+public class FontSkipTests
+{
+    static FontCandidate C(string file, string family, string style) => new(file, [family], style.Split(','));
+
+    [Fact]
+    public void An_unsafe_file_gives_way_to_the_next_of_its_family_then_the_next_family_with_one_warning_each()
+    {
+        var list = new[]
+        {
+            C("/f/Quicksand-Medium.ttf", "Quicksand Medium", "Regular"),
+            C("/f/Quicksand-Regular.ttf", "Quicksand", "Regular"),
+            C("/f/Quicksand-Bold.ttf", "Quicksand", "Bold"),
+            C("/f/Quicksand-SemiBold.ttf", "Quicksand", "SemiBold"),
+            C("/f/DejaVuSans.ttf", "DejaVu Sans", "Book"),
+            C("/f/DejaVuSans-Bold.ttf", "DejaVu Sans", "Bold"),
+            C("/f/LiberationSans-Regular.ttf", "Liberation Sans", "Regular"),
+        };
+        string? Check(HashSet<string> bad, string f) => bad.Contains(f) ? "damaged" : null;
+        Engine.Debug.ConsoleEnabled = false;
+        using var log = Engine.Debug.Capture();
+
+        var bad = new HashSet<string> { "/f/Quicksand-Medium.ttf", "/f/Quicksand-Bold.ttf" };
+        var pick = FontLocator.ChooseSafe(list, f => Check(bad, f))!;
+        Assert.Equal(("Quicksand", "/f/Quicksand-Regular.ttf", "/f/Quicksand-SemiBold.ttf", "/f/DejaVuSans.ttf"), (pick.Family, pick.Regular, pick.Bold, pick.Fallback));
+        Assert.Equal(2, log.Lines(Engine.LogLevel.Warning).Count());
+
+        bad = new HashSet<string> { "/f/Quicksand-Medium.ttf", "/f/Quicksand-Regular.ttf", "/f/Quicksand-Bold.ttf", "/f/Quicksand-SemiBold.ttf", "/f/DejaVuSans.ttf" };
+        log.Clear();
+        pick = FontLocator.ChooseSafe(list, f => Check(bad, f))!;
+        Assert.Equal(("DejaVu Sans", "/f/DejaVuSans-Bold.ttf", "/f/LiberationSans-Regular.ttf"), (pick.Family, pick.Regular, pick.Fallback));
+        Assert.All(bad, f => Assert.Equal(1, log.Count(f, Engine.LogLevel.Warning)));
+    }
+}
