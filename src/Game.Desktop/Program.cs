@@ -4,6 +4,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // the window's font check runs this program as a child to rasterise a font file where a crash costs nothing
+        if (args is [Engine.Raylib.FontProbe.ChildFlag, var fontFile]) return Engine.Raylib.FontProbe.RunChild(fontFile);
+        Engine.Raylib.FontProbe.Enable();
         var options = GameOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -17,6 +20,11 @@ public static class Program
             return GameHost.ExitOk;
         }
         Product.Apply();
+        if (options.Version)
+        {
+            Console.WriteLine(GameHost.VersionLine);
+            return GameHost.ExitOk;
+        }
         Art.GameArt.Install();
         if (options.ArtSheet != null) return Art.ArtSheet.Run(options.ArtSheet);
         if (options.Validate)
