@@ -420,6 +420,7 @@ def mythic_popup():
     W = "Window/"
     toggle = node("HeroToggle", at(0, 0, 200, 250), [img("UI/Kit/white", "#FFFFFF00", ray=True),
                                                     {"type": "Toggle", "graphic": {"ref": "#Window/Heroes/HeroToggle/Select", "type": "Image"}}], [
+        node("Select", at(0, 0, 232, 284), [img("UI/Kit/white_round", "#FFE27A", sliced=True)]),
         node("m_Image_HeroRarity", stretch(), [img("UI/Panel/UIMercenaryPanel/img/ui_mercenary_card_5", sliced=True)]),
         node("m_Image_HeroIcon", at(0, 20, 160, 160), [img("UI/Icon/Heros/hero_brannoc", aspect=True)]),
         node("Level", at(10, -10, 90, 44, (0, 1), (0, 1)), [img("UI/Kit/badge_count", sliced=True)], [
@@ -427,7 +428,6 @@ def mythic_popup():
         node("m_RectTransform_Shape", at(-10, -10, 56, 56, (1, 1), (1, 1))),
         node("NameBand", at(0, 10, 184, 48, (0.5, 0), (0.5, 0)), [img("UI/Kit/panel_dark", "#FFFFFFD8", sliced=True)]),
         label("m_RichText_Job", "Hero", 28, at(0, 12, 176, 44, (0.5, 0), (0.5, 0)), fit=18),
-        node("Select", at(0, 0, 236, 290), [img("UI/Kit/frame", "#FFE27AFF", sliced=True, extra={"fillCenter": False})]),
         node("Yes", at(-4, 4, 60, 60, (1, 0), (1, 0)), [img("UI/Kit/button_round_green")], [
             node("Icon", stretch((-16, -16)), [img("UI/Kit/icon_check", aspect=True)])], active=False),
     ])
