@@ -62,8 +62,20 @@ public static class HeroesBench
                 frames[i] = sw.Elapsed.TotalMilliseconds;
             }
             Array.Sort(frames);
+            // a first open again, in a process whose drawing code has run before: every picture and the asset dropped
+            panel.destroy();
+            ui.removePanel(panel);
+            rt.Tick();
+            Resources.ClearCache();
+            sw.Restart();
+            var again = ui.open<UIMercenaryPanel>();
+            rt.Tick();
+            double firstWarm = sw.Elapsed.TotalMilliseconds;
+            int drawnAgain = again.allRows.Count(r => r.pictured);
+
             Debug.ConsoleEnabled = true;
             Console.WriteLine($"heroes: first open {first:F1} ms, {drawnAtFirst} of {rows} hero rows in view drawn (goal < 150 ms); later opens median {reopen[reopen.Count / 2]:F2} ms, worst {reopen[^1]:F2} ms (goal < 30 ms)");
+            Console.WriteLine($"heroes: first open with every picture dropped but the drawing code run before {firstWarm:F1} ms ({drawnAgain} rows drawn)");
             Console.WriteLine($"heroes: info card of a hero median {card[card.Count / 2]:F2} ms; a frame with the collection and card open, drawn: median {frames[frames.Length / 2]:F3} ms");
         }
         finally
