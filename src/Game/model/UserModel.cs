@@ -153,7 +153,7 @@ public class UserModel : UserModelBase, IPlayerProgress
     /// </summary>
     public void saveAll()
     {
-        if (GameFightModelBase.currentRun() != null) chapterWaveIndexSave = waveIndex;
+        if (context.world.currentRun != null) chapterWaveIndexSave = waveIndex;
         var root = Main.Instance;
         if (root != null)
         {

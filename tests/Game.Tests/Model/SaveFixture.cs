@@ -76,9 +76,6 @@ public sealed class SaveFixture : IDisposable
         Resources.Unmount(_assets);
         SaveLocation.dataDirOverride = null;
         GameClock.Reset();
-        AccountSystem.isRunScreenShown = () => false;
-        AccountSystem.isPlacingWhiteBlock = () => false;
-        GameFightModelBase.currentRun = () => null;
         UserHeroModel.showRunningTip = null;
         EventCenter.RemoveAllListener();
         try { Directory.Delete(Path.GetDirectoryName(dataDir)!, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -1,0 +1,8 @@
+namespace Game;
+
+public enum GameStage
+{
+    None = 0,
+    FormationStage = 1,
+    FightStage = 2,
+}
