@@ -16,7 +16,7 @@ public class SlotGroup : MonoBehaviour
     [SerializeField] MapSlotLayoutDirection _direction = MapSlotLayoutDirection.LeftToRight;
     [SerializeField] Transform? _displayTemplate;
     /// <summary>Authoring switch only; the game never reads it.</summary>
-    [SerializeField] bool _showSlot;
+    [SerializeField] bool _showSlot = false;
     [SerializeField] List<Transform> _tfList = new();
     [NonSerialized] List<SlotObject>? _slotList;
 

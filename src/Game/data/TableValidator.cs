@@ -25,7 +25,7 @@ public static class TableValidator
     /// </summary>
     public static readonly List<string> PendingPrefabFamilies = new()
     {
-        "UI/Prefab/Tetrominos/", "UI/Prefab/TetrominoShapes/", "UI/Panel/", "Role/", "FlyObj/", "Effect/",
+        "UI/Prefab/Tetrominos/", "UI/Prefab/TetrominoShapes/", "UI/Panel/",
     };
 
     static bool IsPending(TableFault f, string key) =>

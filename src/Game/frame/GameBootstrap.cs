@@ -11,6 +11,8 @@ public static class GameBootstrap
         try
         {
             Art.GameArt.Install();
+            BattleAssets.Install();
+            BattleStatics.Reset();
             XTimer.ResetForNewRuntime();
             SceneObjectPool.Clear();
             EventCenter.RemoveAllListener();
