@@ -126,7 +126,7 @@ public static class BattleAssets
         foreach (var (child, skel) in clips)
             sb.Append($$""", { "name": "{{child}}", "transform": {}, "components": [ { "type": "SkeletonAnimation", "skeletonData": "{{skel}}", "startingAnimation": "idle", "sortingOrder": 10 }, { "type": "MovieClip", "skeletalAnimation": "#mc/{{child}}" } ] }""");
         sb.Append($$""", { "name": "fire", "transform": { "pos": [{{F(0.42f * s)}}, {{F(0.72f * s)}}] } } ] }""");
-        sb.Append($$""", { "name": "Sheild", "active": false, "transform": { "pos": [0, {{F(0.72f * s)}}], "scale": {{F(0.9f * s)}} }, "components": [ { "type": "SpriteRenderer", "sprite": "Effect/Sheild/ui_fight_shield_1", "sortingOrder": 11 } ] }""");
+        sb.Append($$""", { "name": "Sheild", "active": false, "transform": { "pos": [0, {{F(0.7f * s)}}], "scale": {{F(0.5f * s)}} }, "components": [ { "type": "SpriteRenderer", "sprite": "Effect/Sheild/ui_fight_shield_1", "color": "#FFFFFFB0", "sortingOrder": 11 } ] }""");
         sb.Append(" ] }");
         return sb.ToString();
     }
