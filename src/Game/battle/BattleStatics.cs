@@ -3,6 +3,7 @@ namespace Game;
 /// <summary>The battle's process-wide state back to new: a fresh boot or a test fixture in the same process.</summary>
 public static class BattleStatics
 {
+    [ResetWithProcess]
     public static void Reset()
     {
         BattleTime.Reset();
