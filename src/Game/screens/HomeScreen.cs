@@ -61,6 +61,9 @@ public static class HomeScreen
                 _settings?.Open();
                 GRunningTip.Show("Not enough coins!");
                 break;
+            case "formation":
+                FormationShow.Open(ctx);
+                break;
             case "alert":
                 ctx.uiSys.ShowAlert("Leave the battle?\nThe coins of this wave will be lost.", null);
                 break;
