@@ -25,7 +25,6 @@ public static class BattleAssets
     static readonly string[] _effectNames =
     {
         "boom_acid", "boom_big", "boom_fire", "boom_holy", "boom_shell", "boom_small", "boom_storm", "dusk_burst", "slam_dust",
-        "E_ui_dianhecheng01", "E_ui_dianhecheng01_Boss",
     };
 
     static readonly object _lock = new();

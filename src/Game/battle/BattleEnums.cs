@@ -1,5 +1,6 @@
 namespace Game;
 
+public enum GameStage { None = 0, FormationStage = 1, FightStage = 2 }
 
 public enum RoleStatus { None = 0, Idle = 1, Patrol = 2, Jump = 3, Attack = 4, Skill = 5, ColdDown = 6 }
 

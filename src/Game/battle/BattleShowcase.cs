@@ -19,6 +19,7 @@ public static class BattleShowcase
     {
         var display = ctx.uiSys.displayCanvas;
         if (display != null) foreach (var c in display.transform.children) c.gameObject.SetActive(false);
+        ctx.user.isFirstShowTutorial = false;
         ctx.world.startRoutine(Run(ctx));
     }
 
@@ -40,6 +41,9 @@ public static class BattleShowcase
             var p = new FightHeroBlockModel(hero, q) { run = run };
             if (p.isProp) run.propBlocks.Add(p); else run.heroBlocks.Add(p);
         }
+        var screen = ctx.uiSys.get<UIFightPanel>() ?? ctx.uiSys.open<UIFightPanel>();
+        screen.OnZoomEndUpdateUI();
+        screen.setTetrVisible(false);
         world.Zoom(false, false, null);
         world.gameStage = GameStage.FightStage;
         world.roleMgr.start();

@@ -13,21 +13,21 @@ public static class MapAuthoring
 
     /// <summary>Heroes stand left of the centre with their lines going left; monsters right, going right.</summary>
     public static readonly Vector2Int GridSize = new(30, 5);
-    public static readonly Vector2 GridSpace = new(1.25f, 1.1f);
-    public const float FrontX = 1.5f, TopY = 2.6f;
+    public static readonly Vector2 GridSpace = new(1.0f, 1.1f);
+    public const float FrontX = 1.3f, TopY = 2.7f;
 
     public static GameObject Build()
     {
         var root = new GameObject("map");
-        var bg = Child(root.transform, "background", new Vector3(0, 0.9f, 0));
+        var bg = Child(root.transform, "background", new Vector3(0, 1.6f, 0));
         var bgSprite = Child(bg, "bg", Vector3.zero);
         bgSprite.localScale = new Vector3(1.2f, 1.2f, 1);
         var sr = bgSprite.gameObject.AddComponent<SpriteRenderer>();
         sr.sprite = Resources.Load<Sprite>("Map/bg_meadow");
         sr.sortingOrder = -100;
         Child(root.transform, "camera_cursor_1", new Vector3(0, 0, 0));
-        Child(root.transform, "camera_cursor_2", new Vector3(0, 0, 0));
-        Child(root.transform, "camera_cursor_3", new Vector3(-2.5f, 0, 0));
+        Child(root.transform, "camera_cursor_2", new Vector3(-1.2f, 0, 0));
+        Child(root.transform, "camera_cursor_3", new Vector3(-3f, 0, 0));
         Grid(root.transform, "hero_slot_group", new Vector3(-FrontX, TopY, 0), MapSlotLayoutDirection.RightToLeft);
         Grid(root.transform, "monster_slot_group", new Vector3(FrontX, TopY, 0), MapSlotLayoutDirection.LeftToRight);
         return root;

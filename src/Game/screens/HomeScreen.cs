@@ -67,6 +67,9 @@ public static class HomeScreen
             case "battle":
                 BattleShowcase.Open(ctx);
                 break;
+            case "formation":
+                FormationShow.Open(ctx);
+                break;
             case "alert":
                 ctx.uiSys.ShowAlert("Leave the battle?\nThe coins of this wave will be lost.", null);
                 break;

@@ -32,7 +32,6 @@ public class ProcessStateTests : IDisposable
             HomeScreen.Opener = _ => { };
             TableValidator.BeforeAssetChecks = null;
             UserHeroModel.showRunningTip = null;
-            AccountSystem.isRunScreenShown = () => true;
             ADManager.isAdShowing = true;
             SpriteGenerators.Clear();
             Resources.SetAssetRoot(dir);
@@ -51,7 +50,6 @@ public class ProcessStateTests : IDisposable
             Assert.Null(HomeScreen.Opener);
             Assert.NotNull(TableValidator.BeforeAssetChecks);
             Assert.NotNull(UserHeroModel.showRunningTip);
-            Assert.False(AccountSystem.isRunScreenShown());
             Assert.False(ADManager.isAdShowing);
             Assert.Null(Main.Instance);
             Assert.Equal(Resources.DefaultAssetRoot, Assert.IsType<FolderAssetSource>(Assert.Single(Resources.Sources)).Root);

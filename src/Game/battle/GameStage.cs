@@ -1,8 +1,0 @@
-namespace Game;
-
-public enum GameStage
-{
-    None = 0,
-    FormationStage = 1,
-    FightStage = 2,
-}
