@@ -105,6 +105,8 @@ public abstract class Actor : Entity
         actorController.mySkill = _mySkills;
         _beforeInitActor();
         actorController.InitActor(this);
+        // the clip in use is the one that flashes, pauses and resets (for heroes, the quality's clip)
+        if (actorController.currentMoveClip != null) _movieClip = actorController.currentMoveClip;
         actorController.ReSortMySkill();
         _afterInitActor();
         reset();
@@ -326,23 +328,36 @@ public class Hero : Actor
     protected override void _beforeInitActor()
     {
         // the cards apply before the buff pass and the skill sort, so what a card taught is in the sorted list
-        var run = world.fightModel;
+        CurrentAttributeData = CardAttributes(world.fightModel, _id, context.dataSys);
+        _attackPower = (int)(_attackPower * _heroQuality.attackPowermag);
+    }
+
+    /// <summary>
+    /// The team's card sum plus this hero's own cards. The run's per-hero entry starts as a copy of the team sum,
+    /// so adding both would count the team's cards twice; the hero's own cards are taken from the cards the run
+    /// recorded instead. Skill changes come with them (their lists are kept by the sum).
+    /// </summary>
+    public static AttributeData CardAttributes(FightModel run, int heroId, DataSystem data)
+    {
         var attr = new AttributeData();
         attr.Add(run.totalHeroAttribute);
-        var own = run.GetAimAttributeData(_id);
-        attr.Add(own);
-        CurrentAttributeData = attr;
-        _attackPower = (int)(_attackPower * _heroQuality.attackPowermag);
+        foreach (var rec in run.currentCardData.Values)
+            foreach (var cid in rec.cardDataList)
+            {
+                var card = data.cardDataTable.Find(cid);
+                if (card == null || card.heroID != heroId) continue;
+                var row = data.attributeDataTable.Find(card.paramFloat2);
+                if (row != null) attr.Add(row);
+            }
+        return attr;
     }
 
     protected override void _afterInitActor()
     {
-        var run = world.fightModel;
-        var own = run.GetAimAttributeData(_id);
-        // every skill change of the cards taken, whether it came in as the bundle's own list or summed in
-        if (own.changeSkill is { Length: >= 2 } cs) ExchangeSkill(cs[0], cs[1]);
-        foreach (var g in own.mergeSkillGroups) if (g.Length >= 2) ExchangeSkill(g[0], g[1]);
-        foreach (var g in run.totalHeroAttribute.mergeSkillGroups) if (g.Length >= 2) ExchangeSkill(g[0], g[1]);
+        var attr = CurrentAttributeData!;
+        if (attr.changeSkill is { Length: >= 2 } cs) ExchangeSkill(cs[0], cs[1]);
+        // every skill change of the cards taken: the sum keeps their lists, so a hero of a later wave learns them too
+        foreach (var g in attr.mergeSkillGroups) if (g.Length >= 2) ExchangeSkill(g[0], g[1]);
     }
 
     protected override int _damageReduction(int damage) => (int)((CurrentAttributeData?.reduceDamagePercent ?? 0f) * damage);

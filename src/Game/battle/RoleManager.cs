@@ -68,8 +68,13 @@ public class RoleManager : ContextObject
         _inited = false;
     }
 
-    public void start()
+    /// <summary>The battle step at which the last fight started.</summary>
+    public long startedAtStep { get; private set; }
+
+    /// <summary>Spawns the fight: the board's heroes and the wave's monsters (<paramref name="waveOverride"/> in place of the user's wave).</summary>
+    public void start(WaveData? waveOverride = null)
     {
+        startedAtStep = BattleTime.stepCount;
         var run = world.fightModel;
         var pieces = run.heroBlocks;
         lastResult = null;
@@ -116,8 +121,9 @@ public class RoleManager : ContextObject
         // 4.
         foreach (var h in _heros) h.reset();
         // 5. monsters at their 1-based slots
-        WaveData? wave = null;
-        try { wave = world.waveData; } catch (Exception e) { Debug.LogError("没有波次数据: " + e.Message); }
+        WaveData? wave = waveOverride;
+        if (wave == null)
+            try { wave = world.waveData; } catch (Exception e) { Debug.LogError("没有波次数据: " + e.Message); }
         if (wave?.enemies != null)
         {
             var slots = wave.slots ?? Array.Empty<int>();
