@@ -341,6 +341,8 @@ public class Hero : Actor
     {
         var attr = new AttributeData();
         attr.Add(run.totalHeroAttribute);
+        // a sum passes on its amounts but not the skill changes summed into it
+        attr.mergeSkillGroups.AddRange(run.totalHeroAttribute.mergeSkillGroups);
         foreach (var rec in run.currentCardData.Values)
             foreach (var cid in rec.cardDataList)
             {
