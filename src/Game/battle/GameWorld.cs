@@ -67,6 +67,8 @@ public partial class GameWorld : XSystem
             else done();
         };
         _roleMgr.showBoss = m => fightScreen?.ShowBossBanner(m);
+        // the formation view's size from the first frame: the screens laid out through the camera never see it change under them
+        if (camera != null) camera.orthographicSize = FormationSize;
         startRoutine(DeferredStart());
     }
 
