@@ -25,7 +25,8 @@ public static class TableValidator
     /// </summary>
     public static readonly List<string> PendingPrefabFamilies = new()
     {
-        "UI/Prefab/Tetrominos/", "UI/Prefab/TetrominoShapes/", "UI/Panel/", "Role/", "FlyObj/", "Effect/",
+        "UI/Panel/UIHomePanel/", "UI/Panel/UIMenuPanel/", "UI/Panel/UICardPanel/", "UI/Panel/UIMercenaryPanel/",
+        "UI/Panel/UIShopPanel/", "UI/Panel/UIFightSettlement/", "Role/", "FlyObj/", "Effect/",
     };
 
     static bool IsPending(TableFault f, string key) =>
