@@ -20,6 +20,13 @@ public partial class GameWorld : XSystem
     protected override void _onInit()
     {
         ResetFightMode();
+        EventCenter.AddListener<bool>(EventCenterType.FightEnd, _onFightEnd);
+    }
+
+    public override void dispose()
+    {
+        EventCenter.RemoveListener<bool>(EventCenterType.FightEnd, _onFightEnd);
+        base.dispose();
     }
 
     public void ResetFightMode()
@@ -47,12 +54,45 @@ public partial class GameWorld : XSystem
         fightModel.LoadData(userInfo.gameFightData);
     }
 
-    /// <summary>Fight pressed: the battle starts here once it lands.</summary>
+    /// <summary>Fight pressed. Until the battle lands there are no units: the wave is won a moment later.</summary>
     public void start()
     {
         fightModel.resetWaveCounters();
         gameStage = GameStage.FightStage;
         EventCenter.Fire(EventCenterType.LevelChange);
+        XTimer.AddTimer(0.5f, () => { if (gameStage == GameStage.FightStage) EventCenter.Fire(EventCenterType.FightEnd, true); });
+    }
+
+    /// <summary>The end of a wave: the next wave's formation, or after the chapter's last wave a fresh run.</summary>
+    void _onFightEnd(bool isWin)
+    {
+        gameStage = GameStage.FormationStage;
+        var u = userInfo;
+        if (!isWin) { ShowFormationStage(); return; }
+        u.winWaveIndex = u.waveIndex;
+        if (u.chapterData.isLastWave(u.waveIndex))
+        {
+            _fightModel = new FightModel();
+            u.applyWave();
+            return;
+        }
+        fightModel.resetWaveCounters();
+        var total = fightModel.totalHeroAttribute;
+        slotCoin = (int)((1 + total.waveEndIncreasePercent) * slotCoin);
+        slotCoin += total.waveEndAddFixedMoney;
+        u.applyWave();
+        ShowFormationStage();
+    }
+
+    /// <summary>The next wave's formation: its coin grant, its offers, the screen's views.</summary>
+    public void ShowFormationStage()
+    {
+        gameStage = GameStage.FormationStage;
+        slotCoin += waveData.slotCoin;
+        var panel = context!.uiSys.get<UIFightPanel>();
+        if (panel == null) return;
+        panel.setTetrVisible(true);
+        panel.OnZoomEndUpdateUI();
     }
 
     public void tick() { }
