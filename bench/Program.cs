@@ -11,7 +11,8 @@ public static class Program
         else if (args.Contains("saves")) SaveBench.Run();
         else if (args.Contains("art")) ArtBench.Run();
         else if (args.Contains("battle")) BattleBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, battle");
+        else if (args.Contains("board")) BoardBench.Run();
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle");
         return 0;
     }
 }

@@ -43,3 +43,16 @@ public static class FormationShow
         if (t != null && !panel.StageDrop(t, cell)) Debug.LogWarning("--show formation: a staged piece did not fit at cell " + cell);
     }
 }
+
+/// <summary>The board's process-wide flags, put back with the rest of the process state.</summary>
+public static class BoardProcessState
+{
+    [ResetWithProcess]
+    public static void Reset()
+    {
+        UIFightTetromino._isDragging = false;
+        UIFightBaseBlockItem.isShowLockState = false;
+        UIFightPanel.isHasAimCardTest = -1;
+        ADManager.noAds = false;
+    }
+}

@@ -8,7 +8,9 @@ public class UIFightBaseBlockItem : UIItem
     /// <summary>Locked cells show their locked look (while a white piece is dragged or placed).</summary>
     public static bool isShowLockState;
 
-    GameObject? _closed, _opend, _unenable, _enable;
+    GameObject? _closed, _opend;
+    // the drop marks change on every drag step: they are switched by their image, not their object
+    Image? _unenable, _enable;
     Text? m_Text_Debug;
     Vector2 _centre;
 
@@ -18,8 +20,8 @@ public class UIFightBaseBlockItem : UIItem
     /// <summary>The cell's centre in the fight screen's piece layer (cells never move).</summary>
     public Vector2 centre { get => _centre; set => _centre = value; }
 
-    public bool isTargetShown => _enable != null && _enable.activeSelf;
-    public bool isRefusedShown => _unenable != null && _unenable.activeSelf;
+    public bool isTargetShown => _enable != null && _enable.enabled;
+    public bool isRefusedShown => _unenable != null && _unenable.enabled;
     public bool isLockedShown => _closed != null && _closed.activeSelf;
     public bool isOpenShown => _opend != null && _opend.activeSelf;
 
@@ -27,9 +29,19 @@ public class UIFightBaseBlockItem : UIItem
     {
         _closed = transform.Find("Closed")?.gameObject;
         _opend = transform.Find("Opend")?.gameObject;
-        _unenable = transform.Find("Unenable")?.gameObject;
-        _enable = transform.Find("Enable")?.gameObject;
+        _unenable = Mark("Unenable");
+        _enable = Mark("Enable");
         m_Text_Debug = transform.Find("m_Text_Debug")?.gameObject.GetComponent<Text>();
+    }
+
+    Image? Mark(string name)
+    {
+        var go = transform.Find(name)?.gameObject;
+        if (go == null) return null;
+        go.SetActive(true);
+        var img = go.GetComponent<Image>();
+        if (img != null) img.enabled = false;
+        return img;
     }
 
     protected override void _onShow()
@@ -53,16 +65,21 @@ public class UIFightBaseBlockItem : UIItem
                 // a covered cell keeps its floor under the piece's slab
                 _opend?.SetActive(true);
                 var p = m.piece;
-                SetDebug(p?.heroData != null ? string.Format("{0}-{1}", p.heroData.blockId, p.quality) : "null");
+                if (GameOptions.Current.Debug) SetDebug(p?.heroData != null ? string.Format("{0}-{1}", p.heroData.blockId, p.quality) : "null");
                 break;
         }
-        _enable?.SetActive(false);
-        _unenable?.SetActive(false);
+        SetMarks(false, false);
+    }
+
+    void SetMarks(bool green, bool red)
+    {
+        if (_enable != null && _enable.enabled != green) _enable.enabled = green;
+        if (_unenable != null && _unenable.enabled != red) _unenable.enabled = red;
     }
 
     void SetDebug(string text)
     {
-        if (m_Text_Debug == null) return;
+        if (m_Text_Debug == null || !GameOptions.Current.Debug) return;
         m_Text_Debug.text = text;
         m_Text_Debug.gameObject.SetActive(false);
     }
@@ -70,14 +87,8 @@ public class UIFightBaseBlockItem : UIItem
     /// <summary>Marks the cell as a drop target: green when the drop is legal, red when not; off when not a target.</summary>
     public void detectTarget(bool isTarget, bool canPlace)
     {
-        if (isTarget && !canPlace)
-        {
-            _enable?.SetActive(false);
-            _unenable?.SetActive(true);
-            return;
-        }
-        _enable?.SetActive(isTarget);
-        _unenable?.SetActive(false);
+        if (isTarget && !canPlace) SetMarks(false, true);
+        else SetMarks(isTarget, false);
     }
 
     /// <summary>The green and red marks are drawn above the pieces, so a drop reads before the finger lifts.</summary>

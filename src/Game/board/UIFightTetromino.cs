@@ -50,8 +50,15 @@ public class UIFightTetromino : MonoBehaviour, IPointerDownHandler, IBeginDragHa
     public new RectTransform rectTransform => (RectTransform)transform;
     public UIFightPanel? fightPanel { get => _fightPanel; set => _fightPanel = value; }
 
-    protected override void Awake()
+    // a piece made while the game boots is used before it wakes: its parts are found on first use
+    protected override void Awake() => Prepare();
+
+    [NonSerialized] bool _prepared;
+
+    void Prepare()
     {
+        if (_prepared) return;
+        _prepared = true;
         canvasGroup = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         bubbles = transform.Find("Bubbles")?.gameObject;
         bubbles?.SetActive(false);
@@ -66,6 +73,7 @@ public class UIFightTetromino : MonoBehaviour, IPointerDownHandler, IBeginDragHa
 
     public void show(FightHeroBlockModel model)
     {
+        Prepare();
         _model = model;
         refresh();
     }
@@ -314,6 +322,7 @@ public class UIFightTetromino : MonoBehaviour, IPointerDownHandler, IBeginDragHa
     /// <summary>Builds the all-block piece: one clone of "b0" over each given cell; hidden over cells that carry a piece.</summary>
     public void SpawnBlockItem(IReadOnlyList<UIFightBaseBlockItem> aimList)
     {
+        Prepare();
         var template = transform.Find("b0");
         if (template == null) return;
         foreach (var cell in aimList)

@@ -25,7 +25,8 @@ public static class TableValidator
     /// </summary>
     public static readonly List<string> PendingPrefabFamilies = new()
     {
-        "UI/Prefab/Tetrominos/", "UI/Prefab/TetrominoShapes/", "UI/Panel/",
+        "UI/Panel/UIHomePanel/", "UI/Panel/UIMenuPanel/", "UI/Panel/UICardPanel/", "UI/Panel/UIMercenaryPanel/",
+        "UI/Panel/UIShopPanel/", "UI/Panel/UIFightSettlement/",
     };
 
     static bool IsPending(TableFault f, string key) =>

@@ -16,8 +16,8 @@ public static class GameBootstrap
             Art.GameArt.Install();
             BattleAssets.Install();
             var options = GameOptions.Current;
-            if (options.Autoplay) Debug.Log("--autoplay: there is no board to play yet; the game runs without the bot.");
-            GameScene.Create();
+            var root = GameScene.Create();
+            if (options.Autoplay && root != null) AutoPlayer.Attach(root.gameObject);
             return Main.Instance != null;
         }
         catch (Exception e)

@@ -12,9 +12,15 @@ public sealed class BoardFixture : IDisposable
     public readonly GameTestHost host;
     public UIFightPanel panel = null!;
 
-    public BoardFixture(ulong seed = 7, string? dataDir = null, int chapter = 102, int wave = 6, bool open = true)
+    public BoardFixture(ulong seed = 7, string? dataDir = null, int chapter = 102, int wave = 6, bool open = true, bool keepOptions = false)
     {
-        host = new GameTestHost(seed, dataDir);
+        var options = GameOptions.Current;
+        host = new GameTestHost(seed, dataDir, boot: !keepOptions);
+        if (keepOptions)
+        {
+            GameOptions.Current = options;
+            Assert.True(GameBootstrap.Boot(), "the game did not boot");
+        }
         if (!open) return;
         var u = host.Context.user;
         u.chapterId = chapter;
