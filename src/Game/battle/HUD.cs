@@ -219,13 +219,31 @@ public class FightHudLayer : MonoBehaviour
         _huds.Push(hud);
     }
 
+    [NonSerialized] int _mapFrame = -1;
+    [NonSerialized] Vector2 _mapOffset, _mapScale;
+    [NonSerialized] bool _mapValid;
+
+    /// <summary>
+    /// A world point in this layer's coordinates. The screen-to-layer mapping is affine and the same for the whole
+    /// frame, so it is measured once a frame and applied by hand: a hundred bars cost two conversions, not a hundred.
+    /// </summary>
     public bool WorldToLayer(Vector3 world, out Vector2 local)
     {
         local = default;
         var cam = Camera.main;
         if (cam == null || _rect == null) return false;
+        if (_mapFrame != Time.frameCount)
+        {
+            _mapFrame = Time.frameCount;
+            _mapValid = RectTransformUtility.ScreenPointToLocalPointInRectangle(_rect, Vector2.zero, null, out var p0)
+                      & RectTransformUtility.ScreenPointToLocalPointInRectangle(_rect, new Vector2(1000, 1000), null, out var p1);
+            _mapOffset = p0;
+            _mapScale = (p1 - p0) / 1000f;
+        }
+        if (!_mapValid) return false;
         var screen = cam.WorldToScreenPoint(world);
-        return RectTransformUtility.ScreenPointToLocalPointInRectangle(_rect, new Vector2(screen.x, screen.y), null, out local);
+        local = new Vector2(_mapOffset.x + screen.x * _mapScale.x, _mapOffset.y + screen.y * _mapScale.y);
+        return true;
     }
 
     static string NumberText(int v)
