@@ -116,6 +116,7 @@ public class FightHudLayer : MonoBehaviour
 {
     public const float HeadHeight = 1.75f;
     public const float NumberLife = 0.85f;
+    public const int MaxNumbers = 40;
 
     public static FightHudLayer? current { get; private set; }
 
@@ -257,6 +258,8 @@ public class FightHudLayer : MonoBehaviour
     public void damage(Vector3 worldPos, int val, DamageType dt)
     {
         if (!WorldToLayer(worldPos + new Vector3(0, HeadHeight, 0), out var local)) return;
+        // a crowd of numbers reads as noise, and a fight stepped without frames would pile them up: the oldest goes
+        if (_numbers.Count >= MaxNumbers) Retire(0);
         Text text;
         if (_texts.Count > 0) text = _texts.Pop();
         else
@@ -297,19 +300,7 @@ public class FightHudLayer : MonoBehaviour
         {
             var n = _numbers[i];
             n.age += dt;
-            if (n.age >= NumberLife)
-            {
-                n.text.gameObject.SetActive(false);
-                _texts.Push(n.text);
-                // keep the slot objects: swap the finished one to the end of the live list
-                int last = _numbers.Count - 1;
-                _numbers[i] = _numbers[last];
-                _numbers.RemoveAt(last);
-                int pi = _numberPool.IndexOf(n);
-                _numberPool.RemoveAt(pi);
-                _numberPool.Add(n);
-                continue;
-            }
+            if (n.age >= NumberLife) { Retire(i); continue; }
             float t = n.age;
             n.rect.anchoredPosition = n.start + new Vector2(0, 100f * (t / NumberLife));
             float s;
@@ -318,6 +309,18 @@ public class FightHudLayer : MonoBehaviour
             else s = 1.17f * (1 - Mathf.Clamp01((t - 0.33f) / 0.5f));
             n.rect.localScale = new Vector3(s, s, 1);
         }
+    }
+
+    /// <summary>Takes a number off the screen; its text and its slot go back to their pools.</summary>
+    void Retire(int i)
+    {
+        var n = _numbers[i];
+        n.text.gameObject.SetActive(false);
+        _texts.Push(n.text);
+        _numbers.RemoveAt(i);
+        int pi = _numberPool.IndexOf(n);
+        _numberPool.RemoveAt(pi);
+        _numberPool.Add(n);
     }
 
     public void Clear()
