@@ -13,7 +13,8 @@ public static class Program
         else if (args.Contains("battle-probe")) BattleBench.Probe();
         else if (args.Contains("battle")) BattleBench.Run();
         else if (args.Contains("board")) BoardBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle");
+        else if (args.Contains("shop")) ShopBench.Run();
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop");
         return 0;
     }
 }
