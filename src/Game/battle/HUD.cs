@@ -274,8 +274,8 @@ public class FightHudLayer : MonoBehaviour
             text.raycastTarget = false;
             go.AddComponent<Outline>();
         }
-        text.gameObject.SetActive(true);
-        text.transform.SetAsLastSibling();
+        // pooled numbers stay active, hidden at scale 0: switching objects on and off costs more than the number
+        if (!text.gameObject.activeSelf) text.gameObject.SetActive(true);
         text.text = NumberText(val);
         text.fontSize = dt == DamageType.Skill ? 46 : 38;
         text.color = dt == DamageType.Skill ? new Color(1, 0, 0, 1) : new Color(1, 1, 1, 1);
@@ -315,7 +315,7 @@ public class FightHudLayer : MonoBehaviour
     void Retire(int i)
     {
         var n = _numbers[i];
-        n.text.gameObject.SetActive(false);
+        n.rect.localScale = Vector3.zero;
         _texts.Push(n.text);
         _numbers.RemoveAt(i);
         int pi = _numberPool.IndexOf(n);
