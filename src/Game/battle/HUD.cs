@@ -118,7 +118,7 @@ public class FightHudLayer : MonoBehaviour
     public const float NumberLife = 0.85f;
     public const int MaxNumbers = 40;
 
-    public static FightHudLayer? current { get; private set; }
+    public static FightHudLayer? current { get; internal set; }
 
     [NonSerialized] readonly Stack<UIFightHUD> _huds = new();
     [NonSerialized] readonly List<Number> _numbers = new();
