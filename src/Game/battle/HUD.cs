@@ -280,8 +280,8 @@ public class FightHudLayer : MonoBehaviour
         text.fontSize = dt == DamageType.Skill ? 46 : 38;
         text.color = dt == DamageType.Skill ? new Color(1, 0, 0, 1) : new Color(1, 1, 1, 1);
         // a little scatter so numbers of one volley do not stack: looks only, the cosmetic stream
-        float jitter = GameRandom.Cosmetic.Range(-24f, 24f);
-        var start = local + new Vector2(jitter, 35);
+        var rnd = GameRandom.Cosmetic;
+        var start = local + new Vector2(rnd.Range(-40f, 40f), 35 + rnd.Range(-12f, 18f));
         var rect = text.rectTransform;
         rect.anchoredPosition = start;
         rect.localScale = Vector3.zero;

@@ -49,3 +49,25 @@ public class MovieClipTests
         Assert.Equal(0f, clip.currentFillPhase);
     }
 }
+
+public class PauseTests
+{
+    [Fact]
+    public void Pausing_the_fight_shows_everyone_idle_and_resuming_plays_on()
+    {
+        using var f = new BattleFixture();
+        var hero = f.Hero(101, 0);
+        f.Fight();
+        var clip = hero.actorController!.currentMoveClip!;
+        clip.play("run", true);
+        f.Roles.pause();
+        Assert.True(clip.CheckCurrentAnimationName("idle"));
+        f.Roles.remain();
+        Assert.True(clip.CheckCurrentAnimationName("run"));
+        // outside the fight nothing changes
+        f.World.gameStage = GameStage.FormationStage;
+        clip.play("attack", false);
+        f.Roles.pause();
+        Assert.True(clip.CheckCurrentAnimationName("attack"));
+    }
+}
