@@ -135,7 +135,7 @@ def hero_row(name="HeroRow", active=False, at_path="Templates/HeroRow/"):
         node("Level", at(18, -18, 100, 50, (0, 1), (0, 1)), [img("UI/Kit/badge_count", sliced=True)], [
             label("Text", "LV.1", 30, stretch((-12, 0)), fit=20),
         ]),
-        node("Shape", at(-14, -16, 70, 70, (1, 1), (1, 1))),
+        node("Shape", at(-12, -12, 80, 80, (1, 1), (1, 1))),
         node("NameBand", at(0, 14, 216, 58, (0.5, 0), (0.5, 0)), [img("UI/Kit/panel_dark", "#FFFFFFD8", sliced=True)]),
         label("Name", "Hero", 34, at(0, 18, 206, 50, (0.5, 0), (0.5, 0)), fit=22),
         node("Tag", at(-6, -6, 48, 48, (1, 1), (0.5, 0.5)), [img("UI/Kit/badge_red")], active=False),
@@ -425,7 +425,7 @@ def mythic_popup():
         node("m_Image_HeroIcon", at(0, 20, 160, 160), [img("UI/Icon/Heros/hero_brannoc", aspect=True)]),
         node("Level", at(10, -10, 90, 44, (0, 1), (0, 1)), [img("UI/Kit/badge_count", sliced=True)], [
             label("m_Text_HeroLv", "LV.1", 26, stretch((-10, 0)), fit=16)]),
-        node("m_RectTransform_Shape", at(-10, -10, 56, 56, (1, 1), (1, 1))),
+        node("m_RectTransform_Shape", at(-8, -8, 80, 80, (1, 1), (1, 1)), [], [], ),
         node("NameBand", at(0, 10, 184, 48, (0.5, 0), (0.5, 0)), [img("UI/Kit/panel_dark", "#FFFFFFD8", sliced=True)]),
         label("m_RichText_Job", "Hero", 28, at(0, 12, 176, 44, (0.5, 0), (0.5, 0)), fit=18),
         node("Yes", at(-4, 4, 60, 60, (1, 0), (1, 0)), [img("UI/Kit/button_round_green")], [

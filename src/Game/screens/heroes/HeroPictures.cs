@@ -60,6 +60,15 @@ public static class HeroPictures
         else
             go = Blocks(parent, tetro, hero.rarity);
         var rt = go.rectTransform!;
+        // a shape picture keeps its proportions inside its own box and the room it is given
+        if (go.GetComponent<Image>() is { sprite: { } sprite } picture)
+        {
+            var room0 = parent.rect.size;
+            var box = new Vector2(MathF.Min(rt.sizeDelta.x, room0.x), MathF.Min(rt.sizeDelta.y, room0.y));
+            float w = sprite.rect.width, h = sprite.rect.height, k = MathF.Min(box.x / w, box.y / h);
+            if (w > 0 && h > 0) rt.sizeDelta = new Vector2(w * k, h * k);
+            picture.preserveAspect = false;
+        }
         rt.localScale = Vector3.one;
         rt.localEulerAngles = Vector3.zero;
         rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.zero;
