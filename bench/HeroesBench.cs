@@ -6,7 +6,8 @@ namespace Bench;
 
 /// <summary>
 /// The hero collection in the booted game on the headless platform: its first open (the prefab read and built,
-/// every row filled and its pictures drawn on demand), a later open (the rows rebuilt), opening the info card of a
+/// the rows in view filled and their frames, busts and piece pictures drawn on demand; the figures that replace
+/// the busts are drawn on worker threads after it), a later open (the rows rebuilt), opening the info card of a
 /// hero, and a frame with the collection open, drawn.
 /// Goals: first open under 150 ms, a later open under 30 ms.
 /// </summary>

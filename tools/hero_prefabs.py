@@ -130,7 +130,7 @@ def hero_row(name="HeroRow", active=False, at_path="Templates/HeroRow/"):
     ], [
         node("Frame", stretch(), [img(None, sliced=True)], [
             node("Icon", at(0, 22, 200, 200), [img(None, aspect=True)]),
-            node("Skeleton", at(0, -50, 200, 200), [{"type": "SkeletonGraphic"}], active=False),
+            node("Skeleton", at(0, 76, 200, 200, (0.5, 0), (0.5, 0)), [{"type": "SkeletonGraphic", "scale": 112}], active=False),
         ]),
         node("Level", at(18, -18, 100, 50, (0, 1), (0, 1)), [img("UI/Kit/badge_count", sliced=True)], [
             label("Text", "LV.1", 30, stretch((-12, 0)), fit=20),
@@ -235,7 +235,7 @@ def info_card():
                 label("m_Text_Level", "Lv.1", 34, stretch((-12, 0)), fit=22)]),
             node("m_RectTransform_Shape", at(-16, -16, 86, 86, (1, 1), (1, 1))),
         ]),
-        node("hero", at(225, -520, 240, 240, (0, 1)), [{"type": "SkeletonGraphic"}], active=False),
+        node("hero", at(225, -500, 240, 240, (0, 1), (0.5, 0)), [{"type": "SkeletonGraphic", "scale": 195}], active=False),
         node("UnlockPlate", at(-50, -482, 500, 70, (1, 1), (1, 1)), [img("UI/Kit/panel_dark", sliced=True)], [
             node("Lock", at(44, 0, 50, 50, (0, 0.5)), [img("UI/Kit/icon_lock", aspect=True)])]),
         label("m_Text_Unlock", "Unlock", 34, at(-60, -482, 420, 70, (1, 1), (1, 1)), fit=20),

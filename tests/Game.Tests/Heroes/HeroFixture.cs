@@ -23,6 +23,7 @@ public sealed class HeroFixture : IDisposable
         log = Debug.Capture();
         save = new SaveFixture(tables: tables);
         GameRandom.Seed(11);
+        BattleAssets.Install();
         save.Boot();
         input = new InputInjector(save.runtime);
         input.Frames(2);
@@ -72,6 +73,14 @@ public sealed class HeroFixture : IDisposable
     }
 
     public void Tap(string path) => input.Click(Obj(path));
+
+    /// <summary>Frames until the figures of the rows in view replace their busts (drawn on worker threads).</summary>
+    public void WaitForFigures()
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!panel.figuresShown && DateTime.UtcNow < until) { input.Frames(1); Thread.Sleep(5); }
+        Assert.True(panel.figuresShown, "the figures never replaced the busts");
+    }
 
     public void Seconds(float s) => input.Frames((int)MathF.Ceiling(s / save.platform.FixedDeltaTime) + 1);
 

@@ -38,6 +38,7 @@ public class HeroScreenTests
         scroll.verticalNormalizedPosition = 0;
         f.input.Frames(1);
         Assert.All(f.panel.allRows, r => Assert.True(r.pictured));
+        f.WaitForFigures();
 
         // locked heroes are grey (their own material copy) and show the static bust; the others are not grey
         foreach (var row in f.panel.collectionRows.Concat(f.panel.superRows))
@@ -48,7 +49,12 @@ public class HeroScreenTests
             var icon = row.transform.Find("Frame/Icon")!.GetComponent<Image>()!;
             Assert.Equal(locked, HeroPictures.IsGray(frame));
             Assert.Equal(locked, HeroPictures.IsGray(icon));
-            Assert.True(icon.gameObject.activeSelf);
+            // the static bust for heroes not unlocked yet and props, the figure playing "idle" for the others
+            bool figure = !locked && f.data.getHeroDataById(row.model!.id).jobName != "prop";
+            var view = row.transform.Find("Frame/Skeleton")!;
+            Assert.Equal(!figure, icon.gameObject.activeSelf);
+            Assert.Equal(figure, view.gameObject.activeSelf);
+            if (figure) Assert.Equal("idle", view.GetComponent<SkeletonGraphic>()!.AnimationState!.GetCurrent(0)!.animation.name);
             Assert.All(HeroPictures.ShapeImages(row.transform.Find("Shape") as RectTransform), i => Assert.Equal(locked, HeroPictures.IsGray(i)));
         }
         var someRow = f.panel.deckRows[0];

@@ -115,6 +115,17 @@ public static class HeroPictures
         return list;
     }
 
+    static readonly System.Text.RegularExpressions.Regex SpriteEntry = new("\"sprite\":\\s*\"([^\"]+)\"", System.Text.RegularExpressions.RegexOptions.Compiled);
+
+    /// <summary>The pictures the hero's piece picture is made of, read from its asset without building it.</summary>
+    public static IEnumerable<string> ShapeSprites(HeroData hero)
+    {
+        var tetro = hero.data.tetrominoDataTable.Find(hero.blockId);
+        if (tetro == null || !Resources.TryReadBytes(tetro.uiResPath + ".prefab.json", out var bytes)) return Array.Empty<string>();
+        var text = System.Text.Encoding.UTF8.GetString(bytes);
+        return SpriteEntry.Matches(text).Select(m => m.Groups[1].Value).ToList();
+    }
+
     /// <summary>
     /// Draws the pictures not drawn yet side by side on worker threads and waits for them: a screen that needs
     /// many new pictures at once gets them in a fraction of the time one after the other would take.

@@ -11,8 +11,8 @@ public class UIHeroInfoItem : UIHeroInfoItemBase
     public enum UIHeroInfoState { UpState = 0, DownState = 1, None = 2 }
 
     /// <summary>
-    /// Where a row gets the skeleton of a hero's quality (by quality record id). Until the units' skeletons are in
-    /// the game it gives none, and the rows show the static bust.
+    /// Where a row gets the skeleton of a hero's quality (by quality record id); unset, the battle's own unit
+    /// figures ("Role/{resName}") are used.
     /// </summary>
     public static Func<int, SkeletonData?>? skeletonSource;
 
@@ -70,8 +70,9 @@ public class UIHeroInfoItem : UIHeroInfoItemBase
             m_Image_HeroIcon.overrideSprite = HeroPictures.Sprite(HeroPictures.Bust(hero));
             m_Image_HeroIcon.SetNativeSize();
         }
-        bool prop = hero.jobName == "prop";
-        ShowPicture(!prop && !_currentLock && ShowSkeleton(hero));
+        // the bust first; the figure replaces it once its pictures are drawn (ShowFigure)
+        ShowPicture(false);
+        _figured = false;
         HeroPictures.Shape(m_RectTransform_Shape, hero);
         foreach (var img in Images())
         {
@@ -84,21 +85,53 @@ public class UIHeroInfoItem : UIHeroInfoItemBase
     /// The hero's skeleton playing "idle", when the game has it; false leaves the static bust. This is the one
     /// place a row asks for a skeleton.
     /// </summary>
-    protected virtual bool ShowSkeleton(HeroData hero)
+    protected virtual bool ShowSkeleton(HeroData hero) => PlayIdle(m_skeletalView, hero);
+
+    bool _figured;
+
+    /// <summary>Whether the row wants its figure: drawn, unlocked, not a prop, not showing it yet.</summary>
+    public bool wantsFigure => pictured && !_figured && !_currentLock && _model != null && _model.heroData.jobName != "prop";
+
+    /// <summary>Puts the hero's figure playing "idle" in place of the bust (the static bust stays when there is none).</summary>
+    public void ShowFigure()
     {
-        if (m_skeletalView == null || skeletonSource == null) return false;
-        var quality = hero.getQualityData(hero.rarity);
+        if (!wantsFigure) return;
+        _figured = true;
+        ShowPicture(ShowSkeleton(_model!.heroData));
+    }
+
+    /// <summary>The figure of the hero's quality playing "idle" in a view; false (with an error line) when the game has no skeleton for it.</summary>
+    public static bool PlayIdle(SkeletonGraphic? view, HeroData hero)
+    {
+        if (view == null) return false;
+        var quality = hero.getQualityData(Math.Min(hero.rarity, Settings.superHeroRarity));
         if (quality == null) return false;
-        var skeleton = skeletonSource(quality.id);
+        var skeleton = skeletonSource != null ? skeletonSource(quality.id) : UnitSkeleton(quality);
         if (skeleton == null)
         {
             Debug.LogError(string.Format("No skeleton data for hero quality {0}", quality.id));
             return false;
         }
-        m_skeletalView.skeletonData = skeleton;
-        m_skeletalView.Initialize(true);
-        m_skeletalView.AnimationState?.SetAnimation(0, "idle", true);
+        view.skeletonData = skeleton;
+        view.Initialize(true);
+        view.AnimationState?.SetAnimation(0, "idle", true);
         return true;
+    }
+
+    /// <summary>The battle's own figure of a hero quality ("Role/{resName}").</summary>
+    public static SkeletonData? UnitSkeleton(HeroQualityData quality) =>
+        string.IsNullOrEmpty(quality.resName) ? null : Resources.Load<SkeletonData>("Role/" + quality.resName);
+
+    /// <summary>The pictures a hero's figure is made of, for drawing them ahead.</summary>
+    public static IEnumerable<string> FigureParts(HeroData hero)
+    {
+        var quality = hero.getQualityData(Math.Min(hero.rarity, Settings.superHeroRarity));
+        if (quality == null || string.IsNullOrEmpty(quality.resName) || hero.jobName == "prop") yield break;
+        foreach (var part in new[] { "body", "head", "weapon" })
+        {
+            var key = "Role/" + quality.resName + "/" + part;
+            if (Resources.Exists<Sprite>(key)) yield return key;
+        }
     }
 
     void ShowPicture(bool skeleton)
@@ -121,6 +154,7 @@ public class UIHeroInfoItem : UIHeroInfoItemBase
         if (!pictured) return;
         foreach (var img in Images()) HeroPictures.SetGray(img, true);
         if (m_Image_HeroIcon != null && !m_Image_HeroIcon.gameObject.activeSelf) ShowPicture(false);
+        _figured = false;
     }
 
     public void SetCardUnlock()

@@ -108,7 +108,9 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
         isAdjust = false;
         UpdateAdjustInfo();
         DrawVisibleRows();
-        if (_drawTimer < 0) _drawTimer = XTimer.AddUpdater(_ => DrawVisibleRows());
+        // the figures start a few frames after the screen is up, so their drawing never slows its first frames
+        _figureDelay = 3;
+        if (_drawTimer < 0) _drawTimer = XTimer.AddUpdater(_ => { DrawVisibleRows(); if (--_figureDelay < 0) ShowFigures(); });
     }
 
     protected override void _onHide() { StopGuard(); StopDrawing(); }
@@ -155,12 +157,44 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
                 var hero = row.model!.heroData;
                 keys.Add(HeroPictures.CardFrame(hero.rarity));
                 keys.Add(HeroPictures.Bust(hero));
+                keys.AddRange(HeroPictures.ShapeSprites(hero));
             }
             HeroPictures.DrawAhead(keys);
         }
         foreach (var row in _toDraw) row.DrawPictures();
         _toDraw.Clear();
     }
+
+    Task? _figures;
+    int _figureDelay;
+
+    /// <summary>
+    /// The figures of the rows in view replace their busts once their pictures are drawn, on worker threads while
+    /// the screen is already up: the first open waits for the busts only.
+    /// </summary>
+    void ShowFigures()
+    {
+        if (_figures != null && !_figures.IsCompleted) return;
+        _rowLists ??= new[] { deployedListGroup, _heroList, _lockHeroList, _superList };
+        if (_figures != null)
+        {
+            _figures = null;
+            foreach (var list in _rowLists) foreach (var row in list) if (row.wantsFigure && _figureKeysFor.Contains(row)) row.ShowFigure();
+            _figureKeysFor.Clear();
+        }
+        var keys = new List<string>();
+        foreach (var list in _rowLists)
+            foreach (var row in list)
+                if (row.wantsFigure && _figureKeysFor.Add(row))
+                    foreach (var k in UIHeroInfoItem.FigureParts(row.model!.heroData)) if (!Resources.IsCached<Sprite>(k)) keys.Add(k);
+        if (_figureKeysFor.Count == 0) return;
+        _figures = keys.Count > 0 ? Art.GameArt.Prewarm(keys) : Task.CompletedTask;
+    }
+
+    readonly HashSet<UIHeroInfoItem> _figureKeysFor = new();
+
+    /// <summary>True once every row in view that can show its figure does (tests and the look wait on it).</summary>
+    public bool figuresShown => allRows.All(r => !r.wantsFigure);
 
     readonly List<UIHeroInfoItem> _toDraw = new();
 
@@ -314,11 +348,12 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
         m_SceneObject_HeroInfo.SetActive(true);
         if (m_Text_HeroName != null) m_Text_HeroName.text = hero.name;
 
-        // the static bust until the units' skeletons arrive; props and locked heroes always show it
-        heroSkeleton?.SetActive(false);
+        // props and locked heroes show the static bust, the others their figure playing "idle"
+        bool figure = hero.jobName != "prop" && !locked && UIHeroInfoItem.PlayIdle(heroSkeleton?.GetComponent<SkeletonGraphic>(), hero);
+        heroSkeleton?.SetActive(figure);
         if (m_Image_HeroIcon != null)
         {
-            m_Image_HeroIcon.gameObject.SetActive(true);
+            m_Image_HeroIcon.gameObject.SetActive(!figure);
             string key = "UI/Icon/HerosUI/" + hero.iconName + (hero.rarity < Settings.superHeroRarity ? string.Format("_lv{0}", hero.rarity) : "");
             m_Image_HeroIcon.overrideSprite = HeroPictures.Sprite(key);
             m_Image_HeroIcon.SetNativeSize();
