@@ -55,6 +55,14 @@ public class HeroPopupTests
         Assert.Equal("LV.1", c.heroLvText!.text);
         Assert.Equal(f.data.getHeroDataById(Brannoc).name, c.RichText_Job!.text);
 
+        // from the run model: the world's current run, with a card of this hero taken
+        var run = f.save.context.world.fightModel;
+        run.currentCardData[own[0]] = new FightModel.RandomCardData();
+        c.gameObject.SetActive(false);
+        ui.open<UIFightHeroInfoPanel>(UIFightHeroInfoPanel.Request.Of(hero, run));
+        f.Seconds(ContentShowInfoController.SlideInSeconds);
+        Assert.Equal(new[] { own[0].ToString() }, c.cardToggles.Select(t => t.gameObject.name));
+
         // a press anywhere slides it out, closes it and tells the fight screen
         int closed = 0;
         CallBack onClosed = () => closed++;

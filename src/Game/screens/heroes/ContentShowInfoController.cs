@@ -132,9 +132,9 @@ public class ContentShowInfoController : MonoBehaviour, IPointerClickHandler
         else ShowCard(emptyCardTitel, emptyCardContent);
     }
 
-    /// <summary>The run's cards and bonuses read from the run model.</summary>
-    public void ShowHeroInfo(HeroModel hero, GameFightModelBase? run) =>
-        ShowHeroInfo(hero, run?.currentCardData.Keys, run?.teamHealthIncreasePercent ?? 0, run?.teamAttackPowerIncreasePercent ?? 0);
+    /// <summary>The run's taken cards and its bonuses for every hero, read from the run model.</summary>
+    public void ShowHeroInfo(HeroModel hero, FightModel? fightModel) =>
+        ShowHeroInfo(hero, fightModel?.currentCardData.Keys, fightModel?.totalHeroAttribute.addHealthPercent ?? 0, fightModel?.totalHeroAttribute.atkIncreasePercent ?? 0);
 
     void ShowCard(string name, string content)
     {

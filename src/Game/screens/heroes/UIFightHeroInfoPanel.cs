@@ -8,7 +8,12 @@ namespace Game;
 /// </summary>
 public class UIFightHeroInfoPanel : UIPanel
 {
-    public sealed record Request(HeroModel hero, ICollection<int>? takenCards, float healthPercent = 0, float attackPercent = 0);
+    public sealed record Request(HeroModel hero, ICollection<int>? takenCards, float healthPercent = 0, float attackPercent = 0)
+    {
+        /// <summary>The hero's card in the current run: the run's taken cards and its bonuses for every hero.</summary>
+        public static Request Of(HeroModel hero, FightModel run) =>
+            new(hero, run.currentCardData.Keys, run.totalHeroAttribute.addHealthPercent, run.totalHeroAttribute.atkIncreasePercent);
+    }
 
     ContentShowInfoController? _controller;
     public ContentShowInfoController? controller => _controller;

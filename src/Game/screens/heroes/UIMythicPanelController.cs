@@ -20,7 +20,7 @@ public class UIMythicPanelController : MonoBehaviour
     [NonSerialized] readonly List<Toggle> heroItems = new();
     [NonSerialized] readonly Dictionary<string, int> leftMap = new(), rightMap = new();
 
-    /// <summary>Whether the player's board or offers hold a piece of that hero (the fight screen answers; none: no).</summary>
+    /// <summary>Whether the player's board or offers hold a piece of that hero; unset, the current run answers.</summary>
     [NonSerialized] public Func<int, bool>? hasPieceOf;
 
     public IReadOnlyList<Toggle> heroToggles => heroItems;
@@ -57,7 +57,7 @@ public class UIMythicPanelController : MonoBehaviour
             if (t.Find("m_Text_HeroLv")?.GetComponent<Text>() is { } lv) lv.text = string.Format("LV.{0}", hero.level);
             if (t.Find("m_RichText_Job")?.GetComponent<Text>() is { } job) job.text = h.name;
             HeroPictures.Shape(t.Find("m_RectTransform_Shape") as RectTransform, h);
-            t.Find("Yes")?.gameObject.SetActive(hasPieceOf?.Invoke(q.heroId) ?? false);
+            t.Find("Yes")?.gameObject.SetActive(hasPieceOf?.Invoke(q.heroId) ?? Main.Instance!.context.world.fightModel.CheckHasAimUITermino(q.heroId));
             int left = q.heroqualityid1 is { Length: > 0 } a ? a[0] : 0, right = q.heroqualityid2 is { Length: > 0 } b ? b[0] : 0;
             Debug.Log(string.Format(RecipeLog, left, right));
             leftMap[key] = left;
