@@ -36,6 +36,7 @@ public class DragDropTests : IDisposable
         Assert.Equal(new[] { 13, 18 }, P.targets.Select(c => c.index).OrderBy(i => i));
         Assert.All(P.targets, c => Assert.True(c.isRefusedShown && !c.isTargetShown));
         Assert.Equal(UIFightPanel.DropKind.Refused, P.PreviewDrop());
+        Assert.Equal("NO ROOM", P.dropHintText);
         f.Release();
         Assert.Empty(P.insideList);
         Assert.Equal(new[] { a }, P.outsideList);
@@ -52,6 +53,7 @@ public class DragDropTests : IDisposable
         Assert.Equal(new[] { 12, 13, 17, 18 }, P.targets.Select(c => c.index).OrderBy(i => i));
         Assert.All(P.targets, c => Assert.True(c.isTargetShown));
         Assert.Equal(UIFightPanel.DropKind.Place, P.PreviewDrop());
+        Assert.Null(P.dropHintText); // the green cells say it
         f.Release();
         Assert.Equal(new[] { 12, 13, 17, 18 }, CellsOf(a));
     }
@@ -63,7 +65,9 @@ public class DragDropTests : IDisposable
         f.DragTo(row[0], 11);
         f.HoldAt(row[1], 11);
         Assert.Equal(UIFightPanel.DropKind.Merge, P.PreviewDrop());
+        Assert.Equal("MERGE", P.dropHintText);
         f.Release();
+        Assert.Null(P.dropHintText);
         Assert.False(row[1]);
         Assert.Equal(2, row[0].model!.quality);
         Assert.Equal(new[] { row[0] }, P.insideList);
