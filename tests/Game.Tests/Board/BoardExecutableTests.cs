@@ -10,7 +10,10 @@ public class BoardExecutableTests
     {
         using var tmp = new TempDir();
         var shot = tmp["formation.png"];
-        var r = GameProcess.Run(["--show", "formation", "--frames", "40", "--seed", "3", "--screenshot", shot, "--data-dir", tmp["data"]], underXvfb: true);
+        string[] args = ["--show", "formation", "--frames", "40", "--seed", "3", "--screenshot", shot, "--data-dir", tmp["data"]];
+        var r = GameProcess.Run(args, underXvfb: true);
+        // xvfb-run -a can hand two processes of this machine the same display number: try a second one
+        if (r.ExitCode == 3 && r.StdErr.Contains("Failed to open display")) r = GameProcess.Run(args, underXvfb: true);
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.DoesNotContain("[warn]", r.StdErr);
         Assert.DoesNotContain("[error]", r.StdErr);
