@@ -10,8 +10,9 @@ public static class Program
         else if (args.Contains("skeleton")) SkeletonBench.Run();
         else if (args.Contains("saves")) SaveBench.Run();
         else if (args.Contains("art")) ArtBench.Run();
+        else if (args.Contains("shop")) ShopBench.Run();
         else if (args.Contains("board")) BoardBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board");
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, shop, board");
         return 0;
     }
 }

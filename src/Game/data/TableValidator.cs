@@ -25,8 +25,12 @@ public static class TableValidator
     /// </summary>
     public static readonly List<string> PendingPrefabFamilies = new()
     {
-        "UI/Panel/UIHomePanel/", "UI/Panel/UIMenuPanel/", "UI/Panel/UICardPanel/", "UI/Panel/UIMercenaryPanel/",
-        "UI/Panel/UIShopPanel/", "UI/Panel/UIFightSettlement/", "Role/", "FlyObj/", "Effect/",
+        "Role/", "FlyObj/", "Effect/",
+        "UI/Panel/UIHomePanel/",
+        "UI/Panel/UIMenuPanel/",
+        "UI/Panel/UICardPanel/",
+        "UI/Panel/UIMercenaryPanel/",
+        "UI/Panel/UIFightSettlement/",
     };
 
     static bool IsPending(TableFault f, string key) =>
@@ -110,6 +114,7 @@ public static class TableValidator
     {
         var c = new Checker(data);
         c.Run(settings ?? new Settings());
+        c.faults.AddRange(TableValueChecks.Check(data));
         return c.faults;
     }
 

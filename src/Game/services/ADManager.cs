@@ -7,8 +7,23 @@ public partial class ADManager
     /// <summary>The debug switch that turns the ads off.</summary>
     public static bool noAds;
 
-    /// <summary>Exactly one of the two actions runs.</summary>
-    public static void BeginAdsRV(Action? success, Action? fail, string placement) => success?.Invoke();
+    /// <summary>Stand-in until the ad bridge lands: the rewarded ad is watched to the end at once (exactly one action runs).</summary>
+    public static void BeginAdsRV(Action? success, Action? fail, string adName)
+    {
+        if (standInFails) fail?.Invoke();
+        else success?.Invoke();
+    }
 
-    public static void BeginAdsInterstitial(Action? success, Action? fail, string placement) => success?.Invoke();
+    /// <summary>Stand-in: an interstitial is shown and closed at once (exactly one action runs).</summary>
+    public static void BeginAdsInterstitial(Action? success, Action? fail, string adName)
+    {
+        if (standInFails) fail?.Invoke();
+        else success?.Invoke();
+    }
+
+    /// <summary>Makes the stand-in's ads fail, so a caller can check that a failed ad grants nothing.</summary>
+    public static bool standInFails;
+
+    [ResetWithProcess]
+    static void ResetStandIn() => standInFails = false;
 }

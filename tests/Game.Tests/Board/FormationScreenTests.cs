@@ -110,6 +110,23 @@ public class FormationScreenTests
     }
 
     [Fact]
+    public void An_ad_offer_whose_ad_fails_goes_back_with_its_bubble_and_the_next_drag_works()
+    {
+        using var f = new BoardFixture();
+        var row = f.Deal(1011, 1012);
+        row[0].SetBubblesADState(true);
+        ADManager.standInFails = true;
+        f.DragTo(row[0], 11);
+        ADManager.standInFails = false;
+        Assert.True(row[0].isAD);
+        Assert.Empty(f.panel.insideList);
+        Assert.True(f.panel.CanDrag);
+        f.DragTo(row[1], 12);
+        Assert.Equal(new[] { row[1] }, f.panel.insideList);
+        f.AssertInvariants();
+    }
+
+    [Fact]
     public void An_offer_let_go_next_to_a_board_piece_it_fuses_with_adds_the_super_hero_to_the_row()
     {
         using var f = new BoardFixture();
