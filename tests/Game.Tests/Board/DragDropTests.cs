@@ -204,6 +204,39 @@ public class DragDropTests : IDisposable
     }
 
     [Fact]
+    public void In_the_white_mode_claimed_cells_refuse_a_second_white_piece_and_one_sent_back_opens_nothing()
+    {
+        var row = f.Deal(-2, -2, -1, 1011);
+        f.DragTo(row[0], 0); // claims 0, 1
+        Assert.True(P.BlockSettingMode);
+        Assert.False(row[3].gameObject.activeSelf, "hero offers hide in the mode");
+        f.HoldAt(row[1], 1); // 1 is claimed, 2 is free
+        Assert.Equal(UIFightPanel.DropKind.Refused, P.PreviewDrop());
+        f.Release();
+        Assert.Contains(row[1], P.outsideList);
+        f.DragTo(row[2], 4);  // a single block on 4
+        f.DragToCanvas(row[2], new Vector2(0, -700)); // and back off the board: its claim goes
+        Assert.Contains(row[2], P.outsideList);
+        f.input.Click(P.okButton!);
+        f.host.Frames(5);
+        var open = Run.blocks.Where(c => c.status != BlockStatus.Locked).Select(c => c.index);
+        Assert.Equal(new[] { 0, 1, 11, 12, 13, 16, 17, 18, 21, 22, 23 }, open);
+        Assert.True(row[3].gameObject.activeSelf);
+        f.AssertInvariants();
+    }
+
+    [Fact]
+    public void Tapping_a_white_ad_offer_plays_its_ad_and_frees_it()
+    {
+        var w = f.Deal(-2)[0];
+        w.SetBubblesADState(true);
+        f.input.Click(w.rects[0].gameObject);
+        f.host.Frames(2);
+        Assert.False(w.isAD);
+        Assert.Equal(new[] { w }, P.outsideList);
+    }
+
+    [Fact]
     public void Tapping_a_board_piece_outlines_it_and_shows_its_hero()
     {
         var a = f.Deal(1011)[0];
