@@ -19,9 +19,12 @@ public class BoardExecutableTests
         Assert.DoesNotContain("[error]", r.StdErr);
         var png = PngImage.Read(shot);
         Assert.True(png.DistinctColours() > 200, "the screen is nearly flat");
-        // cell 8 (row 1, column 3) is under the held square: its green mark shows through (540 x 960 window, half the canvas)
-        var (red, green, blue) = Rgb(png.Pixel(345 + 30, 960 - (110 + 2 * 150 + 960) / 2 + 30));
-        Assert.True(green > red + 30 && green > blue + 30, $"cell 8 is not green: {red},{green},{blue}");
+        // the held square covers 8, 9, 13, 14: cell 14 (row 2, column 4; no hero picture on it) shows its green mark; the canvas is letterboxed into the window
+        float s = MathF.Min(png.Width / 1080f, png.Height / 1920f);
+        float left = (png.Width - 1080 * s) / 2, top = (png.Height - 1920 * s) / 2;
+        var (cx, cy) = (540 + 300 + 20, 960 - (110 + 150) + 20); // canvas, from the top left, near the cell's centre
+        var (red, green, blue) = Rgb(png.Pixel((int)(left + cx * s), (int)(top + cy * s)));
+        Assert.True(green > red + 30 && green > blue + 30, $"cell 14 is not green: {red},{green},{blue}");
     }
 
     static (int r, int g, int b) Rgb(uint p) => ((int)(p & 0xFF), (int)((p >> 8) & 0xFF), (int)((p >> 16) & 0xFF));

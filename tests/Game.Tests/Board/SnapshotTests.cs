@@ -68,4 +68,23 @@ public class SnapshotTests : IDisposable
         Assert.Equal(2, f.panel.outsideList.Count);
         f.AssertInvariants();
     }
+
+    [Fact]
+    public void A_look_at_the_formation_leaves_a_saved_run_alone()
+    {
+        SaveARunByPausing();
+        var file = Path.Combine(_dir, "GameData0", "__GameFightModelBase.json");
+        var before = File.ReadAllText(file);
+        using var f = new BoardFixture(dataDir: _dir, open: false);
+        bool inGaming = f.ctx.user.isInGaming;
+        FormationShow.Open(f.ctx);
+        f.host.Frames(5);
+        using var log = Debug.Capture();
+        f.host.Platform.Raise(PlatformEventKind.Pause);
+        f.host.Frames(1);
+        Assert.False(log.Contains("退出保存"));
+        f.ctx.user.saveAll();
+        Assert.Equal(before, File.ReadAllText(file));
+        Assert.Equal(inGaming, f.ctx.user.isInGaming);
+    }
 }
