@@ -141,6 +141,22 @@ public class FormationScreenTests
         f.AssertInvariants();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_test_buttons_show_with_debug_only_and_act(bool debug)
+    {
+        GameProcessState.ResetAll();
+        GameOptions.Current = GameOptions.Parse(debug ? new[] { "--debug" } : Array.Empty<string>(), out _)!;
+        using var f = new BoardFixture(keepOptions: true);
+        Assert.Equal(debug, f.panel.testButtons!.activeSelf);
+        if (!debug) return;
+        f.input.Click(f.panel.testButtons.transform.Find("AddCoin")!.gameObject);
+        Assert.True(f.run.slotCoin >= 10000);
+        f.input.Click(f.panel.testButtons.transform.Find("GetAllBlock")!.gameObject);
+        Assert.Equal(Enumerable.Range(1, 10), f.panel.outsideList.Select(t => t.model!.tetroId));
+    }
+
     [Fact]
     public void The_HUD_shows_the_wave_coins_and_experience()
     {
