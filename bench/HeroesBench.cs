@@ -64,6 +64,10 @@ public static class HeroesBench
             }
             Array.Sort(frames);
             // a first open again, in a process whose drawing code has run before: every picture and the asset dropped
+            // (once the figures drawn on worker threads are in, so nothing else draws meanwhile)
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (!panel.figuresShown && DateTime.UtcNow < until) { rt.Tick(); Thread.Sleep(5); }
+            Thread.Sleep(200);
             panel.destroy();
             ui.removePanel(panel);
             rt.Tick();
