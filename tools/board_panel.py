@@ -123,7 +123,7 @@ refs = [{"ref": "#m_Button_Pause", "type": "Button"}, {"ref": "#m_Button_Refresh
         {"ref": "#Board/Cells/m_UIFightBaseBlockItem_Block0", "type": "UIDescriptor"},
         {"ref": "#ExpBar/Level/m_Text_UseCardNum", "type": "Text"}, {"ref": "#m_Button_Refresh/Image (1)", "type": "Text"}]
 
-panel = node("UIFightPanel", stretch=True, comps=[{"type": "UIDescriptor", "_componentKeys": keys, "_components": refs}], children=[
+panel = node("UIFightPanel", stretch=True, comps=[{"type": "UIDescriptor", "_componentKeys": keys, "_components": refs}, {"type": "EffectSpawner"}], children=[
     node("Background", (0, 0), (2880, 1920), [img(color="#FFFFFF")], [
         node("Shade", (0, 0), (2880, 1920), [img("UI/Kit/white", "#1A103055")]),
     ]),
@@ -257,8 +257,14 @@ def dump(path, obj, note):
 
 
 dump("UI/Panel/UIFightPanel/UIFightPanel", panel, "the fight screen: board, offer row, HUD, dialogs")
-dump("Effect/FlashLight", node("FlashLight", (0, 0), (230, 230), [img("FX/flash_light", "#FFFFFFE6"), {"type": "UIPulse"}]), "the pulsing light behind a piece's hero")
-dump("Effect/MergeLine", node("MergeLine", (0, 0), (128, 40), [img("FX/merge_line", "#FFFFFFF0"), {"type": "UIPulse", "minAlpha": 0.55, "speed": 5}]), "the line between two pieces that can join")
-dump("Effect/E_ui_dianhecheng01", node("E_ui_dianhecheng01", (0, 0), (300, 300), [img("FX/burst", "#FFE27AFF"), {"type": "UIBurst"}]), "the merge burst")
-dump("Effect/E_ui_dianhecheng01_Boss", node("E_ui_dianhecheng01_Boss", (0, 0), (420, 420), [img("FX/rays", "#D9A8FFFF"), {"type": "UIBurst", "endScale": 1.6}]), "the fusion burst")
+dump("Effect/FlashLight", node("FlashLight", (0, 0), (230, 230), [img("FX/flash_light", "#FFFFFFE6"),
+     {"type": "FlashLight", "startAplha": 0.95, "endValue": 0.35, "duration": 0.6, "startScale": [1, 1, 1], "aimScale": [1.12, 1.12, 1]}]),
+     "the pulsing light behind a piece's hero")
+dump("Effect/MergeLine", node("MergeLine", (0, 0), (128, 40), [img("FX/merge_line", "#FFFFFFF0"),
+     {"type": "LineRendererFadeLoop", "duration": 0.5, "startWidth": 0.7, "endWidth": 1.0, "startAplha": 0.5, "endAplha": 1.0}]),
+     "the line between two pieces that can join")
+dump("Effect/E_ui_dianhecheng01", node("E_ui_dianhecheng01", (0, 0), (300, 300), [img("FX/burst", "#FFE27AFF"), {"type": "UIBurst"},
+     {"type": "SparkBurst", "color": "#FFE9A0FF", "count": 12, "speed": 760, "life": 0.55, "size": 52}]), "the merge burst and its sparks")
+dump("Effect/E_ui_dianhecheng01_Boss", node("E_ui_dianhecheng01_Boss", (0, 0), (420, 420), [img("FX/rays", "#D9A8FFFF"), {"type": "UIBurst", "endScale": 1.6},
+     {"type": "SparkBurst", "sprite": "FX/star", "color": "#F2D8FFFF", "count": 20, "speed": 1000, "life": 0.8, "size": 60}]), "the fusion burst and its stars")
 print("ok")
