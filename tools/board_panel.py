@@ -188,7 +188,13 @@ panel = node("UIFightPanel", stretch=True, comps=[{"type": "UIDescriptor", "_com
         icon("Skull", "UI/Kit/boss", (-270, 14), (110, 110)),
         label("Title", "BOSS WAVE", 78, pos=(30, 14), box=(-120, -40)),
     ], active=False),
-    node("AddCoinEffect", (0, 0), (96, 96), [img("UI/Kit/coin")], active=False),
+    node("AddCoinEffect", stretch=True, children=[
+        node("Coin", (0, 0), (84, 84), [img("UI/Kit/coin", preserveAspect=True)]),
+        node("Counter", (-40, -62), (250, 88), [img("UI/Kit/badge_count", sliced=True)], [
+            icon("Coin", "UI/Kit/coin", (-92, 2), (78, 78)),
+            node("Count", (22, 2), (170, 70), [txt("0", 48), outline(3)]),
+        ], anchor=(1, 1), pivot=(1, 0.5)),
+    ], active=False),
     dialog("GetRefreshCountPanel", "Out of coins", "blue", (880, 620), [
         node("Info", (0, 40), (700, 220), [txt("Watch a short video for 30 coins?", 48, "#4A2E3F", bold=False, resizeTextForBestFit=True, resizeTextMinSize=30, resizeTextMaxSize=48)]),
         icon("Coins", "UI/Kit/coin", (0, -80), (90, 90)),
@@ -237,6 +243,9 @@ def comp(path, c):
         cur = next(ch for ch in cur["children"] if ch["name"] == part)
     cur.setdefault("components", []).append(c)
 
+comp("AddCoinEffect", {"type": "AddCoinEffect", "flyItem": "#AddCoinEffect/Coin", "endPoint": "#AddCoinEffect/Counter/Coin",
+                       "countTxt": {"ref": "#AddCoinEffect/Counter/Count", "type": "Text"}, "scatterMin": 60, "scatterMax": 240,
+                       "sparks": True})
 comp("GetRefreshCountPanel", {"type": "GetRefreshCountPanelContorller", "yesBtn": {"ref": "#GetRefreshCountPanel/Window/Yes", "type": "Button"},
                               "noBtn": {"ref": "#GetRefreshCountPanel/Window/No", "type": "Button"}, "maxLookAddCount": 1})
 comp("ContentShowInfo", {"type": "UIFightShowInfo", "portrait": {"ref": "#ContentShowInfo/Window/Portrait", "type": "Image"},

@@ -491,11 +491,26 @@ public partial class UIFightPanel : UIFightPanelBase
     {
         if (coinEffect == null) { OnFinish?.Invoke(); return; }
         coinEffect.SetActive(true);
+        if (coinEffect.GetComponent<AddCoinEffect>() is { } coins)
+        {
+            coins.BeginEffect(BattleToScreenLayer(worldPos), OnFinish);
+            return;
+        }
         var rt = (RectTransform)coinEffect.transform;
         rt.position = worldPos;
         rt.DOKill();
         var target = infoReward != null ? ((RectTransform)infoReward.transform).position : worldPos;
         rt.DOMove(target, 0.6f).SetEase(Ease.InQuad).OnComplete(() => OnFinish?.Invoke());
+    }
+
+    /// <summary>A battle point (under the world camera) at the same place on this screen's canvas.</summary>
+    Vector3 BattleToScreenLayer(Vector3 worldPos)
+    {
+        var cam = Camera.main;
+        var rt = (RectTransform)transform;
+        if (cam == null) return rt.position;
+        var screen = cam.WorldToScreenPoint(worldPos);
+        return RectTransformUtility.ScreenPointToWorldPointInRectangle(rt, new Vector2(screen.x, screen.y), null, out var p) ? p : rt.position;
     }
 
     public void SetCoinState(bool visible) => infoReward?.SetActive(visible);

@@ -16,10 +16,19 @@ public class AddCoinEffect : MonoBehaviour
     public MovieClip? chestAni;
     public GameObject? effect;
     public string openEvent = "open";
+    /// <summary>How far the coins scatter from the chest, in the units of the effect's space.</summary>
+    public float scatterMin = 0.5f, scatterMax = 2.5f;
+    /// <summary>A few sparks at the counter as each coin lands.</summary>
+    public bool sparks;
     [NonSerialized] public List<Transform> flyItemGroup = new();
     [NonSerialized] public Action? onFinishi;
     [NonSerialized] public int startCoin, endCoin;
     [NonSerialized] int _arrived;
+    [NonSerialized] bool _counted, _finished;
+    [NonSerialized] Vector3 _aim;
+
+    /// <summary>The number the counter shows (what the player reads when the effect ends).</summary>
+    public string? shownCount => countTxt ? countTxt!.text : null;
 
     protected override void Awake()
     {
@@ -46,6 +55,8 @@ public class AddCoinEffect : MonoBehaviour
     public void BeginEffect(Vector3 aimPoint, Action? onFinishAni)
     {
         onFinishi = onFinishAni;
+        _aim = aimPoint;
+        _finished = false;
         if (countTxt && countTxt!.transform.parent) countTxt.transform.parent!.gameObject.SetActive(false);
         if (chestAni)
         {
@@ -66,15 +77,17 @@ public class AddCoinEffect : MonoBehaviour
             startCoin = world.fightModel.slotCoin;
             endCoin = EndCoinFor(world.fightModel, world.userInfo);
         }
+        (world?.fightScreen as UIFightPanel)?.SetCoinState(false);
         if (countTxt)
         {
             countTxt!.transform.parent?.gameObject.SetActive(true);
             countTxt.text = startCoin.ToString();
         }
         Debug.Log("播放结束！");
-        var centre = chestAni ? chestAni!.transform.position : transform.position;
+        var centre = chestAni ? chestAni!.transform.position : _aim;
         _arrived = 0;
-        if (flyItemGroup.Count == 0) { Debug.Log("完成"); onFinishi?.Invoke(); return; }
+        _counted = !countTxt || endCoin == startCoin;
+        if (flyItemGroup.Count == 0) { _arrived = -1; _counted = true; Finish(); return; }
         var rnd = GameRandom.Cosmetic;
         for (int i = 0; i < flyItemGroup.Count; i++)
         {
@@ -84,7 +97,7 @@ public class AddCoinEffect : MonoBehaviour
             // a random direction on the unit sphere, kept on the upper side
             float z = rnd.Range(-1f, 1f), a = rnd.Range(0f, MathF.PI * 2), rr = MathF.Sqrt(1 - z * z);
             var d = new Vector3(rr * MathF.Cos(a), rr * MathF.Sin(a), z);
-            float r = rnd.Range(0.5f, 2.5f);
+            float r = rnd.Range(scatterMin, scatterMax);
             var p = centre + new Vector3(d.x * r, MathF.Abs(d.y) * r, d.z * r);
             int index = i;
             var seq = Tweens.Sequence();
@@ -96,7 +109,8 @@ public class AddCoinEffect : MonoBehaviour
         if (countTxt)
         {
             float v = startCoin;
-            Tween.To(() => v, x => { v = x; countTxt!.text = ((int)v).ToString(); }, endCoin, 0.8f).SetDelay(0.53f);
+            Tween.To(() => v, x => { v = x; countTxt!.text = ((int)v).ToString(); }, endCoin, 0.8f).SetDelay(0.53f)
+                .OnComplete(() => { countTxt!.text = endCoin.ToString(); _counted = true; Finish(); });
         }
     }
 
@@ -110,7 +124,16 @@ public class AddCoinEffect : MonoBehaviour
             s.Append(endPoint!.DOScale(1f, 0.01f));
         }
         BattleSound.Play("coin_collect");
+        if (sparks && endPoint) UIParticles.Emit(endPoint!, new SparkStyle("FX/spark", new Color(1f, 0.93f, 0.55f, 1f), 3, 420f, 0.35f, 36f));
         if (++_arrived < flyItemGroup.Count) return;
+        Finish();
+    }
+
+    // the fight ends once the coins are in and the counter stands on its last number, so the player sees where it lands
+    void Finish()
+    {
+        if (_finished || !_counted || (_arrived >= 0 && _arrived < flyItemGroup.Count)) return;
+        _finished = true;
         Debug.Log("完成");
         onFinishi?.Invoke();
         if (chestAni) chestAni!.gameObject.SetActive(false);

@@ -28,6 +28,8 @@ public class LineRendererFadeLoop : MonoBehaviour
         if (lineRenderer)
         {
             _startColor = lineRenderer!.startColor; _endColor = lineRenderer.endColor;
+            // the fade rides on the material's tint: a line drawn without one gets its own
+            if (lineRenderer.sharedMaterial == null) lineRenderer.material = new Material("Sprite/Default");
             lineRenderer.startWidth = lineRenderer.endWidth = startWidth;
         }
         value = 1f;

@@ -19,6 +19,40 @@ public class EffectTests
     }
 
     [Fact]
+    public void On_the_fight_screen_the_coins_fly_in_and_the_counter_stands_on_the_next_wave_s_coins_before_the_fight_ends()
+    {
+        using var f = new BattleFixture();
+        var panel = f.Host.Context.uiSys.open<UIFightPanel>();
+        f.Piece(101, 2);
+        f.Piece(102, 2);
+        f.Run.totalHeroAttribute.Add(new AttributeData { waveEndIncreasePercent = 0.3f, waveEndAddFixedMoney = 2 });
+        var coins = panel.gameObject.GetComponentInChildren<AddCoinEffect>(true)!;
+        Assert.NotNull(coins);
+        string? shownAtEnd = null;
+        bool ownCoinsHidden = false;
+        var infoReward = panel.transform.Find("contianer/InfoReward")!.gameObject;
+        CallBack<bool> onEnd = won => { shownAtEnd = coins.shownCount; ownCoinsHidden = !infoReward.activeSelf; };
+        EventCenter.AddListener(EventCenterType.FightEnd, onEnd);
+        try
+        {
+            f.World.start();
+            for (int i = 0; i < 60 * 90 && f.Roles.lastResult == null; i++) f.Host.Frames(1);
+            Assert.Equal(true, f.Roles.lastResult);
+            int expected = coins.isActiveAndEnabled ? AddCoinEffect.EndCoinFor(f.Run, f.Host.Context.user) : -1;
+            Assert.True(coins.isActiveAndEnabled, "the coin fly-in plays on the win");
+            f.Host.Seconds(4f);
+            Assert.Equal(expected.ToString(), shownAtEnd);
+            Assert.True(ownCoinsHidden, "the screen's own coin display stays hidden while the counter counts");
+            Assert.Equal(expected, f.World.slotCoin);
+            Assert.True(infoReward.activeSelf);
+            Assert.False(coins.gameObject.activeSelf);
+            Assert.Equal(0, UIParticles.live);
+            Assert.Equal(GameStage.FormationStage, f.World.gameStage);
+        }
+        finally { EventCenter.RemoveListener(EventCenterType.FightEnd, onEnd); }
+    }
+
+    [Fact]
     public void A_second_shake_during_a_shake_is_ignored_and_the_camera_comes_back()
     {
         using var f = new BattleFixture();

@@ -1,0 +1,85 @@
+using Engine;
+using Game;
+using Game.Tests.Board;
+
+namespace Game.Tests.Effects;
+
+/// <summary>The board's bursts and sparks, played by real drags on the fight screen.</summary>
+public class BoardEffectTests : IDisposable
+{
+    readonly BoardFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    static List<string> BurstsOn(UIFightTetromino t)
+    {
+        var at = t.transform.Find("shap_icon/hero_icon") ?? t.transform;
+        var names = new List<string>();
+        for (int i = 0; i < at.childCount; i++)
+            if (at.GetChild(i).GetComponent<SparkBurst>() != null) names.Add(at.GetChild(i).name);
+        return names;
+    }
+
+    [Fact]
+    public void A_merge_bursts_gold_a_fusion_bursts_its_own_and_every_spark_comes_back()
+    {
+        Assert.NotNull(EffectSpawner.instance);
+        var row = f.Deal(1011, 1011, 1032, 1092);
+        f.DragToCanvas(row[0], f.CentreOf(row[1]));
+        Assert.Equal(new[] { "E_ui_dianhecheng01" }, BurstsOn(row[1]).Select(n => n.Replace("(Clone)", "")));
+        Assert.True(UIParticles.live > 0, "the merge threw sparks");
+        f.DragToCanvas(row[2], f.CentreOf(row[3]));
+        var fused = f.panel.outsideList[^1];
+        Assert.Equal(new[] { "E_ui_dianhecheng01_Boss" }, BurstsOn(fused).Select(n => n.Replace("(Clone)", "")));
+        Assert.InRange(UIParticles.live, 1, UIParticles.MaxLive);
+
+        f.host.Seconds(2f);
+        Assert.Empty(BurstsOn(row[1]));
+        Assert.Empty(BurstsOn(fused));
+        Assert.Equal(0, UIParticles.live);
+        int made = UIParticles.made;
+        BoardEffects.SpawnCombineEffect(fused.gameObject, false);
+        f.host.Frames(3);
+        Assert.True(UIParticles.live > 0);
+        Assert.Equal(made, UIParticles.made); // the pool's sparks were used again
+    }
+
+    [Fact]
+    public void Sparks_stay_under_their_cap_and_sparks_destroyed_with_their_screen_free_their_places()
+    {
+        var style = new SparkStyle("FX/spark", Color.white, 12, 600f, 1f, 40f);
+        var piece = f.Deal(1011)[0];
+        for (int i = 0; i < 10; i++) UIParticles.Emit(piece.transform, style);
+        Assert.Equal(UIParticles.MaxLive, UIParticles.live);
+        Assert.Equal(0, UIParticles.Emit(piece.transform, style));
+
+        var canvasGo = new GameObject("LookCanvas", true);
+        canvasGo.AddComponent<Canvas>();
+        var spot = new GameObject("spot", true);
+        spot.transform.SetParent(canvasGo.transform, false);
+        f.host.Seconds(1.5f);
+        Assert.Equal(0, UIParticles.live);
+        Assert.Equal(12, UIParticles.Emit(spot.transform, style));
+        EngineObject.Destroy(canvasGo);
+        f.host.Frames(2);
+        Assert.Equal(0, UIParticles.live);
+        Assert.Equal(12, UIParticles.Emit(piece.transform, style));
+    }
+
+    [Fact]
+    public void One_spawner_per_scene_and_a_destroyed_one_is_forgotten()
+    {
+        var first = EffectSpawner.instance!;
+        var other = new GameObject("other").AddComponent<EffectSpawner>();
+        f.host.Frames(1);
+        Assert.Same(first, EffectSpawner.instance);
+        Assert.False(other);
+        EngineObject.Destroy(first);
+        f.host.Frames(1);
+        Assert.Null(EffectSpawner.instance);
+        // the board keeps its bursts without one
+        var piece = f.Deal(1011)[0];
+        f.DragTo(piece, 11);
+        BoardEffects.SpawnCombineEffect(piece.gameObject, true);
+        Assert.Single(BurstsOn(piece));
+    }
+}
