@@ -244,7 +244,7 @@ def comp(path, c):
     cur.setdefault("components", []).append(c)
 
 comp("AddCoinEffect", {"type": "AddCoinEffect", "flyItem": "#AddCoinEffect/Coin", "endPoint": "#AddCoinEffect/Counter/Coin",
-                       "countTxt": {"ref": "#AddCoinEffect/Counter/Count", "type": "Text"}, "scatterMin": 60, "scatterMax": 240,
+                       "countTxt": {"ref": "#AddCoinEffect/Counter/Count", "type": "Text"},
                        "sparks": True})
 comp("GetRefreshCountPanel", {"type": "GetRefreshCountPanelContorller", "yesBtn": {"ref": "#GetRefreshCountPanel/Window/Yes", "type": "Button"},
                               "noBtn": {"ref": "#GetRefreshCountPanel/Window/No", "type": "Button"}, "maxLookAddCount": 1})

@@ -14,6 +14,23 @@ public static class EffectsShow
         Loop(panel);
     }
 
+    /// <summary>"--show coins": the formation look with the wave-win coin fly-in played from the board's middle every two seconds.</summary>
+    public static void OpenCoins(XContext ctx)
+    {
+        var panel = FormationShow.Open(ctx);
+        CoinLoop(panel, ctx);
+    }
+
+    static void CoinLoop(UIFightPanel panel, XContext ctx)
+    {
+        Tweens.DelayedCall(0.2f, () =>
+        {
+            if (!panel.gameObject) return;
+            var cam = ctx.camera;
+            panel.PlayGetEffect(cam != null ? cam.transform.position : Vector3.zero, () => Tweens.DelayedCall(0.6f, () => { panel.HideCoinEffect(); CoinLoop(panel, ctx); }));
+        });
+    }
+
     static void Loop(UIFightPanel panel)
     {
         Tweens.DelayedCall(1f, () =>

@@ -73,6 +73,9 @@ public static class HomeScreen
             case "merge":
                 EffectsShow.Open(ctx);
                 break;
+            case "coins":
+                EffectsShow.OpenCoins(ctx);
+                break;
             case "alert":
                 ctx.uiSys.ShowAlert("Leave the battle?\nThe coins of this wave will be lost.", null);
                 break;
