@@ -66,6 +66,24 @@ public class BoardEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_held_button_sinks_and_springs_back_to_its_own_size_even_in_a_paused_fight()
+    {
+        var refresh = f.panel.transform.Find("m_Button_Refresh")!;
+        var rest = refresh.localScale;
+        Time.timeScale = 0f;
+        try
+        {
+            f.input.Press(f.input.ScreenPointOf(refresh.gameObject));
+            f.host.Frames(10);
+            Assert.True(refresh.localScale.x < rest.x * 0.95f, $"held at {refresh.localScale.x}");
+            f.input.Release();
+            f.host.Frames(30);
+            Assert.Equal(rest.x, refresh.localScale.x, 3);
+        }
+        finally { Time.timeScale = 1f; }
+    }
+
+    [Fact]
     public void One_spawner_per_scene_and_a_destroyed_one_is_forgotten()
     {
         var first = EffectSpawner.instance!;
