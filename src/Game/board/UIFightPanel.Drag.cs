@@ -346,6 +346,7 @@ public partial class UIFightPanel
             }
             model.influencesIndex.Remove(adIndex);
             context.audioSys.Play("place");
+            PieceFeel.Snap(tetro);
             Debug.Log(string.Format("<color=yellow><b>放置后刷新:[ProduceOperate]{0} ,[LeftCount]:{1}</b></color>", 0, model.influencesIndex.Count));
         }
         else

@@ -66,6 +66,20 @@ public class BoardEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_placed_piece_puffs_dust_from_its_blocks_and_its_hero_pops_back_to_size()
+    {
+        var a = f.Deal(1011)[0];
+        f.HoldAt(a, 11);
+        f.input.Release();
+        Assert.Equal(2 * a.rects.Count, UIParticles.live);
+        var icon = a.transform.Find("shap_icon/hero_icon")!;
+        Assert.True(icon.localScale.x > 1.05f);
+        f.host.Seconds(1f);
+        Assert.Equal(1f, icon.localScale.x, 3);
+        Assert.Equal(0, UIParticles.live);
+    }
+
+    [Fact]
     public void A_held_button_sinks_and_springs_back_to_its_own_size_even_in_a_paused_fight()
     {
         var refresh = f.panel.transform.Find("m_Button_Refresh")!;
