@@ -133,9 +133,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     void Draw(RenderList list)
     {
-        RL.ClearBackground(ToRl(list.BarColor));
+        _text.BeginFrame();
         var vp = list.Viewport;
-        RL.DrawRectangle((int)MathF.Round(vp.x), (int)MathF.Round(vp.y), (int)MathF.Round(vp.width), (int)MathF.Round(vp.height), ToRl(list.ClearColor));
+        DrawBackground(list.WindowSize.x > 0 ? list.WindowSize : WindowSize, vp, list.ClearColor, list.BarColor);
         _shaders.Viewport = vp;
         bool clipOn = false;
         Rect clip = default;
@@ -162,6 +162,25 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
         if (clipOn) RL.EndScissorMode();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Clears to the game's background once and covers only the letterbox bars, so the viewport is not filled a
+    /// second time every frame.
+    /// </summary>
+    static void DrawBackground(Vector2Int window, Rect vp, Color clear, Color bars)
+    {
+        RL.ClearBackground(ToRl(clear));
+        int x0 = (int)MathF.Round(vp.x), y0 = (int)MathF.Round(vp.y);
+        int x1 = x0 + (int)MathF.Round(vp.width), y1 = y0 + (int)MathF.Round(vp.height);
+        int w = window.x, h = window.y;
+        if (x0 <= 0 && y0 <= 0 && x1 >= w && y1 >= h) return;
+        var bar = ToRl(bars);
+        if (y0 > 0) RL.DrawRectangle(0, 0, w, y0, bar);
+        if (y1 < h) RL.DrawRectangle(0, y1, w, h - y1, bar);
+        int top = Math.Max(0, y0), bottom = Math.Min(h, y1);
+        if (x0 > 0) RL.DrawRectangle(0, top, x0, bottom - top, bar);
+        if (x1 < w) RL.DrawRectangle(x1, top, w - x1, bottom - top, bar);
     }
 
     void DrawTriangles(in DrawCommand c, ReadOnlySpan<Vertex> verts)
