@@ -90,6 +90,13 @@ public static class GameHost
         e.Cancel = true;
     }
 
+    /// <summary>Milliseconds since the process started (the start-up figure the first frame is measured by).</summary>
+    internal static double SinceStart()
+    {
+        try { return (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException) { return 0; }
+    }
+
     static int RunFrames(GameOptions options, IPlatform platform, EngineRuntime runtime)
     {
         try
@@ -104,6 +111,7 @@ public static class GameHost
             {
                 if (_interrupted) break;
                 if (!runtime.Tick()) break;
+                if (frame == 0) Debug.Log($"First frame drawn {SinceStart():F0} ms after the process started.");
             }
 
             int exit = ExitOk;
