@@ -5,6 +5,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "shot") return ShotBench.Run(args);
+        if (args.Length > 0 && args[0] == "bare-first") return StartupBench.Bare();
+        if (args.Contains("startup")) { StartupBench.Run(); return 0; }
         if (args.Contains("tables")) TableLoadBench.Run();
         else if (args.Contains("frame")) FrameBench.Run();
         else if (args.Contains("ui")) UiBench.Run();

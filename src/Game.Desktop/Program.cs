@@ -16,6 +16,7 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return GameHost.ExitOk;
         }
+        if (options.ArtSheet == null && !options.Validate && !options.Headless) Art.GameArt.BeginStartUp();
         Art.GameArt.Install();
         if (options.ArtSheet != null) return Art.ArtSheet.Run(options.ArtSheet);
         if (options.Validate)

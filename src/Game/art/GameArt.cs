@@ -55,6 +55,24 @@ public static class GameArt
         }));
     }
 
+    /// <summary>What the first screen (the title card and its settings dialog) shows, drawn before its first frame.</summary>
+    public static readonly string[] FirstScreenKeys =
+    {
+        "UI/Kit/btn_settings", "UI/Kit/btn_music_on", "UI/Kit/btn_music_off", "UI/Kit/btn_sound_on", "UI/Kit/btn_sound_off",
+        "UI/Kit/white", "UI/Kit/panel", "UI/Kit/ribbon_blue", "UI/Kit/slot", "UI/Kit/btn_close", "UI/Kit/white_round",
+    };
+
+    /// <summary>
+    /// Start-up work that needs no window, begun before the window opens so that it runs while the window is being
+    /// made: the first screen's pictures, and the save format's first use.
+    /// </summary>
+    public static void BeginStartUp()
+    {
+        Install();
+        Task.Run(() => Prewarm(FirstScreenKeys));
+        Task.Run(SaveJson.WarmUp);
+    }
+
     /// <summary>The small pieces nearly every screen shows: the interface kit, currencies and frames.</summary>
     public static IEnumerable<string> InterfaceKeys()
     {
