@@ -33,6 +33,7 @@ public static unsafe class DisplayProbe
         var screenOf = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
         var xfree = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(x11, "XFree");
         nint dpy = open(null);
+        bool keep = false;
         if (dpy == 0) return $"The X display \"{display}\" cannot be opened (no X server there, or access refused). Pass --headless to run without a window.";
         try
         {
@@ -54,8 +55,23 @@ public static unsafe class DisplayProbe
             var configs = ((delegate* unmanaged<nint, int, int*, void*>)gf)(dpy, screen, &count);
             if (configs != null) xfree(configs);
             if (count <= 0) return $"The X display \"{display}\" offers no OpenGL framebuffer configurations. Pass --headless to run without a window.";
+            // held open until the window is up: closing it would unload the OpenGL driver it just loaded, and the
+            // window would pay for loading it a second time
+            _held = dpy; _close = close;
+            keep = true;
             return null;
         }
-        finally { close(dpy); }
+        finally { if (!keep) close(dpy); }
+    }
+
+    static nint _held;
+    static delegate* unmanaged<nint, int> _close;
+
+    /// <summary>Closes the display connection the probe kept open (once the window has its own).</summary>
+    public static void ReleaseHeld()
+    {
+        if (_held == 0) return;
+        _close(_held);
+        _held = 0;
     }
 }

@@ -65,6 +65,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             throw new WindowUnavailableException("The window library (raylib) could not be loaded on this machine: " + e.Message
                 + " It needs glibc 2.35 or newer, X11 and OpenGL libraries.", e);
         }
+        finally { DisplayProbe.ReleaseHeld(); }
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (no usable X11/OpenGL display; see the lines above). Pass --headless to run without a window.");
         _open = true;
