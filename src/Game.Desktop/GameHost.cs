@@ -111,7 +111,12 @@ public static class GameHost
             {
                 if (_interrupted) break;
                 if (!runtime.Tick()) break;
-                if (frame == 0) Debug.Log($"First frame drawn {SinceStart():F0} ms after the process started.");
+                if (frame == 0)
+                {
+                    Debug.Log($"First frame drawn {SinceStart():F0} ms after the process started.");
+                    // the rest of the interface is drawn after the first frame, on worker threads
+                    if (!options.Headless) Task.Run(() => Art.GameArt.Prewarm(Art.GameArt.InterfaceKeys()));
+                }
             }
 
             int exit = ExitOk;
@@ -120,6 +125,7 @@ public static class GameHost
                 if (platform.SaveScreenshot(options.Screenshot)) Debug.Log("Screenshot written to " + Path.GetFullPath(options.Screenshot));
                 else { Debug.LogError("Screenshot could not be written to " + options.Screenshot); exit = ExitFailed; }
             }
+            if (options.Debug) Debug.Log(Art.GameArt.DebugLine);
             runtime.NotifyQuit();
             return exit;
         }

@@ -167,6 +167,9 @@ public static class Resources
 
     public static int CachedCount => _cache.Count;
 
+    /// <summary>Whether the asset is loaded already (a prefetch skips it).</summary>
+    public static bool IsCached<T>(string key) where T : class => _cache.ContainsKey((typeof(T), key));
+
     /// <summary>
     /// Drops every cached asset nothing else references and frees what it held. Assets still used by the scene
     /// survive (they are found again through a weak reference and put back in the cache).

@@ -13,7 +13,24 @@ public static class GameArt
 {
     static readonly object _lock = new();
     static bool _installed;
-    static readonly ConcurrentDictionary<string, Lazy<Sprite?>> _warm = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, Ahead> _warm = new(StringComparer.Ordinal);
+
+    /// <summary>A picture being drawn ahead: whoever asks first draws it, and a second asker waits for that drawing.</summary>
+    sealed class Ahead
+    {
+        public readonly Lazy<Sprite?> lazy;
+        public volatile bool started;
+        public Ahead(string key) => lazy = new Lazy<Sprite?>(() => { started = true; return ArtCatalog.Make(key); }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    static long _drawnAhead, _waited, _onDemand;
+    /// <summary>Pictures drawn ahead and ready when asked for; asked for while still being drawn or not yet begun (drawn at once); never asked ahead.</summary>
+    public static (long ready, long waited, long onDemand) Counts => (Interlocked.Read(ref _drawnAhead), Interlocked.Read(ref _waited), Interlocked.Read(ref _onDemand));
+    /// <summary>The debug line: how often a screen asked for a picture before it was drawn ahead.</summary>
+    public static string DebugLine
+    {
+        get { var (r, w, d) = Counts; return $"art: {r} drawn ahead, {w} needed before ready (drawn at once), {d} drawn on first use"; }
+    }
     static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> _warmSounds = new(StringComparer.Ordinal);
 
     /// <summary>Registers the generators (once; later calls do nothing).</summary>
@@ -42,15 +59,15 @@ public static class GameArt
     public static Task Prewarm(IEnumerable<string> keys)
     {
         var list = keys.Where(k => ArtCatalog.CanMake(k)).ToList();
-        var lazies = new List<Lazy<Sprite?>>();
+        var lazies = new List<Ahead>();
         foreach (var k in list)
         {
-            var lazy = new Lazy<Sprite?>(() => ArtCatalog.Make(k), LazyThreadSafetyMode.ExecutionAndPublication);
-            if (_warm.TryAdd(k, lazy)) lazies.Add(lazy);
+            var ahead = new Ahead(k);
+            if (_warm.TryAdd(k, ahead)) lazies.Add(ahead);
         }
         return Task.Run(() => Parallel.ForEach(lazies, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, l =>
         {
-            try { _ = l.Value; }
+            try { _ = l.lazy.Value; }
             catch (Exception e) { Debug.LogError("Art: drawing ahead failed: " + e.Message); }
         }));
     }
@@ -88,11 +105,13 @@ public static class GameArt
 
     internal static Sprite? Take(string key)
     {
-        if (_warm.TryRemove(key, out var lazy))
+        if (_warm.TryRemove(key, out var ahead))
         {
-            try { return lazy.Value; }
+            Interlocked.Increment(ref ahead.lazy.IsValueCreated ? ref _drawnAhead : ref _waited);
+            try { return ahead.lazy.Value; }
             catch (Exception e) { Debug.LogError($"Art: drawing \"{key}\" failed: {e.Message}"); return null; }
         }
+        Interlocked.Increment(ref _onDemand);
         return ArtCatalog.Make(key);
     }
 

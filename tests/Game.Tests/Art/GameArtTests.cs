@@ -53,4 +53,25 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
         Assert.Equal(0, GameArt.WarmCount);
         Assert.Equal(ArtCatalog.Make(key)!.texture.pixels, s!.texture.pixels);
     }
+
+    [Fact]
+    public async Task Prefetched_pictures_are_drawn_at_once_when_asked_early_and_counted()
+    {
+        GameArt.Install();
+        var keys = ArtCatalog.AllKeys().Where(k => k.StartsWith("UI/Icon/", StringComparison.Ordinal) && k != "UI/Icon/Cards/card_speed"
+            && !Resources.IsCached<Sprite>(k)).Take(3).ToArray();
+        Assert.Equal(3, keys.Length);
+        var before = GameArt.Counts;
+        var drawing = ArtPrefetch.Request(keys.Append("UI/Kit/not_a_piece"));
+        var early = Resources.Load<Sprite>(keys[0]);               // likely before the worker is done with it
+        Assert.NotNull(early);
+        Assert.Equal(ArtCatalog.Make(keys[0])!.texture.pixels, early!.texture.pixels);
+        await drawing;
+        Assert.NotNull(Resources.Load<Sprite>(keys[1]));
+        Assert.NotNull(Resources.Load<Sprite>(keys[2]));
+        var after = GameArt.Counts;
+        Assert.Equal(3, after.ready + after.waited - before.ready - before.waited);
+        Assert.True(ArtPrefetch.Request(keys).IsCompleted);         // loaded already: nothing more to draw
+        Assert.Contains("needed before ready", GameArt.DebugLine);
+    }
 }
