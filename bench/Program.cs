@@ -6,6 +6,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "shot") return ShotBench.Run(args);
         if (args.Length > 0 && args[0] == "bare-first") return StartupBench.Bare();
+        if (args.Contains("render")) { RenderBench.Run(); return 0; }
         if (args.Contains("startup")) { StartupBench.Run(); return 0; }
         if (args.Contains("tables")) TableLoadBench.Run();
         else if (args.Contains("frame")) FrameBench.Run();
@@ -13,7 +14,7 @@ public static class Program
         else if (args.Contains("skeleton")) SkeletonBench.Run();
         else if (args.Contains("saves")) SaveBench.Run();
         else if (args.Contains("art")) ArtBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art");
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, render (under xvfb-run), startup (under xvfb-run), shot W H SHOW FRAMES OUT.png");
         return 0;
     }
 }

@@ -134,7 +134,9 @@ internal sealed unsafe class OutlineAtlas
     /// </summary>
     Block Compose(Style style, float r, int steps, float e, float level)
     {
-        int margin = _pad + (int)MathF.Ceiling(r + e) + 1;
+        // the glyph's coverage lies inside its box (the padding is empty), so the ring reaches r + e beyond it, and one
+        // texel more keeps the cell's edge clear for the bilinear filter
+        int margin = (int)MathF.Ceiling(r + e) + 1;
         style.margin = margin;
         int n = _recs.Length;
         var cx = new int[n];

@@ -1,0 +1,165 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Process = System.Diagnostics.Process;
+using Engine;
+using Engine.Raylib;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Bench;
+
+/// <summary>
+/// The window's drawing against a bare raylib loop drawing the same load in the same window (run it under
+/// xvfb-run): 700 textured quads from one texture, 500 plain text runs, the same 500 runs outlined (against the
+/// bare loop drawing them without outline), and the empty frame. Blocks of frames alternate ours, bare, ours, bare
+/// ... and the ratio is taken block by block, so it holds while the machine's speed drifts. Then start-up to the
+/// first frame against a bare program, and the peak working set with the art sheet's whole catalogue drawn and
+/// uploaded and unloaded again. Goals: quads and plain text within 1.2, outlined text within 2, first frame within 2,
+/// peak working set under 300 MB.
+/// </summary>
+public static class RenderBench
+{
+    const int Quads = 700, Runs = 500, Frames = 60, Rounds = 9;
+    static readonly string[] Words = { "Wave 12", "1250", "Not enough coins!", "Level up", "+35", "Gold hero", "Fight", "x3" };
+
+    public static void Run()
+    {
+        Debug.ConsoleEnabled = false;
+        var results = new List<string>();
+        using (var platform = new RaylibPlatform(540, 960, sound: false))
+        {
+            platform.TargetFrameRate = 0;
+            var font = FontLocator.Locate().Regular;
+            var bareFont = font != null ? RL.LoadFontEx(font, 32, RaylibText.GameCodepoints(), RaylibText.GameCodepoints().Length) : RL.GetFontDefault();
+            RL.SetTextureFilter(bareFont.Texture, Raylib_cs.TextureFilter.Bilinear);
+            var tex = Checker(64);
+            var bareTex = RL.LoadTextureFromImage(RL.GenImageChecked(64, 64, 8, 8, new RColor(200, 80, 80, 255), new RColor(240, 240, 240, 255)));
+            var list = new RenderList();
+
+            void OursQuads()
+            {
+                Begin(list, platform);
+                for (int i = 0; i < Quads; i++)
+                {
+                    var (x, y) = QuadAt(i);
+                    list.AddQuad(tex, null, new Vector2(x, y), new Vector2(x + 40, y), new Vector2(x + 40, y + 40), new Vector2(x, y + 40), 0, 0, 1, 1, 0xFFFFFFFF);
+                }
+                platform.Render(list);
+            }
+            void BareQuads()
+            {
+                RL.BeginDrawing();
+                RL.ClearBackground(new RColor(20, 22, 30, 255));
+                for (int i = 0; i < Quads; i++)
+                {
+                    var (x, y) = QuadAt(i);
+                    RL.DrawTexturePro(bareTex, new Raylib_cs.Rectangle(0, 0, 64, 64), new Raylib_cs.Rectangle(x, y, 40, 40), System.Numerics.Vector2.Zero, 0, RColor.White);
+                }
+                RL.EndDrawing();
+            }
+            void OursText(float outline)
+            {
+                Begin(list, platform);
+                for (int i = 0; i < Runs; i++)
+                {
+                    var (x, y, s) = RunAt(i);
+                    list.AddText(s, 0, s.Length, x, y, 24, 0xFFFFFFFF, TextStyle.Normal, outline, outline > 0 ? 0xFF202040u : 0);
+                }
+                platform.Render(list);
+            }
+            void BareText()
+            {
+                RL.BeginDrawing();
+                RL.ClearBackground(new RColor(20, 22, 30, 255));
+                for (int i = 0; i < Runs; i++)
+                {
+                    var (x, y, s) = RunAt(i);
+                    RL.DrawTextEx(bareFont, s, new System.Numerics.Vector2(x, y), 24, 0, RColor.White);
+                }
+                RL.EndDrawing();
+            }
+            void OursEmpty() { Begin(list, platform); platform.Render(list); }
+            void BareEmpty() { RL.BeginDrawing(); RL.ClearBackground(new RColor(20, 22, 30, 255)); RL.EndDrawing(); }
+
+            results.Add(Pair("quads", $"{Quads} textured quads, one texture", OursQuads, BareQuads, 1.2));
+            results.Add(Pair("text", $"{Runs} plain text runs", () => OursText(0), BareText, 1.2));
+            results.Add(Pair("outlined", $"{Runs} runs outlined 2 px, bare without outline", () => OursText(2), BareText, 2));
+            results.Add(Pair("outlined-wide", $"{Runs} runs outlined 3 px (16 copies before), bare without outline", () => OursText(3), BareText, 2));
+            results.Add(Pair("empty", "the empty frame", OursEmpty, BareEmpty, 1.2));
+            if (font != null) RL.UnloadFont(bareFont);
+            RL.UnloadTexture(bareTex);
+            results.Add(WorkingSet(platform, list));
+        }
+        Debug.ConsoleEnabled = true;
+        foreach (var r in results) Console.WriteLine(r);
+        StartupBench.Run();
+    }
+
+    static void Begin(RenderList list, RaylibPlatform platform)
+    {
+        list.Clear();
+        list.WindowSize = platform.WindowSize;
+        list.Viewport = new Rect(0, 0, platform.WindowSize.x, platform.WindowSize.y);
+        list.ClearColor = new Color(20 / 255f, 22 / 255f, 30 / 255f, 1);
+    }
+
+    static (float, float) QuadAt(int i) => (i * 37 % 500, i * 53 % 920);
+    static (float, float, string) RunAt(int i) => (i * 41 % 420, i * 29 % 930, Words[i % Words.Length]);
+
+    static Texture2D Checker(int n)
+    {
+        var t = new Texture2D(n, n) { name = "checker" };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+                t.SetPixel(x, y, ((x / 8 + y / 8) & 1) == 0 ? new Color(200 / 255f, 80 / 255f, 80 / 255f, 1) : new Color(240 / 255f, 240 / 255f, 240 / 255f, 1));
+        return t;
+    }
+
+    /// <summary>Frames of ours and of bare in alternating blocks; the median of the block ratios.</summary>
+    static string Pair(string name, string what, Action ours, Action bare, double goal)
+    {
+        for (int i = 0; i < 30; i++) { ours(); bare(); } // warm-up: atlases, uploads, outlines composed on workers
+        Thread.Sleep(300);
+        for (int i = 0; i < 10; i++) { ours(); bare(); }
+        var ratios = new List<double>(); var oursMs = new List<double>(); var bareMs = new List<double>();
+        var sw = new Stopwatch();
+        for (int r = 0; r < Rounds; r++)
+        {
+            sw.Restart(); for (int i = 0; i < Frames; i++) ours(); double a = sw.Elapsed.TotalMilliseconds / Frames;
+            sw.Restart(); for (int i = 0; i < Frames; i++) bare(); double b = sw.Elapsed.TotalMilliseconds / Frames;
+            oursMs.Add(a); bareMs.Add(b); ratios.Add(a / b);
+        }
+        double m = StartupBench.Median(ratios);
+        return $"{name}: {what}: ours {StartupBench.Median(oursMs):F2} ms, bare {StartupBench.Median(bareMs):F2} ms a frame, " +
+               $"ratio median {m:F2} (min {ratios.Min():F2}, max {ratios.Max():F2}); goal within {goal} {(m <= goal ? "met" : "MISSED")}";
+    }
+
+    /// <summary>Every picture of the art sheet drawn, uploaded by a frame, then let go, a family at a time.</summary>
+    static string WorkingSet(RaylibPlatform platform, RenderList list)
+    {
+        Game.Art.GameArt.Install();
+        var keys = Game.Art.ArtCatalog.AllKeys().Distinct().ToList();
+        var held = new List<Sprite>();
+        int drawn = 0;
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var s = Resources.Load<Sprite>(keys[i]);
+            if (s != null) { held.Add(s); drawn++; }
+            if (held.Count == 64 || i == keys.Count - 1)
+            {
+                Begin(list, platform);
+                foreach (var h in held) list.AddQuad(h.texture, null, new Vector2(0, 0), new Vector2(8, 0), new Vector2(8, 8), new Vector2(0, 8), 0, 0, 1, 1, 0xFFFFFFFF);
+                platform.Render(list);
+                foreach (var h in held) h.texture.ReleaseNative();
+                held.Clear();
+                list.Clear();
+                Resources.UnloadUnusedAssets();
+            }
+        }
+        using var p = Process.GetCurrentProcess();
+        p.Refresh();
+        double peak = p.PeakWorkingSet64 / (1024.0 * 1024.0);
+        return $"memory: {drawn} of {keys.Count} catalogue pictures drawn, uploaded and unloaded in {sw.Elapsed.TotalSeconds:F1} s; " +
+               $"peak working set {peak:F0} MB; goal under 300 MB {(peak < 300 ? "met" : "MISSED")}";
+    }
+}
