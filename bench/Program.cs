@@ -6,7 +6,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "shot") return ShotBench.Run(args);
         if (args.Length > 0 && args[0] == "bare-first") return StartupBench.Bare();
-        if (args.Contains("render")) { RenderBench.Run(); return 0; }
+        if (args.Contains("render")) { RenderBench.Run(memoryOnly: args.Contains("memory")); return 0; }
         if (args.Contains("startup")) { StartupBench.Run(); return 0; }
         if (args.Contains("tables")) TableLoadBench.Run();
         else if (args.Contains("frame")) FrameBench.Run();

@@ -21,7 +21,7 @@ public static class RenderBench
     const int Quads = 700, Runs = 500, Frames = 60, Rounds = 9;
     static readonly string[] Words = { "Wave 12", "1250", "Not enough coins!", "Level up", "+35", "Gold hero", "Fight", "x3" };
 
-    public static void Run()
+    public static void Run(bool memoryOnly = false)
     {
         Debug.ConsoleEnabled = false;
         var results = new List<string>();
@@ -80,18 +80,20 @@ public static class RenderBench
             void OursEmpty() { Begin(list, platform); platform.Render(list); }
             void BareEmpty() { RL.BeginDrawing(); RL.ClearBackground(new RColor(20, 22, 30, 255)); RL.EndDrawing(); }
 
+            if (!memoryOnly) {
             results.Add(Pair("quads", $"{Quads} textured quads, one texture", OursQuads, BareQuads, 1.2));
             results.Add(Pair("text", $"{Runs} plain text runs", () => OursText(0), BareText, 1.2));
             results.Add(Pair("outlined", $"{Runs} runs outlined 2 px, bare without outline", () => OursText(2), BareText, 2));
             results.Add(Pair("outlined-wide", $"{Runs} runs outlined 3 px (16 copies before), bare without outline", () => OursText(3), BareText, 2));
             results.Add(Pair("empty", "the empty frame", OursEmpty, BareEmpty, 1.2));
+            }
             if (font != null) RL.UnloadFont(bareFont);
             RL.UnloadTexture(bareTex);
             results.Add(WorkingSet(platform, list));
         }
         Debug.ConsoleEnabled = true;
         foreach (var r in results) Console.WriteLine(r);
-        StartupBench.Run();
+        if (!memoryOnly) StartupBench.Run();
     }
 
     static void Begin(RenderList list, RaylibPlatform platform)
@@ -150,15 +152,20 @@ public static class RenderBench
                 Begin(list, platform);
                 foreach (var h in held) list.AddQuad(h.texture, null, new Vector2(0, 0), new Vector2(8, 0), new Vector2(8, 8), new Vector2(0, 8), 0, 0, 1, 1, 0xFFFFFFFF);
                 platform.Render(list);
-                foreach (var h in held) h.texture.ReleaseNative();
                 held.Clear();
                 list.Clear();
                 Resources.UnloadUnusedAssets();
+                if (Environment.GetEnvironmentVariable("TG_BENCH_TRACE") == "1")
+                {
+                    using var pp = Process.GetCurrentProcess();
+                    Console.WriteLine($"  {i} {keys[i]} ws {pp.WorkingSet64 >> 20} peak {pp.PeakWorkingSet64 >> 20}");
+                }
             }
         }
         using var p = Process.GetCurrentProcess();
         p.Refresh();
         double peak = p.PeakWorkingSet64 / (1024.0 * 1024.0);
+        Console.WriteLine($"managed heap now {GC.GetTotalMemory(false) >> 20} MB, uploaded {platform.UploadedTextureBytes >> 20} MB, working set now {p.WorkingSet64 >> 20} MB");
         return $"memory: {drawn} of {keys.Count} catalogue pictures drawn, uploaded and unloaded in {sw.Elapsed.TotalSeconds:F1} s; " +
                $"peak working set {peak:F0} MB; goal under 300 MB {(peak < 300 ? "met" : "MISSED")}";
     }

@@ -26,7 +26,26 @@ public sealed unsafe class RaylibPlatform : IPlatform
     readonly RaylibAudio _audio;
     readonly RaylibShaders _shaders = new();
     readonly HashSet<KeyCode> _keys = new();
-    readonly Dictionary<int, (int w, int h)> _textures = new();
+    readonly Dictionary<int, Uploaded> _textures = new();
+    readonly List<int> _evict = new();
+    long _uploadedBytes;
+    int _frame;
+
+    /// <summary>A texture the window holds: who owns it (weakly, so holding it keeps nothing alive) and when it was last drawn.</summary>
+    sealed class Uploaded
+    {
+        public required WeakReference<Texture2D> owner;
+        public required long bytes;
+        public int lastFrame;
+    }
+
+    /// <summary>
+    /// Bytes of uploaded pictures the window keeps; past it, the pictures drawn longest ago (none drawn this frame)
+    /// give their copy back and are uploaded again if they are drawn later. The driver's copy counts in the process's
+    /// memory under a software renderer, so screens not shown cost only their pixels.
+    /// </summary>
+    public long TextureBudgetBytes { get; set; } = 96L << 20;
+    public long UploadedTextureBytes => _uploadedBytes;
     static readonly (KeyCode code, Key key)[] KeyMap = BuildKeyMap();
     int _targetFps = 60;
     const int PausedFps = 15;
@@ -130,6 +149,22 @@ public sealed unsafe class RaylibPlatform : IPlatform
         RL.BeginDrawing();
         Draw(list);
         RL.EndDrawing();
+        _frame++;
+        if (_uploadedBytes > TextureBudgetBytes) EvictLeastRecent();
+    }
+
+    /// <summary>Releases the least recently drawn textures until the window is back under its budget.</summary>
+    void EvictLeastRecent()
+    {
+        _evict.Clear();
+        foreach (var kv in _textures) if (kv.Value.lastFrame < _frame - 1) _evict.Add(kv.Key);
+        _evict.Sort((a, b) => _textures[a].lastFrame.CompareTo(_textures[b].lastFrame));
+        foreach (var id in _evict)
+        {
+            if (_uploadedBytes <= TextureBudgetBytes * 3 / 4) break;
+            if (_textures[id].owner.TryGetTarget(out var t)) t.ReleaseNative();
+            else ReleaseTexture(id);
+        }
     }
 
     void Draw(RenderList list)
@@ -186,7 +221,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     void DrawTriangles(in DrawCommand c, ReadOnlySpan<Vertex> verts)
     {
-        uint tex = c.texture is null ? Rlgl.GetTextureIdDefault() : (uint)c.texture.GetHandle(this);
+        uint tex = Rlgl.GetTextureIdDefault();
+        if (c.texture is not null)
+        {
+            int h = c.texture.GetHandle(this);
+            tex = (uint)h;
+            if (_textures.TryGetValue(h, out var up)) up.lastFrame = _frame;
+        }
         int n = c.vertexCount - c.vertexCount % 3;
         if (n <= 0) return;
         // raylib batches quads; a mode switch would reset the batch's texture, so triangles go in as quads too:
@@ -240,13 +281,16 @@ public sealed unsafe class RaylibPlatform : IPlatform
         var t = new Raylib_cs.Texture2D { Id = id, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(t, texture.filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         RL.SetTextureWrap(t, Raylib_cs.TextureWrap.Clamp);
-        _textures[(int)id] = (texture.width, texture.height);
+        long bytes = (long)texture.width * texture.height * 4;
+        _textures[(int)id] = new Uploaded { owner = new WeakReference<Texture2D>(texture), bytes = bytes, lastFrame = _frame };
+        _uploadedBytes += bytes;
         return (int)id;
     }
 
     public void ReleaseTexture(int handle)
     {
-        if (_disposed || !_textures.Remove(handle)) return;
+        if (_disposed || !_textures.Remove(handle, out var up)) return;
+        _uploadedBytes -= up.bytes;
         Rlgl.UnloadTexture((uint)handle);
     }
 
