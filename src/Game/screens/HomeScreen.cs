@@ -19,6 +19,9 @@ public static class HomeScreen
 
     static UISettings? _settings;
 
+    /// <summary>No opener chosen and no settings dialog open (the process reset).</summary>
+    internal static void ResetShared() { Opener = null; _settings = null; }
+
     /// <summary>The title card under the display canvas, with a gear that opens the settings dialog.</summary>
     public static void OpenTitleCard(XContext ctx)
     {
