@@ -23,7 +23,6 @@ public static class ShotBench
         GameOptions.Current = options;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         Application.TrySetDataDir(dir, out _);
-        SaveLocation.dataDirOverride = Application.persistentDataPath;
         Game.Art.GameArt.Install();
         using var platform = new RaylibPlatform(w, h, sound: false) { FixedDeltaTime = 1f / 60f };
         using var rt = new EngineRuntime(platform);
