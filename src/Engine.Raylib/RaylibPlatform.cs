@@ -67,11 +67,36 @@ public sealed unsafe class RaylibPlatform : IPlatform
         set { _targetFps = value; if (!_paused) RL.SetTargetFPS(value); }
     }
 
+    static Task<string?>? _probe;
+    static Task<RaylibText>? _fonts;
+
+    /// <summary>
+    /// Starts the display check on a worker thread, so that it runs while the caller gets ready; the window's
+    /// constructor takes its answer. For start-up: the window is the first thing a player waits for.
+    /// </summary>
+    public static void PrepareDisplay() => _probe ??= Task.Run(DisplayProbe.Problem);
+
+    /// <summary>Starts finding and reading the fonts on a worker thread (they need no window), for the window to take.</summary>
+    public static void PrepareFonts() => _fonts ??= Task.Run(() => new RaylibText(FontLocator.Locate()));
+
+    /// <summary>What a prepared task made, or the same work done now when none was started or it failed.</summary>
+    static T TakePrepared<T>(ref Task<T>? prepared, Func<T> now)
+    {
+        var task = prepared;
+        prepared = null;
+        if (task != null)
+        {
+            try { return task.GetAwaiter().GetResult(); }
+            catch (Exception e) { Debug.LogWarning("Start-up work on a worker thread failed (" + e.Message + "); doing it again."); }
+        }
+        return now();
+    }
+
     /// <exception cref="WindowUnavailableException">No display, no OpenGL, or the native library cannot load.</exception>
     public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool sound = true)
     {
         if (_open) throw new InvalidOperationException("A window is already open: raylib has one window per process.");
-        var problem = DisplayProbe.Problem();
+        var problem = TakePrepared(ref _probe, DisplayProbe.Problem);
         if (problem != null) throw new WindowUnavailableException(problem);
         try
         {
@@ -93,7 +118,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         RL.SetTargetFPS(_targetFps);
         try
         {
-            _text = new RaylibText(FontLocator.Locate());
+            _text = TakePrepared(ref _fonts, () => new RaylibText(FontLocator.Locate()));
             Debug.Log("Font: " + _text.Description);
             _audio = new RaylibAudio(sound);
             // compiled up front so a driver that cannot build them says so at start, not on the first tutorial screen

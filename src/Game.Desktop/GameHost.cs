@@ -36,7 +36,10 @@ public static class GameHost
             }
         }
         OpenLog();
+        // the first screen's pictures, the save format's first use and the fonts are prepared while the window opens
+        if (!options.Headless) Art.GameArt.BeginStartUp();
 
+        if (!options.Headless) RaylibPlatform.PrepareFonts();
         IPlatform platform;
         try
         {

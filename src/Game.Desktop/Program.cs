@@ -16,7 +16,9 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return GameHost.ExitOk;
         }
-        if (options.ArtSheet == null && !options.Validate && !options.Headless) Art.GameArt.BeginStartUp();
+        GameProcessState.PrepareAsync();
+        // the display check runs while the rest starts
+        if (options.ArtSheet == null && !options.Validate && !options.Headless) Engine.Raylib.RaylibPlatform.PrepareDisplay();
         Art.GameArt.Install();
         if (options.ArtSheet != null) return Art.ArtSheet.Run(options.ArtSheet);
         if (options.Validate)
