@@ -19,6 +19,8 @@ namespace Bench;
 public static class RenderBench
 {
     const int Quads = 700, Runs = 500, Frames = 60, Rounds = 9;
+    /// <summary>Pictures one screen shows at most in the walk: 64, or 16 MB of pixels (two full-screen backdrops).</summary>
+    const long ScreenBytes = 16L << 20;
     static readonly string[] Words = { "Wave 12", "1250", "Not enough coins!", "Level up", "+35", "Gold hero", "Fight", "x3" };
 
     public static void Run(bool memoryOnly = false)
@@ -135,38 +137,49 @@ public static class RenderBench
                $"ratio median {m:F2} (min {ratios.Min():F2}, max {ratios.Max():F2}); goal within {goal} {(m <= goal ? "met" : "MISSED")}";
     }
 
-    /// <summary>Every picture of the art sheet drawn, uploaded by a frame, then let go, a family at a time.</summary>
+    /// <summary>
+    /// Every picture of the art sheet drawn and uploaded by a frame, a screen's worth at a time, the way screens
+    /// come and go: nothing unloads them but the cache's picture budget and the window's texture budget.
+    /// </summary>
     static string WorkingSet(RaylibPlatform platform, RenderList list)
     {
         Game.Art.GameArt.Install();
         var keys = Game.Art.ArtCatalog.AllKeys().Distinct().ToList();
         var held = new List<Sprite>();
+        long batchBytes = 0, largestBytes = 0; string largest = "";
         int drawn = 0;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < keys.Count; i++)
         {
             var s = Resources.Load<Sprite>(keys[i]);
-            if (s != null) { held.Add(s); drawn++; }
-            if (held.Count == 64 || i == keys.Count - 1)
+            if (s != null)
+            {
+                held.Add(s); drawn++;
+                batchBytes += s.texture.pixels.Length;
+                if (s.texture.pixels.Length > largestBytes) { largestBytes = s.texture.pixels.Length; largest = $"{keys[i]} {s.texture.width}x{s.texture.height}"; }
+            }
+            if (held.Count == 64 || batchBytes >= ScreenBytes || i == keys.Count - 1)
             {
                 Begin(list, platform);
                 foreach (var h in held) list.AddQuad(h.texture, null, new Vector2(0, 0), new Vector2(8, 0), new Vector2(8, 8), new Vector2(0, 8), 0, 0, 1, 1, 0xFFFFFFFF);
-                platform.Render(list);
+                if (Environment.GetEnvironmentVariable("TG_BENCH_NODRAW") != "1") platform.Render(list);
                 held.Clear();
                 list.Clear();
-                Resources.UnloadUnusedAssets();
+                // nothing asks the cache to unload: the pictures' budget and the window's texture budget let them go
+                Resources.ReleaseQueue.Drain();
                 if (Environment.GetEnvironmentVariable("TG_BENCH_TRACE") == "1")
                 {
                     using var pp = Process.GetCurrentProcess();
-                    Console.WriteLine($"  {i} {keys[i]} ws {pp.WorkingSet64 >> 20} peak {pp.PeakWorkingSet64 >> 20}");
+                    Console.WriteLine($"  {i} {keys[i]} ws {pp.WorkingSet64 >> 20} peak {pp.PeakWorkingSet64 >> 20} batch {batchBytes >> 20} MB, gc committed {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB, largest {largest}");
                 }
+                batchBytes = 0; largestBytes = 0; largest = "";
             }
         }
         using var p = Process.GetCurrentProcess();
         p.Refresh();
         double peak = p.PeakWorkingSet64 / (1024.0 * 1024.0);
         Console.WriteLine($"managed heap now {GC.GetTotalMemory(false) >> 20} MB, uploaded {platform.UploadedTextureBytes >> 20} MB, working set now {p.WorkingSet64 >> 20} MB");
-        return $"memory: {drawn} of {keys.Count} catalogue pictures drawn, uploaded and unloaded in {sw.Elapsed.TotalSeconds:F1} s; " +
+        return $"memory: {drawn} of {keys.Count} catalogue pictures drawn, uploaded and let go under the budgets in {sw.Elapsed.TotalSeconds:F1} s; " +
                $"peak working set {peak:F0} MB; goal under 300 MB {(peak < 300 ? "met" : "MISSED")}";
     }
 }

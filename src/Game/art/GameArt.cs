@@ -20,7 +20,7 @@ public static class GameArt
     {
         public readonly Lazy<Sprite?> lazy;
         public volatile bool started;
-        public Ahead(string key) => lazy = new Lazy<Sprite?>(() => { started = true; return ArtCatalog.Make(key); }, LazyThreadSafetyMode.ExecutionAndPublication);
+        public Ahead(string key) => lazy = new Lazy<Sprite?>(() => { started = true; return Made(ArtCatalog.Make(key)); }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     static long _drawnAhead, _waited, _onDemand;
@@ -123,7 +123,21 @@ public static class GameArt
             catch (Exception e) { Debug.LogError($"Art: drawing \"{key}\" failed: {e.Message}"); return null; }
         }
         Interlocked.Increment(ref _onDemand);
-        return ArtCatalog.Make(key);
+        return Made(ArtCatalog.Make(key));
+    }
+
+    /// <summary>Pixels a picture has that its drawing left a lot of scratch behind (a map, a backdrop).</summary>
+    const int LargePictureBytes = 2 << 20;
+
+    /// <summary>
+    /// A large picture is drawn through scratch layers several times its size, which only a full collection gives
+    /// back; one is started in the background after such a picture so the scratch does not pile up.
+    /// </summary>
+    static Sprite? Made(Sprite? s)
+    {
+        if (s?.texture is { } t && t.pixels.Length >= LargePictureBytes)
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+        return s;
     }
 
     sealed class SpriteGenerator : ISpriteGenerator
