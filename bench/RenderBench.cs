@@ -18,7 +18,7 @@ namespace Bench;
 /// </summary>
 public static class RenderBench
 {
-    const int Quads = 700, Runs = 500, Frames = 60, Rounds = 9;
+    const int Quads = 700, Runs = 500, Frames = 60, Rounds = 9, CellCount = 120;
     /// <summary>Pictures one screen shows at most in the walk: 64, or 16 MB of pixels (two full-screen backdrops).</summary>
     const long ScreenBytes = 16L << 20;
     static readonly string[] Words = { "Wave 12", "1250", "Not enough coins!", "Level up", "+35", "Gold hero", "Fight", "x3" };
@@ -88,6 +88,29 @@ public static class RenderBench
             results.Add(Pair("outlined", $"{Runs} runs outlined 2 px, bare without outline", () => OursText(2), BareText, 2));
             results.Add(Pair("outlined-wide", $"{Runs} runs outlined 3 px (16 copies before), bare without outline", () => OursText(3), BareText, 2));
             results.Add(Pair("empty", "the empty frame", OursEmpty, BareEmpty, 1.2));
+
+            // a screen of cells: an icon and its label each, in draw order (icon, label, icon, label...)
+            Game.Art.GameArt.Install();
+            var iconKeys = Game.Art.ArtCatalog.AllKeys().Where(k => k.StartsWith("UI/Icon/HerosUI/", StringComparison.Ordinal)).Take(CellCount).ToList();
+            var packed = iconKeys.Select(k => Resources.Load<Sprite>(k)!).ToList();
+            var own = iconKeys.Select(k => Game.Art.ArtCatalog.Make(k)!).ToList();
+            void DrawCells(List<Sprite> icons)
+            {
+                Begin(list, platform);
+                for (int i = 0; i < icons.Count; i++)
+                {
+                    var sp = icons[i];
+                    float x = i % 8 * 66, y = i / 8 * 64;
+                    float u0 = sp.rect.x / sp.texture.width, v0 = sp.rect.y / sp.texture.height;
+                    float u1 = sp.rect.xMax / sp.texture.width, v1 = sp.rect.yMax / sp.texture.height;
+                    list.AddQuad(sp.texture, null, new Vector2(x, y), new Vector2(x + 48, y), new Vector2(x + 48, y + 48), new Vector2(x, y + 48), u0, v0, u1, v1, 0xFFFFFFFF);
+                    list.AddText(Words[i % Words.Length], 0, Words[i % Words.Length].Length, x, y + 46, 14, 0xFFFFFFFF, TextStyle.Normal);
+                }
+                platform.Render(list);
+            }
+            int pages = packed.Select(p => p.texture).Distinct().Count();
+            results.Add(Pair("cells", $"{packed.Count} icon and label cells interleaved, icons on {pages} atlas pages against a texture per icon",
+                () => DrawCells(packed), () => DrawCells(own), 1.0, "packed", "own textures"));
             }
             if (font != null) RL.UnloadFont(bareFont);
             RL.UnloadTexture(bareTex);
@@ -119,7 +142,7 @@ public static class RenderBench
     }
 
     /// <summary>Frames of ours and of bare in alternating blocks; the median of the block ratios.</summary>
-    static string Pair(string name, string what, Action ours, Action bare, double goal)
+    static string Pair(string name, string what, Action ours, Action bare, double goal, string nameA = "ours", string nameB = "bare")
     {
         for (int i = 0; i < 30; i++) { ours(); bare(); } // warm-up: atlases, uploads, outlines composed on workers
         Thread.Sleep(300);
@@ -133,7 +156,7 @@ public static class RenderBench
             oursMs.Add(a); bareMs.Add(b); ratios.Add(a / b);
         }
         double m = StartupBench.Median(ratios);
-        return $"{name}: {what}: ours {StartupBench.Median(oursMs):F2} ms, bare {StartupBench.Median(bareMs):F2} ms a frame, " +
+        return $"{name}: {what}: {nameA} {StartupBench.Median(oursMs):F2} ms, {nameB} {StartupBench.Median(bareMs):F2} ms a frame, " +
                $"ratio median {m:F2} (min {ratios.Min():F2}, max {ratios.Max():F2}); goal within {goal} {(m <= goal ? "met" : "MISSED")}";
     }
 

@@ -197,7 +197,7 @@ public static class Resources
     static void KeepSprite(string key, Sprite sprite)
     {
         if (_spriteEntries.ContainsKey(key)) { TouchSprite(key); return; }
-        long bytes = sprite.texture?.pixels.LongLength ?? 0;
+        long bytes = (long)(sprite.rect.width * sprite.rect.height) * 4; // its share of a shared page
         _spriteEntries[key] = (_spriteOrder.AddFirst(key), bytes);
         _spriteBytes += bytes;
         while (_spriteBytes > SpriteBudgetBytes && _spriteOrder.Last is { } last && last != _spriteOrder.First)

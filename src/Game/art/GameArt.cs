@@ -20,7 +20,7 @@ public static class GameArt
     {
         public readonly Lazy<Sprite?> lazy;
         public volatile bool started;
-        public Ahead(string key) => lazy = new Lazy<Sprite?>(() => { started = true; return Made(ArtCatalog.Make(key)); }, LazyThreadSafetyMode.ExecutionAndPublication);
+        public Ahead(string key) => lazy = new Lazy<Sprite?>(() => { started = true; return Made(key, ArtCatalog.Make(key)); }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     static long _drawnAhead, _waited, _onDemand;
@@ -29,7 +29,7 @@ public static class GameArt
     /// <summary>The debug line: how often a screen asked for a picture before it was drawn ahead.</summary>
     public static string DebugLine
     {
-        get { var (r, w, d) = Counts; return $"art: {r} drawn ahead, {w} needed before ready (drawn at once), {d} drawn on first use"; }
+        get { var (r, w, d) = Counts; return $"art: {r} drawn ahead, {w} needed before ready (drawn at once), {d} drawn on first use; {ArtAtlas.PageCount} atlas pages"; }
     }
     static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> _warmSounds = new(StringComparer.Ordinal);
 
@@ -59,6 +59,7 @@ public static class GameArt
     internal static void ResetShared()
     {
         ArtData.Reset();
+        ArtAtlas.Reset();
         _warm.Clear();
         Install();
     }
@@ -123,7 +124,7 @@ public static class GameArt
             catch (Exception e) { Debug.LogError($"Art: drawing \"{key}\" failed: {e.Message}"); return null; }
         }
         Interlocked.Increment(ref _onDemand);
-        return Made(ArtCatalog.Make(key));
+        return Made(key, ArtCatalog.Make(key));
     }
 
     /// <summary>Pixels a picture has that its drawing left a lot of scratch behind (a map, a backdrop).</summary>
@@ -133,11 +134,15 @@ public static class GameArt
     /// A large picture is drawn through scratch layers several times its size, which only a full collection gives
     /// back; one is started in the background after such a picture so the scratch does not pile up.
     /// </summary>
-    static Sprite? Made(Sprite? s)
+    static Sprite? Made(string key, Sprite? s)
     {
-        if (s?.texture is { } t && t.pixels.Length >= LargePictureBytes)
+        if (s?.texture is not { } t) return s;
+        if (t.pixels.Length >= LargePictureBytes)
+        {
             GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
-        return s;
+            return s;
+        }
+        return ArtAtlas.Pack(key, s);
     }
 
     sealed class SpriteGenerator : ISpriteGenerator

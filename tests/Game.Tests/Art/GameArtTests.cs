@@ -51,7 +51,7 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
         var s = Resources.Load<Sprite>(key);
         Assert.NotNull(s);
         Assert.Equal(0, GameArt.WarmCount);
-        Assert.Equal(ArtCatalog.Make(key)!.texture.pixels, s!.texture.pixels);
+        Assert.Equal(ArtCatalog.Make(key)!.texture.pixels, PixelsOf(s!));
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
         var drawing = ArtPrefetch.Request(keys.Append("UI/Kit/not_a_piece"));
         var early = Resources.Load<Sprite>(keys[0]);               // likely before the worker is done with it
         Assert.NotNull(early);
-        Assert.Equal(ArtCatalog.Make(keys[0])!.texture.pixels, early!.texture.pixels);
+        Assert.Equal(ArtCatalog.Make(keys[0])!.texture.pixels, PixelsOf(early!));
         await drawing;
         Assert.NotNull(Resources.Load<Sprite>(keys[1]));
         Assert.NotNull(Resources.Load<Sprite>(keys[2]));
@@ -73,5 +73,46 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
         Assert.Equal(3, after.ready + after.waited - before.ready - before.waited);
         Assert.True(ArtPrefetch.Request(keys).IsCompleted);         // loaded already: nothing more to draw
         Assert.Contains("needed before ready", GameArt.DebugLine);
+    }
+
+    /// <summary>The picture's own texels, wherever it sits (a page of its family, or a texture of its own).</summary>
+    internal static byte[] PixelsOf(Sprite s)
+    {
+        int w = (int)s.rect.width, h = (int)s.rect.height, x0 = (int)s.rect.x, y0 = (int)s.rect.y;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++) Buffer.BlockCopy(s.texture.pixels, ((y0 + y) * s.texture.width + x0) * 4, px, y * w * 4, w * 4);
+        return px;
+    }
+
+    [Fact]
+    public void Interface_pictures_of_a_family_share_a_page_and_keep_their_look_pivot_and_borders()
+    {
+        GameArt.Install();
+        var panel = ArtCatalog.Make("UI/Kit/panel")!;
+        var packed = ArtAtlas.Pack("UI/Kit/panel", panel);
+        var close = ArtAtlas.Pack("UI/Kit/btn_close", ArtCatalog.Make("UI/Kit/btn_close")!);
+        Assert.Same(packed.texture, close.texture);                      // one texture for the family
+        Assert.Equal(ArtAtlas.PageSize, packed.texture.width);
+        Assert.Equal(panel.texture.pixels, PixelsOf(packed));            // the same texels
+        Assert.Equal((panel.rect.width, panel.rect.height, panel.pivot, panel.pixelsPerUnit), (packed.rect.width, packed.rect.height, packed.pivot, packed.pixelsPerUnit));
+        Assert.Equal((panel.borderLeft, panel.borderBottom, panel.borderRight, panel.borderTop), (packed.borderLeft, packed.borderBottom, packed.borderRight, packed.borderTop));
+        // the outer texels are repeated once around it, so filtering at its edge sees itself, never a neighbour
+        int x0 = (int)packed.rect.x, y0 = (int)packed.rect.y, w = packed.texture.width;
+        for (int c = 0; c < 4; c++)
+        {
+            Assert.Equal(packed.texture.pixels[(y0 * w + x0) * 4 + c], packed.texture.pixels[((y0 - 1) * w + x0 - 1) * 4 + c]);
+            Assert.Equal(packed.texture.pixels[((y0 + 5) * w + x0) * 4 + c], packed.texture.pixels[((y0 + 5) * w + x0 - 1) * 4 + c]);
+        }
+        Assert.True(close.rect.x >= packed.rect.xMax + 2 || close.rect.y >= packed.rect.yMax + 2 || packed.rect.x >= close.rect.xMax + 2 || packed.rect.y >= close.rect.yMax + 2);
+    }
+
+    [Theory]
+    [InlineData("Map/bg_meadow")]          // a world picture
+    [InlineData("UI/Kit/bg_home")]         // too large for a page
+    public void Large_and_world_pictures_keep_a_texture_of_their_own(string key)
+    {
+        GameArt.Install();
+        var s = ArtCatalog.Make(key)!;
+        Assert.Same(s, ArtAtlas.Pack(key, s));
     }
 }

@@ -1,0 +1,109 @@
+using Engine;
+
+namespace Game.Art;
+
+/// <summary>
+/// The interface's small pictures packed into shared pages, one run of pages per family ("UI/Kit", "UI/Icon/Heros",
+/// "Items/Icons"...), so that a screen of buttons, icons and frames draws from a few textures instead of one texture
+/// per picture, and the window switches texture a few times a frame instead of once per picture.
+/// <para>Each picture keeps its pivot, borders and size; around it its outermost texels are repeated once, then
+/// transparent texels, so filtering at its edge sees what a texture of its own would (clamped), and nothing of its
+/// neighbours. Pictures are packed as they are drawn, from any thread; a page is uploaded again when it grew.</para>
+/// </summary>
+public static class ArtAtlas
+{
+    public const int PageSize = 512;
+    /// <summary>Pictures wider or taller than this keep a texture of their own.</summary>
+    public const int MaxSide = 256;
+    const int Edge = 1, Gap = 2;
+    static readonly string[] PackedRoots = { "UI/", "Items/" };
+
+    sealed class Page
+    {
+        public readonly Texture2D texture;
+        public int x, y, row;
+        public Page(string family, int n)
+        {
+            texture = new Texture2D(PageSize, PageSize) { name = $"atlas {family} {n}", filterMode = FilterMode.Bilinear };
+        }
+    }
+
+    static readonly object _lock = new();
+    // the page being filled per family; a full page lives on as long as a picture on it does
+    static readonly Dictionary<string, (Page page, int count)> _open = new(StringComparer.Ordinal);
+    static int _pages;
+
+    /// <summary>Pages made since start (the benchmark and tests read it).</summary>
+    public static int PageCount { get { lock (_lock) return _pages; } }
+
+    /// <summary>The family a key packs with ("UI/Kit" for "UI/Kit/panel"), or null when it keeps its own texture.</summary>
+    public static string? FamilyOf(string key)
+    {
+        bool packed = false;
+        foreach (var root in PackedRoots) if (key.StartsWith(root, StringComparison.Ordinal)) { packed = true; break; }
+        if (!packed) return null;
+        int slash = key.LastIndexOf('/');
+        return slash > 0 ? key[..slash] : null;
+    }
+
+    /// <summary>The picture on its family's page, or the picture itself when it does not pack.</summary>
+    public static Sprite Pack(string key, Sprite s)
+    {
+        var family = FamilyOf(key);
+        var t = s.texture;
+        if (family is null || t is null || t.filterMode != FilterMode.Bilinear) return s;
+        int w = (int)s.rect.width, h = (int)s.rect.height;
+        if (s.rect.x != 0 || s.rect.y != 0 || w != t.width || h != t.height || w > MaxSide || h > MaxSide) return s;
+        int cw = w + 2 * Edge + Gap, ch = h + 2 * Edge + Gap;
+        lock (_lock)
+        {
+            if (!_open.TryGetValue(family, out var open) || !Fits(open.page, cw, ch))
+            {
+                open = (new Page(family, ++_pages), 0);
+            }
+            var page = open.page;
+            if (page.x + cw > PageSize) { page.x = 0; page.y += page.row; page.row = 0; }
+            int px = page.x + Edge, py = page.y + Edge;
+            Blit(t, page.texture, px, py);
+            page.x += cw;
+            page.row = Math.Max(page.row, ch);
+            _open[family] = (page, open.count + 1);
+            page.texture.Apply();
+            return new Sprite(page.texture, new Rect(px, py, w, h), s.name)
+            {
+                pivot = s.pivot, pixelsPerUnit = s.pixelsPerUnit,
+                borderLeft = s.borderLeft, borderBottom = s.borderBottom, borderRight = s.borderRight, borderTop = s.borderTop,
+            };
+        }
+    }
+
+    static bool Fits(Page p, int cw, int ch)
+    {
+        if (p.x + cw <= PageSize && p.y + Math.Max(p.row, ch) <= PageSize) return true;
+        return p.y + p.row + ch <= PageSize && cw <= PageSize; // on a new shelf
+    }
+
+    /// <summary>Copies the picture with its outer texels repeated once around it (rows count from the top).</summary>
+    static void Blit(Texture2D src, Texture2D dst, int px, int py)
+    {
+        int w = src.width, h = src.height, stride = dst.width * 4;
+        var s = src.pixels; var d = dst.pixels;
+        for (int y = -Edge; y < h + Edge; y++)
+        {
+            int sy = Math.Clamp(y, 0, h - 1);
+            int row = (py + y) * stride;
+            Buffer.BlockCopy(s, sy * w * 4, d, row + px * 4, w * 4);
+            for (int e = 1; e <= Edge; e++)
+            {
+                Buffer.BlockCopy(s, sy * w * 4, d, row + (px - e) * 4, 4);
+                Buffer.BlockCopy(s, (sy * w + w - 1) * 4, d, row + (px + w - 1 + e) * 4, 4);
+            }
+        }
+    }
+
+    /// <summary>Forgets the open pages (a fresh process; pictures on them keep their pages).</summary>
+    internal static void Reset()
+    {
+        lock (_lock) { _open.Clear(); }
+    }
+}
