@@ -178,8 +178,9 @@ public static class RenderBench
             if (s != null)
             {
                 held.Add(s); drawn++;
-                batchBytes += s.texture.pixels.Length;
-                if (s.texture.pixels.Length > largestBytes) { largestBytes = s.texture.pixels.Length; largest = $"{keys[i]} {s.texture.width}x{s.texture.height}"; }
+                long own = (long)(s.rect.width * s.rect.height) * 4; // its share of a page
+                batchBytes += own;
+                if (own > largestBytes) { largestBytes = own; largest = $"{keys[i]} {s.rect.width}x{s.rect.height}"; }
             }
             if (held.Count == 64 || batchBytes >= ScreenBytes || i == keys.Count - 1)
             {

@@ -87,7 +87,7 @@ public static class Resources
     static readonly LinkedList<string> _spriteOrder = new();
     static readonly Dictionary<string, (LinkedListNode<string> node, long bytes)> _spriteEntries = new(StringComparer.Ordinal);
     static readonly Dictionary<string, WeakReference<Sprite>> _spritesLetGo = new(StringComparer.Ordinal);
-    static long _spriteBytes;
+    static long _spriteBytes, _letGoBytes;
 
     /// <summary>Pixel bytes of loaded pictures the cache holds firmly; past it the least recently loaded are let go.</summary>
     public static long SpriteBudgetBytes { get; set; } = DefaultSpriteBudget;
@@ -205,7 +205,15 @@ public static class Resources
             var oldKey = last.Value;
             var ok = (typeof(Sprite), oldKey);
             if (_cache.Remove(ok, out var old) && old is Sprite s) _spritesLetGo[oldKey] = new WeakReference<Sprite>(s);
+            if (_spriteEntries.TryGetValue(oldKey, out var gone)) _letGoBytes += gone.bytes;
             ForgetSprite(oldKey);
+        }
+        // pictures are large and live long enough to reach the old generation, where only a full collection finds
+        // them: one is started in the background once a budget's worth was let go
+        if (_letGoBytes > SpriteBudgetBytes / 2)
+        {
+            _letGoBytes = 0;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
         }
         if (_spritesLetGo.Count > 4096) _spritesLetGo.Clear(); // weak entries of pictures long gone
     }

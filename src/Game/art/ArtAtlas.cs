@@ -12,28 +12,29 @@ namespace Game.Art;
 /// </summary>
 public static class ArtAtlas
 {
-    public const int PageSize = 512;
+    /// <summary>The largest page; a family's first page is smaller (512), so a family of a few pictures costs little.</summary>
+    public const int PageSize = 1024;
+    const int FirstPageSize = 512;
     /// <summary>Pictures wider or taller than this keep a texture of their own.</summary>
     public const int MaxSide = 256;
     const int Edge = 1, Gap = 2;
     static readonly string[] PackedRoots = { "UI/", "Items/" };
 
-    sealed class Page
+    /// <summary>
+    /// The page a family is filling, held weakly: the pictures on a page keep it alive, so a page whose pictures
+    /// were all let go is freed, and the family starts a new one.
+    /// </summary>
+    sealed class Open
     {
-        public readonly Texture2D texture;
-        public int x, y, row;
-        public Page(string family, int n)
-        {
-            texture = new Texture2D(PageSize, PageSize) { name = $"atlas {family} {n}", filterMode = FilterMode.Bilinear };
-        }
+        public required WeakReference<Texture2D> page;
+        public int size, x, y, row, made;
     }
 
     static readonly object _lock = new();
-    // the page being filled per family; a full page lives on as long as a picture on it does
-    static readonly Dictionary<string, (Page page, int count)> _open = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Open> _open = new(StringComparer.Ordinal);
     static int _pages;
 
-    /// <summary>Pages made since start (the benchmark and tests read it).</summary>
+    /// <summary>Pages made since start (the debug line and the benchmark read it).</summary>
     public static int PageCount { get { lock (_lock) return _pages; } }
 
     /// <summary>The family a key packs with ("UI/Kit" for "UI/Kit/panel"), or null when it keeps its own texture.</summary>
@@ -57,19 +58,27 @@ public static class ArtAtlas
         int cw = w + 2 * Edge + Gap, ch = h + 2 * Edge + Gap;
         lock (_lock)
         {
-            if (!_open.TryGetValue(family, out var open) || !Fits(open.page, cw, ch))
+            _open.TryGetValue(family, out var open);
+            Texture2D? page = null;
+            if (open != null && open.page.TryGetTarget(out var alive) && Fits(open, cw, ch)) page = alive;
+            if (page is null)
             {
-                open = (new Page(family, ++_pages), 0);
+                int made = open?.made ?? 0;
+                int size = Math.Min(PageSize, FirstPageSize << Math.Min(made, 2));
+                while (size < PageSize && (cw > size || ch > size)) size *= 2;
+                page = new Texture2D(size, size) { name = $"atlas {family} {made + 1}", filterMode = FilterMode.Bilinear };
+                open = new Open { page = new WeakReference<Texture2D>(page), size = size, made = made + 1 };
+                _open[family] = open;
+                _pages++;
             }
-            var page = open.page;
-            if (page.x + cw > PageSize) { page.x = 0; page.y += page.row; page.row = 0; }
-            int px = page.x + Edge, py = page.y + Edge;
-            Blit(t, page.texture, px, py);
-            page.x += cw;
-            page.row = Math.Max(page.row, ch);
-            _open[family] = (page, open.count + 1);
-            page.texture.Apply();
-            return new Sprite(page.texture, new Rect(px, py, w, h), s.name)
+            var o = open!;
+            if (o.x + cw > o.size) { o.x = 0; o.y += o.row; o.row = 0; }
+            int px = o.x + Edge, py = o.y + Edge;
+            Blit(t, page, px, py);
+            o.x += cw;
+            o.row = Math.Max(o.row, ch);
+            page.Apply();
+            return new Sprite(page, new Rect(px, py, w, h), s.name)
             {
                 pivot = s.pivot, pixelsPerUnit = s.pixelsPerUnit,
                 borderLeft = s.borderLeft, borderBottom = s.borderBottom, borderRight = s.borderRight, borderTop = s.borderTop,
@@ -77,10 +86,10 @@ public static class ArtAtlas
         }
     }
 
-    static bool Fits(Page p, int cw, int ch)
+    static bool Fits(Open p, int cw, int ch)
     {
-        if (p.x + cw <= PageSize && p.y + Math.Max(p.row, ch) <= PageSize) return true;
-        return p.y + p.row + ch <= PageSize && cw <= PageSize; // on a new shelf
+        if (p.x + cw <= p.size && p.y + Math.Max(p.row, ch) <= p.size) return true;
+        return cw <= p.size && p.y + p.row + ch <= p.size; // on a new shelf
     }
 
     /// <summary>Copies the picture with its outer texels repeated once around it (rows count from the top).</summary>

@@ -88,11 +88,13 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
     public void Interface_pictures_of_a_family_share_a_page_and_keep_their_look_pivot_and_borders()
     {
         GameArt.Install();
+        ArtAtlas.Reset();                                                // a family's first page
         var panel = ArtCatalog.Make("UI/Kit/panel")!;
         var packed = ArtAtlas.Pack("UI/Kit/panel", panel);
-        var close = ArtAtlas.Pack("UI/Kit/btn_close", ArtCatalog.Make("UI/Kit/btn_close")!);
+        var close = ArtAtlas.Pack("UI/Kit/slot", ArtCatalog.Make("UI/Kit/slot")!);
+        Assert.True(panel.rect.width + close.rect.width + 8 <= packed.texture.width, $"{panel.rect} and {close.rect} on {packed.texture.width}");
         Assert.Same(packed.texture, close.texture);                      // one texture for the family
-        Assert.Equal(ArtAtlas.PageSize, packed.texture.width);
+        Assert.True(packed.texture.width > packed.rect.width);
         Assert.Equal(panel.texture.pixels, PixelsOf(packed));            // the same texels
         Assert.Equal((panel.rect.width, panel.rect.height, panel.pivot, panel.pixelsPerUnit), (packed.rect.width, packed.rect.height, packed.pivot, packed.pixelsPerUnit));
         Assert.Equal((panel.borderLeft, panel.borderBottom, panel.borderRight, panel.borderTop), (packed.borderLeft, packed.borderBottom, packed.borderRight, packed.borderTop));
