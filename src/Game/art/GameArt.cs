@@ -68,7 +68,10 @@ public static class GameArt
     /// Draws the given keys on worker threads so that the screens find them ready; a key asked for while it is
     /// still being drawn waits for that drawing instead of starting another.
     /// </summary>
-    public static Task Prewarm(IEnumerable<string> keys)
+    public static Task Prewarm(IEnumerable<string> keys) => Prewarm(keys, Math.Max(1, Environment.ProcessorCount / 2));
+
+    /// <summary>As <see cref="Prewarm(IEnumerable{string})"/>, on at most <paramref name="threads"/> worker threads.</summary>
+    public static Task Prewarm(IEnumerable<string> keys, int threads)
     {
         var list = keys.Where(k => ArtCatalog.CanMake(k)).ToList();
         var lazies = new List<Ahead>();
@@ -77,7 +80,7 @@ public static class GameArt
             var ahead = new Ahead(k);
             if (_warm.TryAdd(k, ahead)) lazies.Add(ahead);
         }
-        return Task.Run(() => Parallel.ForEach(lazies, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, l =>
+        return Task.Run(() => Parallel.ForEach(lazies, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, l =>
         {
             try { _ = l.lazy.Value; }
             catch (Exception e) { Debug.LogError("Art: drawing ahead failed: " + e.Message); }
@@ -98,7 +101,8 @@ public static class GameArt
     public static void BeginStartUp()
     {
         Install();
-        Task.Run(() => Prewarm(FirstScreenKeys));
+        // two threads: the window being opened meanwhile needs the processor too
+        Task.Run(() => Prewarm(FirstScreenKeys, Math.Min(2, Environment.ProcessorCount)));
         Task.Run(SaveJson.WarmUp);
     }
 
