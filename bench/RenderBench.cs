@@ -204,6 +204,6 @@ public static class RenderBench
         double peak = p.PeakWorkingSet64 / (1024.0 * 1024.0);
         Console.WriteLine($"managed heap now {GC.GetTotalMemory(false) >> 20} MB, uploaded {platform.UploadedTextureBytes >> 20} MB, working set now {p.WorkingSet64 >> 20} MB");
         return $"memory: {drawn} of {keys.Count} catalogue pictures drawn, uploaded and let go under the budgets in {sw.Elapsed.TotalSeconds:F1} s; " +
-               $"peak working set {peak:F0} MB; goal under 300 MB {(peak < 300 ? "met" : "MISSED")}";
+               $"peak working set {peak:F0} MB; goal under 300 MB {(peak < 300 ? "met" : "MISSED")}; longest collection after a large picture {Game.Art.GameArt.LongestCollectMs:F1} ms";
     }
 }

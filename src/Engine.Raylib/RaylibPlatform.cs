@@ -44,7 +44,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     /// give their copy back and are uploaded again if they are drawn later. The driver's copy counts in the process's
     /// memory under a software renderer, so screens not shown cost only their pixels.
     /// </summary>
-    public long TextureBudgetBytes { get; set; } = 32L << 20;
+    public long TextureBudgetBytes { get; set; } = 24L << 20;
     public long UploadedTextureBytes => _uploadedBytes;
     static readonly (KeyCode code, Key key)[] KeyMap = BuildKeyMap();
     int _targetFps = 60;

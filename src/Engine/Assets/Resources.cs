@@ -89,9 +89,9 @@ public static class Resources
     static readonly Dictionary<string, WeakReference<Sprite>> _spritesLetGo = new(StringComparer.Ordinal);
     static long _spriteBytes, _letGoBytes;
 
-    /// <summary>Pixel bytes of loaded pictures the cache holds firmly; past it the least recently loaded are let go.</summary>
+    /// <summary>Pixel bytes of loaded pictures the cache holds firmly; past it the least recently used are let go.</summary>
     public static long SpriteBudgetBytes { get; set; } = DefaultSpriteBudget;
-    public const long DefaultSpriteBudget = 32L << 20;
+    public const long DefaultSpriteBudget = 24L << 20;
     /// <summary>Pixel bytes of the pictures the cache holds firmly now.</summary>
     public static long CachedSpriteBytes => _spriteBytes;
 

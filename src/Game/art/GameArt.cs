@@ -29,7 +29,7 @@ public static class GameArt
     /// <summary>The debug line: how often a screen asked for a picture before it was drawn ahead.</summary>
     public static string DebugLine
     {
-        get { var (r, w, d) = Counts; return $"art: {r} drawn ahead, {w} needed before ready (drawn at once), {d} drawn on first use; {ArtAtlas.PageCount} atlas pages"; }
+        get { var (r, w, d) = Counts; return $"art: {r} drawn ahead, {w} needed before ready (drawn at once), {d} drawn on first use; {ArtAtlas.PageCount} atlas pages; longest collection after a large picture {LongestCollectMs:F1} ms"; }
     }
     static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> _warmSounds = new(StringComparer.Ordinal);
 
@@ -135,19 +135,27 @@ public static class GameArt
     const int LargePictureBytes = 2 << 20;
 
     /// <summary>
-    /// A large picture is drawn through scratch layers several times its size, which only a full collection gives
-    /// back; one is started in the background after such a picture so the scratch does not pile up.
+    /// A large picture (a map, a backdrop) is drawn through scratch layers several times its size, which only a full
+    /// collection gives back; one runs right after such a picture so the scratch does not pile up while the next is
+    /// drawn. Non-compacting, it pauses the game for a few milliseconds (the longest is in the debug line).
     /// </summary>
     static Sprite? Made(string key, Sprite? s)
     {
         if (s?.texture is not { } t) return s;
         if (t.pixels.Length >= LargePictureBytes)
         {
-            GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            lock (_lock) _longestCollectMs = Math.Max(_longestCollectMs, ms);
             return s;
         }
         return ArtAtlas.Pack(key, s);
     }
+
+    static double _longestCollectMs;
+    /// <summary>The longest collection after a large picture so far, in milliseconds.</summary>
+    public static double LongestCollectMs { get { lock (_lock) return _longestCollectMs; } }
 
     sealed class SpriteGenerator : ISpriteGenerator
     {
