@@ -76,8 +76,20 @@ public sealed unsafe class RaylibPlatform : IPlatform
     /// </summary>
     public static void PrepareDisplay() => _probe ??= Task.Run(DisplayProbe.Problem);
 
-    /// <summary>Starts finding and reading the fonts on a worker thread (they need no window), for the window to take.</summary>
-    public static void PrepareFonts() => _fonts ??= Task.Run(() => new RaylibText(FontLocator.Locate()));
+    /// <summary>
+    /// Starts finding and reading the fonts on a worker thread (they need no window), for the window to take, and
+    /// rasterises the glyphs of the given text sizes (window pixels; bold or regular) the first frame will draw.
+    /// </summary>
+    public static void PrepareFonts(IEnumerable<(float pixels, bool bold)>? firstFrame = null)
+    {
+        var sizes = firstFrame?.ToArray() ?? Array.Empty<(float, bool)>();
+        _fonts ??= Task.Run(() =>
+        {
+            var text = new RaylibText(FontLocator.Locate());
+            text.Prepare(sizes);
+            return text;
+        });
+    }
 
     /// <summary>What a prepared task made, or the same work done now when none was started or it failed.</summary>
     static T TakePrepared<T>(ref Task<T>? prepared, Func<T> now)

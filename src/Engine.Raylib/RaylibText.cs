@@ -164,24 +164,108 @@ internal sealed unsafe class FontFace : IDisposable
         while (b < BucketSizes.Length - 1 && BucketSizes[b] < pixelHeight - 0.01f) b++;
         var at = _atlases[b];
         if (at != null) return at;
-        var font = RL.LoadFontEx(Path!, BucketSizes[b], _codepoints, _codepoints.Length);
+        var prepared = TakePrepared(b);
+        var font = prepared is { } p ? p.ToFont(BucketSizes[b]) : RL.LoadFontEx(Path!, BucketSizes[b], _codepoints, _codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             if (!_warnedAtlas) { _warnedAtlas = true; Debug.LogWarning($"Font {Path} could not be rasterised at {BucketSizes[b]} px; drawing that size with the built-in font."); }
+            prepared?.Free();
             return Builtin();
         }
         RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
         at = new Atlas { font = font, size = BucketSizes[b] };
         Index(at);
-        at.outline = ReadOutlineSource(font);
+        at.outline = prepared is { } q ? OutlineSource(q.atlas, font) : ReadOutlineSource(font);
+        prepared?.FreeImage();
         return _atlases[b] = at;
+    }
+
+    /// <summary>A size's glyphs rasterised and packed on a worker thread, waiting for the window to upload them.</summary>
+    sealed class Prepared
+    {
+        public GlyphInfoPtr glyphs;
+        public Raylib_cs.Rectangle* recs;
+        public Raylib_cs.Image atlas;
+        public int count;
+        bool _imageFreed;
+
+        public Raylib_cs.Font ToFont(int size) => new()
+        {
+            BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Glyphs = glyphs.p, Recs = recs,
+            Texture = RL.LoadTextureFromImage(atlas),
+        };
+
+        public void FreeImage() { if (!_imageFreed) { _imageFreed = true; RL.UnloadImage(atlas); } }
+
+        public void Free()
+        {
+            FreeImage();
+            if (glyphs.p != null) RL.UnloadFontData(glyphs.p, count);
+            if (recs != null) RL.MemFree(recs);
+            glyphs.p = null; recs = null;
+        }
+    }
+
+    internal struct GlyphInfoPtr { public Raylib_cs.GlyphInfo* p; }
+
+    /// <summary>The padding raylib gives each glyph in its atlases (the drawing relies on it being empty).</summary>
+    const int Padding = 4;
+    readonly Task<Prepared?>?[] _prepared = new Task<Prepared?>?[BucketSizes.Length];
+
+    /// <summary>
+    /// Rasterises the sizes at or above the given pixel heights on worker threads (the font file and the glyph
+    /// packer need no window), so that the first frame only uploads them.
+    /// </summary>
+    public void Prepare(IEnumerable<float> pixelHeights)
+    {
+        if (IsBuiltin) return;
+        foreach (var ph in pixelHeights)
+        {
+            int b = 0;
+            while (b < BucketSizes.Length - 1 && BucketSizes[b] < ph - 0.01f) b++;
+            if (_prepared[b] != null || _atlases[b] != null) continue;
+            int size = BucketSizes[b];
+            _prepared[b] = Task.Run(() => Rasterise(size));
+        }
+    }
+
+    Prepared? Rasterise(int size)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(Path!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var p = new Prepared { count = _codepoints.Length };
+        fixed (byte* data = file)
+        fixed (int* cps = _codepoints)
+            p.glyphs.p = RL.LoadFontData(data, file.Length, size, cps, _codepoints.Length, Raylib_cs.FontType.Default);
+        if (p.glyphs.p == null) return null;
+        Raylib_cs.Rectangle* recs = null;
+        p.atlas = RL.GenImageFontAtlas(p.glyphs.p, &recs, p.count, size, Padding, 0);
+        p.recs = recs;
+        if (p.atlas.Data == null || recs == null) { p.Free(); return null; }
+        return p;
+    }
+
+    Prepared? TakePrepared(int b)
+    {
+        var task = _prepared[b];
+        _prepared[b] = null;
+        if (task is null) return null;
+        try { return task.GetAwaiter().GetResult(); }
+        catch (Exception e) { Debug.LogWarning($"Font {Path} could not be prepared at {BucketSizes[b]} px ({e.Message}); rasterising it now."); return null; }
     }
 
     /// <summary>The atlas's coverage read back once, the source its outlines are composed from.</summary>
     static OutlineAtlas? ReadOutlineSource(Raylib_cs.Font font)
     {
         var img = RL.LoadImageFromTexture(font.Texture);
-        try
+        try { return OutlineSource(img, font); }
+        finally { RL.UnloadImage(img); }
+    }
+
+    /// <summary>The outline composer over an atlas image (gray and alpha per texel) of the font.</summary>
+    static OutlineAtlas? OutlineSource(Raylib_cs.Image img, Raylib_cs.Font font)
+    {
         {
             if (img.Data == null || img.Width != font.Texture.Width || img.Height != font.Texture.Height
                 || img.Format != Raylib_cs.PixelFormat.UncompressedGrayAlpha) return null;
@@ -197,7 +281,6 @@ internal sealed unsafe class FontFace : IDisposable
             }
             return new OutlineAtlas(img.Width, img.Height, cov, recs, font.GlyphPadding);
         }
-        finally { RL.UnloadImage(img); }
     }
 
     /// <summary>Takes outlines composed on worker threads into the atlases' textures; call before a frame's first draw.</summary>
@@ -382,6 +465,11 @@ internal sealed unsafe class FontFace : IDisposable
         {
             if (_atlases[i] is { } at) RL.UnloadFont(at.font);
             _atlases[i] = null;
+            if (_prepared[i] is { } t)
+            {
+                try { t.GetAwaiter().GetResult()?.Free(); } catch (Exception) { }
+                _prepared[i] = null;
+            }
         }
     }
 }
@@ -463,6 +551,16 @@ public sealed class RaylibText : ITextMetrics, IDisposable
             face.DrawOutline(text, c.x, baseline, c.fontSize, lineH, outline, c.rotation, c.x, c.y, embolden, w, steps);
         }
         face.Draw(text, c.x, baseline, c.fontSize, lineH, color, c.rotation, c.x, c.y, embolden);
+    }
+
+    /// <summary>Rasterises on worker threads the glyphs of text sizes (pixels) about to be drawn.</summary>
+    internal void Prepare(IEnumerable<(float pixels, bool bold)> sizes)
+    {
+        foreach (var (px, bold) in sizes)
+        {
+            var face = bold ? _bold : _regular;
+            face.Prepare(new[] { px * face.HeightPerEm });
+        }
     }
 
     /// <summary>Takes outlines composed since the last frame into their textures; before a frame's first draw.</summary>

@@ -39,7 +39,12 @@ public static class GameHost
         // the first screen's pictures, the save format's first use and the fonts are prepared while the window opens
         if (!options.Headless) Art.GameArt.BeginStartUp();
 
-        if (!options.Headless) RaylibPlatform.PrepareFonts();
+        if (!options.Headless)
+        {
+            // the title card's text at the window's first size, rasterised while the window opens
+            float scale = MathF.Min(WindowWidth / 1080f, WindowHeight / 1920f);
+            RaylibPlatform.PrepareFonts(TitleScreen.FirstFrameFonts.Select(f => (f.size * scale, f.bold)));
+        }
         IPlatform platform;
         try
         {
