@@ -27,10 +27,10 @@ public static class RenderBench
     {
         Debug.ConsoleEnabled = false;
         var results = new List<string>();
-        using (var platform = new RaylibPlatform(540, 960, sound: false))
+        using (var platform = new RaylibPlatform(Game.Product.WindowTitle, Game.Product.FontVariable, 540, 960, sound: false))
         {
             platform.TargetFrameRate = 0;
-            var font = FontLocator.Locate().Regular;
+            var font = FontLocator.Locate(Game.Product.FontVariable).Regular;
             var bareFont = font != null ? RL.LoadFontEx(font, 32, RaylibText.GameCodepoints(), RaylibText.GameCodepoints().Length) : RL.GetFontDefault();
             RL.SetTextureFilter(bareFont.Texture, Raylib_cs.TextureFilter.Bilinear);
             var tex = Checker(64);

@@ -24,7 +24,7 @@ public static class ShotBench
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         Application.TrySetDataDir(dir, out _);
         Game.Art.GameArt.Install();
-        using var platform = new RaylibPlatform(w, h, sound: false) { FixedDeltaTime = 1f / 60f };
+        using var platform = new RaylibPlatform(Game.Product.WindowTitle, Game.Product.FontVariable, w, h, sound: false) { FixedDeltaTime = 1f / 60f };
         using var rt = new EngineRuntime(platform);
         if (!GameBootstrap.Boot()) return 1;
         for (int i = 0; i < frames; i++) rt.Tick();

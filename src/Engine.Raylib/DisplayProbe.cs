@@ -33,8 +33,8 @@ public static unsafe class DisplayProbe
         var screenOf = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
         var xfree = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(x11, "XFree");
         nint dpy = open(null);
-        bool keep = false;
         if (dpy == 0) return $"The X display \"{display}\" cannot be opened (no X server there, or access refused). Pass --headless to run without a window.";
+        bool keep = false;
         try
         {
             if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libGL.so", out gl))
@@ -55,10 +55,12 @@ public static unsafe class DisplayProbe
             var configs = ((delegate* unmanaged<nint, int, int*, void*>)gf)(dpy, screen, &count);
             if (configs != null) xfree(configs);
             if (count <= 0) return $"The X display \"{display}\" offers no OpenGL framebuffer configurations. Pass --headless to run without a window.";
-            // held open until the window is up: closing it would unload the OpenGL driver it just loaded, and the
-            // window would pay for loading it a second time
-            _held = dpy; _close = close;
+            // held open until the window has its own connection: a server whose last client leaves resets (Xvfb
+            // does), and a window opened during that reset fails, and raylib crashes on it; closing it would also
+            // unload the OpenGL driver it just loaded, and the window would pay for loading it a second time
             keep = true;
+            _held = dpy;
+            _close = close;
             return null;
         }
         finally { if (!keep) close(dpy); }
@@ -67,8 +69,8 @@ public static unsafe class DisplayProbe
     static nint _held;
     static delegate* unmanaged<nint, int> _close;
 
-    /// <summary>Closes the display connection the probe kept open (once the window has its own).</summary>
-    public static void ReleaseHeld()
+    /// <summary>Lets go of the probe's connection (after the window has opened its own).</summary>
+    public static void Release()
     {
         if (_held == 0) return;
         _close(_held);
