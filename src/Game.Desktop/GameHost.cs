@@ -67,7 +67,7 @@ public static class GameHost
         }
         OpenLog();
         // the first screen's pictures, the save format's first use and the fonts are prepared while the window opens
-        if (!options.Headless) Art.GameArt.BeginStartUp();
+        if (!options.Headless) _ = Art.GameArt.BeginStartUp(Application.persistentDataPath);
 
         if (!options.Headless)
         {
@@ -191,8 +191,8 @@ public static class GameHost
                 if (frame == 0)
                 {
                     Debug.Log($"First frame drawn {SinceStart():F0} ms after the process started.");
-                    // the rest of the interface is drawn after the first frame, on worker threads
-                    if (!options.Headless) Task.Run(() => Art.GameArt.Prewarm(Art.GameArt.InterfaceKeys()));
+                    // what the first frame needed is noted for the next start; the rest of the interface is drawn ahead
+                    if (!options.Headless) _ = Art.GameArt.EndStartUp(Application.persistentDataPath);
                 }
                 // a start-up step that failed after the boot ends the process the same way
                 if (GameBootstrap.Failure != null) return ExitFailed;

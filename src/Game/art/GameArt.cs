@@ -80,7 +80,9 @@ public static class GameArt
             var ahead = new Ahead(k);
             if (_warm.TryAdd(k, ahead)) lazies.Add(ahead);
         }
-        return Task.Run(() => Parallel.ForEach(lazies, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, l =>
+        // one at a time in the given order, so a long picture on one thread does not hold the short ones queued behind it
+        var order = System.Collections.Concurrent.Partitioner.Create(lazies, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        return Task.Run(() => Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, l =>
         {
             try { _ = l.lazy.Value; }
             catch (Exception e) { Debug.LogError("Art: drawing ahead failed: " + e.Message); }
@@ -94,16 +96,77 @@ public static class GameArt
         "UI/Kit/white", "UI/Kit/panel", "UI/Kit/ribbon_blue", "UI/Kit/slot", "UI/Kit/btn_close", "UI/Kit/white_round",
     };
 
+    /// <summary>The file in the data folder that lists the pictures the last start drew before its first frame.</summary>
+    public const string StartUpArtFile = "art-at-start.txt";
+    const int MaxStartUpKeys = 128;
+    static HashSet<string>? _startUpKeys;
+
     /// <summary>
     /// Start-up work that needs no window, begun before the window opens so that it runs while the window is being
-    /// made: the first screen's pictures, and the save format's first use.
+    /// made: the first screen's pictures, those the last start needed before its first frame (listed in
+    /// <paramref name="dataFolder"/>: the world's map, the battle's bars), and the save format's first use.
     /// </summary>
-    public static void BeginStartUp()
+    /// <returns>The drawing ahead, done when every picture is drawn.</returns>
+    public static Task BeginStartUp(string? dataFolder = null)
     {
         Install();
+        var keys = new List<string>();
+        var listed = dataFolder != null ? ReadStartUpKeys(Path.Combine(dataFolder, StartUpArtFile)).ToList() : new List<string>();
+        // the long ones (a map) first, so that one thread is on them from the start while the other draws the rest
+        keys.AddRange(listed.Where(IsLong));
+        keys.AddRange(FirstScreenKeys);
+        keys.AddRange(listed.Where(k => !IsLong(k)));
+        lock (_lock) _startUpKeys = new HashSet<string>(StringComparer.Ordinal);
         // two threads: the window being opened meanwhile needs the processor too
-        Task.Run(() => Prewarm(FirstScreenKeys, Math.Min(2, Environment.ProcessorCount)));
         Task.Run(SaveJson.WarmUp);
+        return Task.Run(() => Prewarm(keys.Distinct(StringComparer.Ordinal), Math.Min(2, Environment.ProcessorCount)));
+    }
+
+    /// <summary>
+    /// The first frame is drawn: the pictures asked for until now are written down for the next start to draw ahead
+    /// (when they changed), and the rest of the interface is drawn ahead on worker threads.
+    /// </summary>
+    /// <returns>The interface being drawn ahead (done at once when the start-up was noted already).</returns>
+    public static Task EndStartUp(string? dataFolder = null)
+    {
+        string[] used;
+        lock (_lock)
+        {
+            if (_startUpKeys is null) return Task.CompletedTask;
+            used = _startUpKeys.OrderBy(k => k, StringComparer.Ordinal).Take(MaxStartUpKeys).ToArray();
+            _startUpKeys = null;
+        }
+        if (dataFolder != null)
+        {
+            var path = Path.Combine(dataFolder, StartUpArtFile);
+            try
+            {
+                var text = string.Join("\n", used) + "\n";
+                if (!File.Exists(path) || File.ReadAllText(path) != text) File.WriteAllText(path, text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Art: the list of pictures drawn at start could not be written to {path}: {e.Message}");
+            }
+        }
+        return Task.Run(() => Prewarm(InterfaceKeys()));
+    }
+
+    static bool IsLong(string key) => key.StartsWith("Map/", StringComparison.Ordinal) || key == "UI/Kit/bg_home";
+
+    /// <summary>The keys a last start listed; a missing file is a first start, an unreadable one is ignored (keys are checked when drawn).</summary>
+    internal static IEnumerable<string> ReadStartUpKeys(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return Array.Empty<string>();
+            return File.ReadLines(path).Select(l => l.Trim()).Where(l => l.Length is > 0 and < 200).Take(MaxStartUpKeys).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Art: the list of pictures drawn at start could not be read from {path} ({e.Message}); drawing them when asked.");
+            return Array.Empty<string>();
+        }
     }
 
     /// <summary>The small pieces nearly every screen shows: the interface kit, currencies and frames.</summary>
@@ -121,6 +184,7 @@ public static class GameArt
 
     internal static Sprite? Take(string key)
     {
+        lock (_lock) _startUpKeys?.Add(key);
         if (_warm.TryRemove(key, out var ahead))
         {
             Interlocked.Increment(ref ahead.lazy.IsValueCreated ? ref _drawnAhead : ref _waited);

@@ -117,4 +117,33 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
         var s = ArtCatalog.Make(key)!;
         Assert.Same(s, ArtAtlas.Pack(key, s));
     }
+
+    [Fact]
+    public async Task A_start_draws_ahead_what_the_last_start_needed_and_notes_what_this_one_needed()
+    {
+        GameArt.Install();
+        var dir = Path.Combine(Path.GetTempPath(), "tg-art-start-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var file = Path.Combine(dir, GameArt.StartUpArtFile);
+            File.WriteAllText(file, "UI/Kit/coin\n\nnot/a/key\n");
+            var before = GameArt.Counts;
+            await GameArt.BeginStartUp(dir);
+            Assert.NotNull(GameArt.Take("UI/Kit/coin"));              // listed last time: drawn ahead
+            Assert.NotNull(GameArt.Take("UI/Kit/diamond"));           // not listed: drawn when asked
+            var after = GameArt.Counts;
+            Assert.Equal(1, after.ready + after.waited - before.ready - before.waited);
+            Assert.Equal(1, after.onDemand - before.onDemand);
+            await GameArt.EndStartUp(dir);
+            Assert.Equal(new[] { "UI/Kit/coin", "UI/Kit/diamond" }, File.ReadAllLines(file));
+            await GameArt.EndStartUp(dir);                             // once: later frames note nothing
+            Assert.Equal(new[] { "UI/Kit/coin", "UI/Kit/diamond" }, File.ReadAllLines(file));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+            GameArt.ResetShared();                                     // the first screen's pictures drawn ahead are not kept
+        }
+    }
 }
