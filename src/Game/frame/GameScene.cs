@@ -31,6 +31,7 @@ public static class GameScene
         display.AddComponent<Canvas>();
 
         var main = rootGo.AddComponent<Main>();
+        rootGo.AddComponent<TutorialManager>();
         rootGo.SetActive(true);
         // a root that failed to build its context leaves nothing to start up
         if (XRoot.StartFailure != null) return main;

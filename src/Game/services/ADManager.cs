@@ -1,6 +1,6 @@
 namespace Game;
 
-// placeholder until the ad bridge lands
+// placeholder until the ad bridge lands: every ad "succeeds" at once, so the offers that ask for one can be taken
 public partial class ADManager
 {
     public static bool isAdShowing;
@@ -17,4 +17,9 @@ public partial class ADManager
 
     [ResetWithProcess]
     static void ResetStandIn() => standInFails = false;
+
+    /// <summary>The debug switch that turns the ads off.</summary>
+    public static bool noAds;
+
+    public static void BeginAdsInterstitial(Action? success, Action? fail, string placement) => success?.Invoke();
 }

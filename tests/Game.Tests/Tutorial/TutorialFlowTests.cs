@@ -1,0 +1,47 @@
+using Engine;
+using Game;
+
+namespace Game.Tests.Tutorial;
+
+/// <summary>A new player's first chapter, played by the bot through the lessons only by what the guides show.</summary>
+public class TutorialFlowTests
+{
+    [Fact]
+    public void A_new_player_is_led_through_the_lessons_in_order_into_the_fusion_lesson_and_the_flag_is_saved()
+    {
+        var stages = new List<TutorialStage>();
+        CallBack<TutorialStage> record = s => stages.Add(s);
+        var lines = new StringWriter();
+        AutoPlayer.output = lines;
+        AutoPlayer.stopWhenDone = false;
+        string? result = null;
+        AutoPlayer.runFinished = r => result = r;
+        try
+        {
+            GameProcessState.ResetAll();
+            GameOptions.Current = GameOptions.Parse(new[] { "--autoplay" }, out _)!;
+            using var f = new Board.BoardFixture(5, open: false, keepOptions: true);
+            using var log = Debug.Capture();
+            EventCenter.AddListener(EventCenterType.TutorialBegin, record);
+            var u = f.ctx.user;
+            Assert.True(u.isFirstShowTutorial);
+            Assert.Equal(UserModel.FirstChapterId, u.chapterId);
+            f.host.RunUntil(() => result != null, 60 * 60 * 20, "the bot to play the first chapter");
+            Assert.Equal("cleared", result);
+            Assert.Equal(new[]
+            {
+                TutorialStage.PlaceTertro, TutorialStage.ClickFight, TutorialStage.CardPanelSelect, TutorialStage.MergeSoliderUpgrade,
+                TutorialStage.MergeRefresh, TutorialStage.PlaceWhiteBlock, TutorialStage.AfterRefreshPlaceBlock, TutorialStage.MergeSuperHearo,
+            }, stages);
+            Assert.DoesNotContain(log.Lines(LogLevel.Warning), l => l.Contains("plays on its own"));
+            Assert.True(u.isFirstShowTutorial, "the fusion lesson of the second chapter is still to come");
+        }
+        finally
+        {
+            EventCenter.RemoveListener(EventCenterType.TutorialBegin, record);
+            AutoPlayer.output = Console.Out;
+            AutoPlayer.stopWhenDone = true;
+            AutoPlayer.runFinished = null;
+        }
+    }
+}
