@@ -67,6 +67,10 @@ public abstract class TutorialFingerGuide : MonoBehaviour
         if (overlay == null) return;
         overlay.target = from;
         overlay.secondTarget = to;
+        overlay.extraTargets.Clear();
+        foreach (var end in new[] { from, to })
+            if (end.gameObject.GetComponentInParent<UIFightTetromino>() is { } piece)
+                foreach (var b in piece.rects) overlay.extraTargets.Add(b);
         overlay.UpdateRectCoordinates();
     }
 

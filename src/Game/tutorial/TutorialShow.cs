@@ -9,7 +9,21 @@ namespace Game;
 /// </summary>
 public static class TutorialShow
 {
-    public static UIFightPanel? Open(XContext ctx, string what)
+    /// <summary>Opens the lesson a frame later: the root opens its first screen while the scene is still waking.</summary>
+    public static void Open(XContext ctx, string what)
+    {
+        var rt = EngineRuntime.Current;
+        if (rt == null) { OpenNow(ctx, what); return; }
+        rt.Scheduler.StartGlobal(Later(ctx, what));
+    }
+
+    static System.Collections.IEnumerator Later(XContext ctx, string what)
+    {
+        yield return null;
+        OpenNow(ctx, what);
+    }
+
+    public static UIFightPanel? OpenNow(XContext ctx, string what)
     {
         var user = ctx.user;
         var manager = TutorialManager.instance;
@@ -42,6 +56,10 @@ public static class TutorialShow
         if (data.heroQualityDataTable.Find(1021) is { } hero) panel.CreateHeroOffer(hero, false);
         panel._updateOutsideTetroPos(false);
         panel.RefreshCanMergeTetrominos();
+        // the buttons as the refresh lesson left them
+        panel.TutorialHideAllUI();
+        panel.fightButton?.gameObject.SetActive(true);
+        panel.refreshButton?.gameObject.SetActive(true);
         int at = manager.currentTutorialStage.IndexOf(TutorialStage.PlaceWhiteBlock);
         manager.BeginAimTutorial(Math.Max(0, at));
         return panel;

@@ -15,6 +15,8 @@ public class UIGuideRectController : MonoBehaviour, IPointerClickHandler
     public Transform? target;
     /// <summary>A second object the hole also spans (the cell a piece is dragged to).</summary>
     public Transform? secondTarget;
+    /// <summary>More objects the hole spans (the blocks of a dragged piece).</summary>
+    [NonSerialized] public readonly List<Transform> extraTargets = new();
     public Camera? mainCamera;
     public bool enableEdge;
     public Color edgeColor = new(1f, 0.92156863f, 0.015686275f, 1f);
@@ -70,7 +72,8 @@ public class UIGuideRectController : MonoBehaviour, IPointerClickHandler
     bool ScreenRect(Transform? t, out Rect r)
     {
         r = default;
-        if (t == null || !t.gameObject.activeInHierarchy) return false;
+        // a piece's hero picture may be hidden (a white piece): where it sits still counts
+        if (t == null || t.parent != null && !t.parent.gameObject.activeInHierarchy) return false;
         if (t is RectTransform rt)
         {
             r = RectTransformUtility.ScreenRectOf(rt);
@@ -90,22 +93,29 @@ public class UIGuideRectController : MonoBehaviour, IPointerClickHandler
         return false;
     }
 
+    /// <summary>Screen pixels per canvas unit (the canvas is scaled to the window).</summary>
     static float ScreenPerCanvas(RectTransform rt)
     {
-        var a = RectTransformUtility.WorldToScreenPoint(rt, rt.TransformPoint(Vector3.zero));
-        var b = RectTransformUtility.WorldToScreenPoint(rt, rt.TransformPoint(new Vector3(100, 0, 0)));
-        float s = MathF.Abs(b.x - a.x) / 100f;
-        var ls = rt.lossyScale.x;
-        return ls > 0 ? s / ls : s;
+        var root = Main.Instance?.context.uiSys.rootCanvas?.transform as RectTransform;
+        if (root == null || root.rect.height <= 0) return 1f;
+        return RectTransformUtility.ScreenRectOf(root).height / root.rect.height;
     }
 
     public void UpdateRectCoordinates()
     {
         if (guideMat == null) return;
-        bool one = ScreenRect(target, out var a);
-        bool two = ScreenRect(secondTarget, out var b);
-        if (!one && !two) return;
-        var r = one && two ? Rect.MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax)) : one ? a : b;
+        bool any = false;
+        var r = default(Rect);
+        void Add(Transform? t)
+        {
+            if (!ScreenRect(t, out var q)) return;
+            r = any ? Rect.MinMax(MathF.Min(r.xMin, q.xMin), MathF.Min(r.yMin, q.yMin), MathF.Max(r.xMax, q.xMax), MathF.Max(r.yMax, q.yMax)) : q;
+            any = true;
+        }
+        Add(target);
+        Add(secondTarget);
+        foreach (var t in extraTargets) if (t) Add(t);
+        if (!any) return;
         var c = cam;
         if (c == null) return;
         var ll = c.ScreenToViewportPoint(new Vector3(r.xMin, r.yMin, 0));
