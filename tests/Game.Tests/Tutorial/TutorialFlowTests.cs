@@ -35,6 +35,26 @@ public class TutorialFlowTests
             }, stages);
             Assert.DoesNotContain(log.Lines(LogLevel.Warning), l => l.Contains("plays on its own"));
             Assert.True(u.isFirstShowTutorial, "the fusion lesson of the second chapter is still to come");
+
+            // the settlement moves the player on; the next run starts in the second chapter
+            f.host.RunUntil(() => u.chapterId == 102, 60 * 10, "the chapter to be passed");
+            var old = f.ctx.uiSys.get<UIFightPanel>();
+            if (old != null) { old.close(); old.destroy(); f.ctx.uiSys.removePanel(old); }
+            EngineObject.Destroy(f.host.Main.gameObject.GetComponent<AutoPlayer>()!);
+            f.host.Frames(2);
+            // a player who got this far has grown the heroes: four waves must be won before the fusion lesson
+            foreach (var h in u.heroInfo.heroList) h.level = 6;
+            stages.Clear();
+            result = null;
+            AutoPlayer.Attach(f.host.Main.gameObject);
+            f.host.RunUntil(() => !u.isFirstShowTutorial || result != null, 60 * 60 * 20, "the fusion lesson of the second chapter");
+            Assert.Equal(new[] { TutorialStage.MergeSuperHearo }, stages);
+            Assert.False(u.isFirstShowTutorial);
+            Assert.Equal(4, u.waveIndex);
+            Assert.True(log.Contains("完成所有教程！"));
+            Assert.DoesNotContain(log.Lines(LogLevel.Warning), l => l.Contains("plays on its own"));
+            var file = Directory.GetFiles(f.host.DataDir, "__UserModel.json", SearchOption.AllDirectories).Single();
+            Assert.Contains("\"isFirstShowTutorial\": false", File.ReadAllText(file));
         }
         finally
         {
