@@ -43,6 +43,7 @@ public class TutorialFlowTests
             EngineObject.Destroy(f.host.Main.gameObject.GetComponent<AutoPlayer>()!);
             f.host.Frames(2);
             // a player who got this far has grown the heroes: four waves must be won before the fusion lesson
+            u.heroInfo.InitHeroList(); // as the home screen's strike does: the second chapter's super hero unlocks
             foreach (var h in u.heroInfo.heroList) h.level = 6;
             stages.Clear();
             result = null;
@@ -52,6 +53,9 @@ public class TutorialFlowTests
             Assert.False(u.isFirstShowTutorial);
             Assert.Equal(4, u.waveIndex);
             Assert.True(log.Contains("完成所有教程！"));
+            // the fifth wave's designed row holds the two heroes; the bot fused them as the guide showed
+            Assert.False(log.Contains("passed over"), string.Join("\n", log.Lines().Where(l => l.Contains("fusion lesson"))));
+            Assert.False(log.Contains("The fusion lesson deals"));
             Assert.DoesNotContain(log.Lines(LogLevel.Warning), l => l.Contains("plays on its own"));
             var file = Directory.GetFiles(f.host.DataDir, "__UserModel.json", SearchOption.AllDirectories).Single();
             Assert.Contains("\"isFirstShowTutorial\": false", File.ReadAllText(file));

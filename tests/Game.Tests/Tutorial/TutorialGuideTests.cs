@@ -30,7 +30,7 @@ public class TutorialGuideTests
     public void A_lesson_finished_out_of_order_is_ignored_and_the_last_one_saves_the_end_of_the_tutorial()
     {
         var (host, panel) = FirstRun();
-        using var _ = host;
+        using var hostScope = host;
         var m = TutorialManager.instance!;
         Assert.Equal(TutorialStage.PlaceTertro, TutorialManager.Running);
         // the first lesson hides every button and starts with the welcome
@@ -67,7 +67,7 @@ public class TutorialGuideTests
     public void The_dialogue_ignores_taps_while_it_appears_and_plays_while_the_battle_is_frozen()
     {
         var (host, panel) = FirstRun();
-        using var _ = host;
+        using var hostScope = host;
         var say = panel.sayController!;
         var lines = say.content[0].groups;
         Assert.True(lines.Count >= 2);
@@ -96,7 +96,7 @@ public class TutorialGuideTests
     public void A_tap_on_the_border_of_the_hole_is_swallowed_and_one_inside_presses_the_button_under_it()
     {
         var (host, panel) = FirstRun();
-        using var _ = host;
+        using var hostScope = host;
         panel.sayController!.HideNPCContent();
         panel.ShowTutorialAimName("FightMask", out var guide);
         panel.fightButton!.gameObject.SetActive(true);
@@ -153,7 +153,7 @@ public class TutorialGuideTests
     public void The_fusion_lesson_deals_the_two_heroes_it_needs_and_ends_the_tutorial_when_they_are_fused()
     {
         var (host, panel) = FusionWave();
-        using var _ = host;
+        using var hostScope = host;
         Assert.Equal(TutorialStage.MergeSuperHearo, TutorialManager.Running);
         Assert.True(host.Log.Contains("The fusion lesson deals the two heroes of"));
         Assert.Equal("HeroMerge", panel.ShownGuide?.name);
@@ -178,7 +178,7 @@ public class TutorialGuideTests
     public void The_fusion_lesson_never_holds_Fight_once_its_two_heroes_are_gone()
     {
         var (host, panel) = FusionWave();
-        using var _ = host;
+        using var hostScope = host;
         Assert.False(panel.fightButton!.interactable);
         Assert.True(panel.TutorialFindHeroMerge(out var one, out _));
         // the player puts one of the two heroes on the board instead of fusing them
