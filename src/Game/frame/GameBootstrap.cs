@@ -27,7 +27,7 @@ public static class GameBootstrap
             var root = GameScene.Create();
             if (XRoot.StartFailure is { } e) Fail(Describe(e));
             else if (Main.Instance == null) Fail("the game's root did not come up");
-            else if (options.Autoplay && root != null) AutoPlayer.Attach(root.gameObject);
+            else if (options.Autoplay) AutoPlayer.Attach(root.gameObject);
         }
         catch (Exception e)
         {

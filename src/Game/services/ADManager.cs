@@ -4,9 +4,18 @@ namespace Game;
 public partial class ADManager
 {
     public static bool isAdShowing;
+    /// <summary>The debug switch that turns the ads off.</summary>
+    public static bool noAds;
 
     /// <summary>Stand-in until the ad bridge lands: the rewarded ad is watched to the end at once (exactly one action runs).</summary>
     public static void BeginAdsRV(Action? success, Action? fail, string adName)
+    {
+        if (standInFails) fail?.Invoke();
+        else success?.Invoke();
+    }
+
+    /// <summary>Stand-in: an interstitial is shown and closed at once (exactly one action runs).</summary>
+    public static void BeginAdsInterstitial(Action? success, Action? fail, string adName)
     {
         if (standInFails) fail?.Invoke();
         else success?.Invoke();
@@ -17,9 +26,4 @@ public partial class ADManager
 
     [ResetWithProcess]
     static void ResetStandIn() => standInFails = false;
-
-    /// <summary>The debug switch that turns the ads off.</summary>
-    public static bool noAds;
-
-    public static void BeginAdsInterstitial(Action? success, Action? fail, string placement) => success?.Invoke();
 }
