@@ -107,6 +107,8 @@ public partial class UIFightPanel
                 });
                 break;
             case TutorialStage.AfterRefreshPlaceBlock:
+                // the hero of the row may already be on the board (placed before the white piece): nothing is left to teach
+                if (!OffersRemain) { HideAllTutorial(); FinishLesson(TutorialStage.AfterRefreshPlaceBlock); break; }
                 ShowTutorialAimName("Place", out _);
                 GetTutorialAimName<TutorialPlaceBlock>("Place")?.ShowCurrentFinger();
                 break;

@@ -222,4 +222,46 @@ public class TutorialGuideTests
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
+
+    /// <summary>Drags a piece by its first block so that its hero picture lands on <paramref name="target"/>, as the finger shows.</summary>
+    static void DropIconOn(GameTestHost host, UIFightTetromino piece, Transform target)
+    {
+        var panel = host.Context.uiSys.get<UIFightPanel>()!;
+        var rt = piece.rectTransform;
+        var offset = rt.InverseTransformPoint(piece.rects[0].position) - rt.InverseTransformPoint(UIFightPanel.HeroIconOf(piece).position);
+        var land = panel.WorldToLayer(target.position) + new Vector2(offset.x, offset.y) - new Vector2(0, UIFightTetromino.DragLift);
+        host.Input.Drag(host.Input.ScreenPointOf(piece.rects[0].gameObject), host.Input.ScreenPointOfCanvas(UIFightPanel.LayerToCanvas(land)), steps: 8);
+        host.Frames(20);
+    }
+
+    [Fact]
+    public void The_white_block_lesson_ends_with_OK_and_the_next_lesson_points_the_hero_onto_the_opened_cells()
+    {
+        using var host = new GameTestHost(3);
+        var panel = TutorialShow.OpenNow(host.Context, "lesson-white")!;
+        host.Seconds(1f);
+        Assert.Equal(TutorialStage.PlaceWhiteBlock, TutorialManager.Running);
+        var guide = panel.ShownGuide!.gameObject.GetComponent<TutorialPlaceWhiteBlock>()!;
+        Assert.Same(panel.blocks[UIFightPanel.WhiteLessonCell].transform, guide.pointTo);
+        var white = panel.outsideList.Single(t => t.model is { isWhiteTetro: true });
+        Assert.Same(UIFightPanel.HeroIconOf(white), guide.pointFrom);
+        DropIconOn(host, white, guide.pointTo!);
+        Assert.True(panel.BlockSettingMode);
+        Assert.Null(panel.ShownGuide);
+        Assert.True(panel.okButton!.transform.Find("Finger")!.gameObject.activeSelf);
+        host.Input.Click(panel.okButton.gameObject);
+        host.Frames(5);
+        Assert.Equal(BlockStatus.Empty, panel.model.blocks[UIFightPanel.WhiteLessonCell].status);
+        Assert.Equal(TutorialStage.AfterRefreshPlaceBlock, TutorialManager.Running);
+        host.Seconds(1f);
+        var place = panel.ShownGuide!.gameObject.GetComponent<TutorialPlaceBlock>()!;
+        var hero = panel.outsideList.Single();
+        Assert.Same(UIFightPanel.HeroIconOf(hero), place.pointFrom);
+        DropIconOn(host, hero, place.pointTo!);
+        Assert.Contains(hero.model!, panel.model.heroBlocks);
+        // the row is empty: the chapter's lessons are over, the fusion lesson waits for the second chapter
+        Assert.Equal(TutorialStage.MergeSuperHearo, TutorialManager.Running);
+        Assert.Null(panel.ShownGuide);
+        Assert.True(panel.fightButton!.gameObject.activeSelf);
+    }
 }
