@@ -15,6 +15,7 @@ public partial class UIFightPanel
     /// <summary>The dialogue of the fight screen (the guide "SayController").</summary>
     public TutorialSayController? sayController => _sayController;
     public Transform? tutorialTrigger => TutorialTrans;
+    public Button? pauseButton => m_Button_Pause;
 
     partial void onTutorialCreate()
     {
@@ -143,6 +144,10 @@ public partial class UIFightPanel
         mythicBtn?.SetActive(true);
         SetLockButtonInteractableState(true);
         if (m_Button_Refresh != null) m_Button_Refresh.interactable = true;
+        // the run goes on after the last lesson: the player keeps a way to pause, the help and the extra white piece
+        tutorialBtn?.SetActive(true);
+        m_Button_Pause?.gameObject.SetActive(true);
+        RefreshGetTwoBlockState();
     }
 
     /// <summary>The buttons that do not belong to a lesson: Fight, refresh, fusion list, help, extra white piece, OK and pause.</summary>

@@ -172,6 +172,7 @@ public class TutorialGuideTests
         Assert.False(SavedFlag(host.DataDir));
         Assert.True(panel.fightButton.interactable);
         Assert.Null(panel.ShownGuide);
+        Assert.True(panel.pauseButton!.gameObject.activeSelf, "the run goes on with its pause button");
     }
 
     [Fact]
