@@ -243,7 +243,7 @@ public static class Resources
 
     public static int CachedCount => _cache.Count;
 
-    /// <summary>Whether the asset is loaded already (a prefetch skips it).</summary>
+    /// <summary>Whether the asset is loaded already, or let go but still alive (drawing it ahead would be wasted).</summary>
     public static bool IsCached<T>(string key) where T : class =>
         _cache.ContainsKey((typeof(T), key)) || (typeof(T) == typeof(Sprite) && _spritesLetGo.TryGetValue(key, out var w) && w.TryGetTarget(out _));
 
