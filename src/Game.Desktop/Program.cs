@@ -4,6 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == ConfigPackageBuilder.Flag)
+            return ConfigPackageBuilder.Run(args[1..], Console.Out, Console.Error);
         var options = GameOptions.Parse(args, out var error);
         if (options is null)
         {
