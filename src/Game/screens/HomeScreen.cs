@@ -67,6 +67,9 @@ public static class HomeScreen
             case "alert":
                 ctx.uiSys.ShowAlert("Leave the battle?\nThe coins of this wave will be lost.", null);
                 break;
+            case "ad":
+                ADManager.ShowForLook();
+                break;
         }
     }
 }

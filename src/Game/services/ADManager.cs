@@ -177,6 +177,15 @@ public partial class ADManager : MonoBehaviour, IInitializable
         else Destroy(go);
     }
 
+    /// <summary>--show ad: a rewarded ad as soon as the start-up has finished and the ad has loaded.</summary>
+    public static void ShowForLook() => LocalAdService.Instance.StartCoroutine(ShowWhenReady());
+
+    static IEnumerator ShowWhenReady()
+    {
+        while (!StartUpSystem.isFinishLoading || instance == null || !sdk.IsRewardedAdReady(config.rewarded_ad_unit_id)) yield return null;
+        BeginAdsRV(() => Debug.Log("--show ad: the ad was watched to its end"), () => Debug.Log("--show ad: the ad was closed without its reward"), "show_ad");
+    }
+
     public void AdSuccess() => _onSuccessCallback?.Invoke();
     public void AdFail() => _onFailCallback?.Invoke();
 

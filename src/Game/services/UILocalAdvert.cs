@@ -56,7 +56,7 @@ public class UILocalAdvert : MonoBehaviour
         _duration = seconds;
         _elapsed = 0;
         _finished = false;
-        if (m_Text_Kind != null) m_Text_Kind.text = kind == LocalAdService.AdKind.Rewarded ? "Reward ad" : "Ad";
+        if (m_Text_Kind != null) m_Text_Kind.text = kind == LocalAdService.AdKind.Rewarded ? "Reward ad" : "Sponsored";
         m_Button_Close?.onClick.AddListener(Close);
         Refresh();
         if (_duration <= 0) Finish();
