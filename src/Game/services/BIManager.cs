@@ -54,19 +54,23 @@ public class BIManager : MonoBehaviour, IInitializable
         transport.Write("#auto_track", ("properties", new[] { new KeyValuePair<string, object?>("mask", AutoTrackMask) }));
     }
 
-    /// <summary>The platform's advertising id is not available on the desktop.</summary>
-    internal static Func<string?> platformAdvertisingId = () => throw new PlatformNotSupportedException("this platform has no advertising id service");
+    /// <summary>The platform's advertising id service: the desktop has none (null: the id is made here).</summary>
+    internal static Func<string?>? platformAdvertisingId;
 
     [ResetWithProcess]
-    static void ResetAdvertisingId() => platformAdvertisingId = () => throw new PlatformNotSupportedException("this platform has no advertising id service");
+    static void ResetAdvertisingId() => platformAdvertisingId = null;
 
     /// <summary>The cached id, else the platform's, else "qz" and a new GUID; kept in "cached_ad_id".</summary>
     public static string GetAdvertisingId()
     {
         if (PlayerPrefs.HasKey("cached_ad_id")) return PlayerPrefs.GetString("cached_ad_id");
         string? id = null;
-        try { id = platformAdvertisingId(); }
-        catch (Exception e) { Debug.LogWarning("advertising id unavailable: " + e.Message); }
+        if (platformAdvertisingId == null) Debug.Log("advertising id: this platform has no advertising id service; a local id is made");
+        else
+        {
+            try { id = platformAdvertisingId(); }
+            catch (Exception e) { Debug.LogWarning("advertising id unavailable: " + e.Message); }
+        }
         if (string.IsNullOrEmpty(id) || id == "00000000-0000-0000-0000-000000000000") id = "qz" + Guid.NewGuid().ToString("D");
         PlayerPrefs.SetString("cached_ad_id", id);
         PlayerPrefs.Save();

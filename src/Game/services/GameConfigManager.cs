@@ -92,10 +92,10 @@ public class GameConfigManager : MonoBehaviour, IInitializable
     /// <summary>Gives the package its decryption service; a package opens within one frame here.</summary>
     public IEnumerator InitializePackage()
     {
-        Debug.LogWarning("资源包初始化开始");
+        Debug.Log("资源包初始化开始");
         package!.decryption = new AesFileDecryption();
         yield return null;
-        Debug.LogWarning("资源包初始化完成");
+        Debug.Log("资源包初始化完成");
     }
 
     /// <summary>Reads the key text and IV text (first two lines, Windows line ends allowed) into <see cref="AESHelper"/>.</summary>
