@@ -4,18 +4,27 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // the window's font check runs this program as a child to rasterise a font file where a crash costs nothing
+        if (args is [Engine.Raylib.FontProbe.ChildFlag, var fontFile]) return Engine.Raylib.FontProbe.RunChild(fontFile);
+        Engine.Raylib.FontProbe.Enable();
         if (args.Length > 0 && args[0] == ConfigPackageBuilder.Flag)
             return ConfigPackageBuilder.Run(args[1..], Console.Out, Console.Error);
         var options = GameOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine("Tetraguard: " + error);
+            Console.Error.WriteLine(Product.Name + ": " + error);
             Console.Error.WriteLine("Try --help.");
             return GameHost.ExitUsage;
         }
         if (options.Help)
         {
             Console.WriteLine(GameOptions.Usage);
+            return GameHost.ExitOk;
+        }
+        Product.Apply();
+        if (options.Version)
+        {
+            Console.WriteLine(GameHost.VersionLine);
             return GameHost.ExitOk;
         }
         Art.GameArt.Install();

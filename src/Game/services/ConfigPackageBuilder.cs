@@ -18,7 +18,7 @@ public static class ConfigPackageBuilder
         var config = GameConfig.FromJson(plainConfigJson); // refuses what the game could not read
         var (key, iv) = GameConfigManager.ParseKeyText(keyText);
         var cipher = AESHelper.Encrypt(config.ToJson(), key, iv);
-        var fileKey = new AesFileDecryption(identifier ?? Application.identifier);
+        var fileKey = new AesFileDecryption(identifier ?? GameConfigManager.PackageIdentifier());
         var entries = new[]
         {
             new KeyValuePair<string, byte[]>(GameConfigManager.KeyAssetPath, Encoding.UTF8.GetBytes(key + "\n" + iv + "\n")),
@@ -37,7 +37,11 @@ public static class ConfigPackageBuilder
         }
         try
         {
-            var bytes = Build(File.ReadAllText(args[0]), File.ReadAllText(args[1]));
+            // the identifier comes from the package's build settings in the game's assets
+            string? identifier = null;
+            try { identifier = GameConfigManager.ReadIdentifier(File.ReadAllText(Path.Combine(GameAssets.FindRoot(), GameConfigManager.PackageSettingsKey + ".json"))); }
+            catch (Exception e) when (e is IOException or DirectoryNotFoundException) { }
+            var bytes = Build(File.ReadAllText(args[0]), File.ReadAllText(args[1]), identifier);
             var full = Path.GetFullPath(args[2]);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var tmp = full + ".tmp";

@@ -34,6 +34,31 @@ public class GameConfigManager : MonoBehaviour, IInitializable
     /// <summary>The package and the configuration were read as built (false: the built-in configuration serves).</summary>
     public bool loadedFromPackage { get; private set; }
 
+    /// <summary>The build settings of the package (its identifier), beside it in the assets.</summary>
+    public const string PackageSettingsKey = "Packages/DefaultPackage";
+
+    /// <summary>
+    /// The build's package identifier, from which the package key is made: the package's build settings, else
+    /// the identifier the executable gave the engine.
+    /// </summary>
+    public static string PackageIdentifier() => ReadIdentifier(Resources.Load<TextAsset>(PackageSettingsKey)?.text) ?? Application.identifier;
+
+    internal static string? ReadIdentifier(string? json)
+    {
+        if (string.IsNullOrWhiteSpace(json)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("identifier", out var id)
+                && id.ValueKind == JsonValueKind.String && id.GetString()!.Length > 0 ? id.GetString() : null;
+        }
+        catch (JsonException e)
+        {
+            Debug.LogError($"{PackageSettingsKey}: not readable ({e.Message}); the package key is made from the application's identifier");
+            return null;
+        }
+    }
+
     /// <summary>The package bytes to open instead of the shipped file (tests).</summary>
     internal static Func<byte[]?>? packageSource;
 
@@ -93,7 +118,7 @@ public class GameConfigManager : MonoBehaviour, IInitializable
     public IEnumerator InitializePackage()
     {
         Debug.Log("资源包初始化开始");
-        package!.decryption = new AesFileDecryption();
+        package!.decryption = new AesFileDecryption(PackageIdentifier());
         yield return null;
         Debug.Log("资源包初始化完成");
     }

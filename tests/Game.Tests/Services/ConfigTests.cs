@@ -11,6 +11,9 @@ public class ConfigTests
 
     static string PlainConfig => File.ReadAllText(Path.Combine(RepoRoot(), "tools", "config", "GameConfig.json"));
 
+    static string ShippedIdentifier() =>
+        GameConfigManager.ReadIdentifier(File.ReadAllText(Path.Combine(RepoRoot(), "src", "Game", "assets", "Packages", "DefaultPackage.json")))!;
+
     static string RepoRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
@@ -98,7 +101,7 @@ public class ConfigTests
     [Fact]
     public void A_package_built_from_a_key_file_with_Windows_line_ends_and_a_third_line_opens()
     {
-        var package = ConfigPackageBuilder.Build(PlainConfig, Key + "\r\n" + IV + "\r\nnotes: rotate yearly\r\n");
+        var package = ConfigPackageBuilder.Build(PlainConfig, Key + "\r\n" + IV + "\r\nnotes: rotate yearly\r\n", ShippedIdentifier());
         using var s = BootWith(package);
         Assert.True(GameConfigManager.Instance!.loadedFromPackage);
         Assert.Equal((Key, IV), (AESHelper.aesKey, AESHelper.aesIV));
@@ -110,7 +113,7 @@ public class ConfigTests
     [Theory, MemberData(nameof(Tamperings))]
     public void A_damaged_package_gives_one_clear_error_and_the_built_in_configuration(string how)
     {
-        var good = ConfigPackageBuilder.Build(PlainConfig, Key + "\n" + IV);
+        var good = ConfigPackageBuilder.Build(PlainConfig, Key + "\n" + IV, ShippedIdentifier());
         byte[]? bad = how switch
         {
             "flip a byte of an entry" => Flip(good, good.Length - 3),
@@ -139,10 +142,10 @@ public class ConfigTests
     [Fact]
     public void A_configuration_encrypted_with_another_key_gives_the_built_in_configuration()
     {
-        var other = ConfigPackageBuilder.Build(PlainConfig, "ZZZZZZZZZZZZZZZZZZZZZZZZZZZZZZZZ\n" + IV);
-        var mine = ConfigPackageBuilder.Build(PlainConfig, Key + "\n" + IV);
+        var other = ConfigPackageBuilder.Build(PlainConfig, "ZZZZZZZZZZZZZZZZZZZZZZZZZZZZZZZZ\n" + IV, ShippedIdentifier());
+        var mine = ConfigPackageBuilder.Build(PlainConfig, Key + "\n" + IV, ShippedIdentifier());
         // the key asset of one package, the configuration text of the other
-        var d = new AesFileDecryption();
+        var d = new AesFileDecryption(ShippedIdentifier());
         var keyEntry = AssetPackage.FromBytes("a", mine, d);
         var cfgEntry = AssetPackage.FromBytes("b", other, d);
         Assert.True(keyEntry.TryRead(GameConfigManager.KeyAssetPath, out var keyBytes));
@@ -170,7 +173,7 @@ public class ConfigTests
             var output = new StringWriter();
             var error = new StringWriter();
             Assert.Equal(0, ConfigPackageBuilder.Run(new[] { Path.Combine(dir, "plain.json"), Path.Combine(dir, "key.txt"), Path.Combine(dir, "out", "p.tgpk") }, output, error));
-            var built = AssetPackage.Open(Path.Combine(dir, "out", "p.tgpk"), new AesFileDecryption());
+            var built = AssetPackage.Open(Path.Combine(dir, "out", "p.tgpk"), new AesFileDecryption(ShippedIdentifier()));
             using (built) Assert.Equal(new[] { GameConfigManager.ConfigAssetPath, GameConfigManager.KeyAssetPath }, built.List("").ToArray());
             Assert.Equal(2, ConfigPackageBuilder.Run(new[] { Path.Combine(dir, "plain.json"), Path.Combine(dir, "short.txt"), Path.Combine(dir, "x.tgpk") }, output, error));
             File.WriteAllText(Path.Combine(dir, "bad.json"), "{ not json");
