@@ -49,11 +49,27 @@ public partial class ADManager : MonoBehaviour, IInitializable
     {
         if (instance != null && instance != this) { Destroy(this); return; }
         instance = this;
+        // the listeners are in place before anything can be shown (an instant service serves from the first frame)
+        SubscribeRewarded();
+        SubscribeInterstitial();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        var s = LocalAdService.Existing;
+        if (s == null) return;
+        s.Rewarded_OnAdReceivedRewardEvent -= OnRewardedAdReceivedReward;
+        s.Rewarded_OnAdHiddenEvent -= OnRewardedAdHidden;
+        s.Rewarded_OnAdDisplayFailedEvent -= OnRewardedAdDisplayFailed;
+        s.Rewarded_OnAdLoadFailedEvent -= OnRewardedAdLoadFailed;
+        s.Interstitial_OnAdLoadedEvent -= OnInterstitialLoaded;
+        s.Interstitial_OnAdRevenuePaidEvent -= OnInterstitialRevenuePaid;
+        s.Interstitial_OnAdLoadFailedEvent -= OnInterstitialLoadFailed;
+        s.Interstitial_OnAdDisplayedEvent -= OnInterstitialDisplayed;
+        s.Interstitial_OnAdDisplayFailedEvent -= OnInterstitialDisplayFailed;
+        s.Interstitial_OnAdHiddenEvent -= OnInterstitialHidden;
     }
 
     public static bool IsADShowing => isAdShowing;
@@ -75,7 +91,7 @@ public partial class ADManager : MonoBehaviour, IInitializable
 
     void OnSdkInitialized(bool success)
     {
-        if (_sdkReady) return; // the context's SDK system starts the service as well; subscribe once
+        if (_sdkReady) return; // the context's SDK system starts the service as well: load once
         _sdkReady = true;
         Debug.Log($"广告SDK初始化完成: {success}");
         sdk.AppOpen_OnAdHiddenEvent += _ => { };
@@ -83,16 +99,19 @@ public partial class ADManager : MonoBehaviour, IInitializable
         InitializeInterstitial();
     }
 
-    void InitializeRewardedAds()
+    void InitializeRewardedAds() => sdk.LoadRewardedAd(config.rewarded_ad_unit_id);
+
+    void InitializeInterstitial() => sdk.LoadInterstitial(config.interstitial_ad_unit_id);
+
+    void SubscribeRewarded()
     {
         sdk.Rewarded_OnAdReceivedRewardEvent += OnRewardedAdReceivedReward;
         sdk.Rewarded_OnAdHiddenEvent += OnRewardedAdHidden;
         sdk.Rewarded_OnAdDisplayFailedEvent += OnRewardedAdDisplayFailed;
         sdk.Rewarded_OnAdLoadFailedEvent += OnRewardedAdLoadFailed;
-        sdk.LoadRewardedAd(config.rewarded_ad_unit_id);
     }
 
-    void InitializeInterstitial()
+    void SubscribeInterstitial()
     {
         sdk.Interstitial_OnAdLoadedEvent += OnInterstitialLoaded;
         sdk.Interstitial_OnAdRevenuePaidEvent += OnInterstitialRevenuePaid;
@@ -100,7 +119,6 @@ public partial class ADManager : MonoBehaviour, IInitializable
         sdk.Interstitial_OnAdDisplayedEvent += OnInterstitialDisplayed;
         sdk.Interstitial_OnAdDisplayFailedEvent += OnInterstitialDisplayFailed;
         sdk.Interstitial_OnAdHiddenEvent += OnInterstitialHidden;
-        sdk.LoadInterstitial(config.interstitial_ad_unit_id);
     }
 
     /// <summary>Rewarded ad: <paramref name="success"/> runs when it was watched to the end, else <paramref name="fail"/>.</summary>
@@ -134,7 +152,7 @@ public partial class ADManager : MonoBehaviour, IInitializable
         _onSuccessCallback = success;
         _onFailCallback = fail;
         string unit = rewarded ? config.rewarded_ad_unit_id : config.interstitial_ad_unit_id;
-        bool ready = _sdkReady && (rewarded ? sdk.IsRewardedAdReady(unit) : sdk.IsInterstitialReady(unit));
+        bool ready = rewarded ? sdk.IsRewardedAdReady(unit) : sdk.IsInterstitialReady(unit);
         if (ready)
         {
             adLoadingPanel?.OpenLoading();

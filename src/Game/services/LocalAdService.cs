@@ -29,6 +29,9 @@ public sealed class LocalAdService : MonoBehaviour
         }
     }
 
+    /// <summary>The service if one was made (teardown must not make one).</summary>
+    public static LocalAdService? Existing => _instance;
+
     [ResetWithProcess]
     static void ForgetInstance() => _instance = null;
 
@@ -91,7 +94,9 @@ public sealed class LocalAdService : MonoBehaviour
     public bool IsRewardedAdReady(string adUnitId) => IsReady(adUnitId, AdKind.Rewarded);
     public bool IsInterstitialReady(string adUnitId) => IsReady(adUnitId, AdKind.Interstitial);
 
-    bool IsReady(string id, AdKind kind) => _units.TryGetValue(id ?? "", out var u) && u.kind == kind && u.ready;
+    // an instant service always has an ad (unless it is told never to fill): a request never meets a load in progress
+    bool IsReady(string id, AdKind kind) =>
+        settings.IsInstant ? !settings.noFill : _units.TryGetValue(id ?? "", out var u) && u.kind == kind && u.ready;
 
     void Load(string id, AdKind kind)
     {
@@ -142,12 +147,12 @@ public sealed class LocalAdService : MonoBehaviour
     {
         var info = Info(id);
         if (advert != null) { DisplayFailed(kind, new AdError(-23, "another ad is on screen"), info); return; }
-        if (!_units.TryGetValue(id, out var u) || u.kind != kind || !u.ready)
+        if (!IsReady(id, kind))
         {
             DisplayFailed(kind, new AdError(-24, "no ad is loaded for this unit"), info);
             return;
         }
-        u.ready = false; // an ad is shown once
+        if (_units.TryGetValue(id, out var u)) u.ready = false; // an ad is shown once
         if (settings.displayFails) { DisplayFailed(kind, new AdError(-5001, "the advert could not be displayed"), info); return; }
         showCount++;
         bool watched = !settings.closeBeforeEnd;

@@ -23,8 +23,8 @@ public sealed class LocalAdSettings
     /// <summary>Seconds the advert runs before it can be closed.</summary>
     public float countdownSeconds { get; set; } = 5;
     /// <summary>
-    /// "auto" (instant when nobody watches: the headless platform), "on" or "off". An instant ad loads at once,
-    /// and is shown and watched to its end within the call that shows it.
+    /// "auto" (instant when nobody watches: the headless platform), "on" or "off". An instant service always has an
+    /// ad ready, and an ad is shown and watched to its end within the call that shows it.
     /// </summary>
     public string instant { get; set; } = "auto";
     /// <summary>Every load fails with "no fill".</summary>
