@@ -11,7 +11,8 @@ public static class Program
         else if (args.Contains("saves")) SaveBench.Run();
         else if (args.Contains("art")) ArtBench.Run();
         else if (args.Contains("shop")) ShopBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, shop");
+        else if (args.Contains("ads")) AdBench.Run();
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, shop, ads");
         return 0;
     }
 }

@@ -78,12 +78,20 @@ public class UILocalAdvert : MonoBehaviour
         _service?.AdvertFinished(this);
     }
 
+    int _shownLeft = -1;
+    bool _shownDone;
+
     void Refresh()
     {
         bool done = _finished;
+        int left = (int)MathF.Ceiling(secondsLeft);
+        UpdateBar();
+        // the texts change once a second: no new strings in between
+        if (left == _shownLeft && done == _shownDone) return;
+        _shownLeft = left;
+        _shownDone = done;
         m_Button_Close?.gameObject.SetActive(done);
         m_Obj_Countdown?.SetActive(!done);
-        int left = (int)MathF.Ceiling(secondsLeft);
         if (m_Text_Countdown != null) m_Text_Countdown.text = left.ToString();
         if (m_Text_Hint != null)
         {
@@ -91,6 +99,10 @@ public class UILocalAdvert : MonoBehaviour
             m_Text_Hint.text = !done ? (rv ? $"Reward in {left} s" : $"You can close the ad in {left} s")
                 : !rewardable ? "Closed early: no reward" : rv ? "Reward earned! Close the ad to collect it." : "Thanks for watching!";
         }
+    }
+
+    void UpdateBar()
+    {
         if (m_Rect_Progress != null)
         {
             if (_fullWidth < 0) _fullWidth = m_Rect_Progress.sizeDelta.x;
