@@ -10,9 +10,12 @@ public static class Program
         else if (args.Contains("skeleton")) SkeletonBench.Run();
         else if (args.Contains("saves")) SaveBench.Run();
         else if (args.Contains("art")) ArtBench.Run();
+        else if (args.Contains("battle-probe")) BattleBench.Probe();
+        else if (args.Contains("battle")) BattleBench.Run();
+        else if (args.Contains("board")) BoardBench.Run();
         else if (args.Contains("shop")) ShopBench.Run();
         else if (args.Contains("ads")) AdBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, shop, ads");
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop, ads");
         return 0;
     }
 }
