@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Game.Tests.Board;
 using Game.Tests.Shop;
 
 namespace Game.Tests.Services;
@@ -53,5 +54,56 @@ public class CallerAdTests
         Assert.Equal(1, f.claims.chestVideoLCounts);
         Assert.True(f.Obj(chest).activeInHierarchy);
         Assert.False(ADManager.isAdShowing);
+    }
+
+    static void WaitForAd(GameTestHost h)
+    {
+        LocalAdService.Instance.settings.instant = "off";
+        h.RunUntil(() => StartUpSystem.isFinishLoading && LocalAdService.Instance.IsRewardedAdReady(GameConfigManager.Instance!.GameConfig!.libs.adMediation.rewarded_ad_unit_id), 300, "a loaded ad");
+    }
+
+    static void WatchAndClose(GameTestHost h)
+    {
+        h.RunUntil(() => LocalAdService.Instance.advert?.canClose == true, 600, "the advert's close button");
+        h.Input.Click(UILocalAdvert.ClosePath);
+        h.Frames(2);
+    }
+
+    [Fact]
+    public void The_extra_white_piece_comes_only_once_its_advert_was_watched_and_the_board_waits_meanwhile()
+    {
+        using var f = new BoardFixture();
+        WaitForAd(f.host);
+        int n = f.panel.outsideList.Count;
+        f.input.Click(f.panel.extraWhiteButton!);
+        f.host.Frames(2);
+        Assert.True(ADManager.isAdShowing);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(n, f.panel.outsideList.Count);
+        WatchAndClose(f.host);
+        Assert.Equal(n + 1, f.panel.outsideList.Count);
+        Assert.Equal(1, f.run.useGetTwoBlockCount);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal("fightPanel_getTwoBlockBtn", ServicesHost.Str(ServicesHost.Analytics("ad_imp").Last(), "placement"));
+    }
+
+    [Fact]
+    public void The_free_coins_of_the_refresh_dialog_are_not_paid_for_an_advert_closed_early()
+    {
+        using var f = new BoardFixture();
+        WaitForAd(f.host);
+        int coins = f.run.slotCoin;
+        f.panel.OpenGetRefreshCountPanel();
+        LocalAdService.Instance.settings.closeBeforeEnd = true;
+        f.input.Click(f.panel.freeCoinsDialog!.yesBtn!);
+        WatchAndClose(f.host);
+        Assert.Equal(coins, f.run.slotCoin);
+        Assert.True(f.panel.freeCoinsDialog.isOpen);
+        LocalAdService.Instance.settings.closeBeforeEnd = false;
+        f.host.RunUntil(() => LocalAdService.Instance.IsRewardedAdReady(GameConfigManager.Instance!.GameConfig!.libs.adMediation.rewarded_ad_unit_id), 120, "the next ad");
+        f.input.Click(f.panel.freeCoinsDialog.yesBtn!);
+        WatchAndClose(f.host);
+        Assert.Equal(coins + UIFightPanel.FreeCoins, f.run.slotCoin);
+        Assert.False(f.panel.freeCoinsDialog.isOpen);
     }
 }
