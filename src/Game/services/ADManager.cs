@@ -52,12 +52,21 @@ public partial class ADManager : MonoBehaviour, IInitializable
         // the listeners are in place before anything can be shown (an instant service serves from the first frame)
         SubscribeRewarded();
         SubscribeInterstitial();
+        GameWorld.showInterstitial = ShowPacedInterstitial;
+    }
+
+    /// <summary>The interstitial after a won wave, once the pacing rule says it is due: reported as ad position 11.</summary>
+    static void ShowPacedInterstitial(Action onSuccess)
+    {
+        BIManager.Instance?.BIGameADSNow(11);
+        BeginAdsInterstitial(onSuccess, null, "");
     }
 
     protected override void OnDestroy()
     {
         if (instance != this) return;
         instance = null;
+        if (GameWorld.showInterstitial == ShowPacedInterstitial) GameWorld.showInterstitial = null;
         var s = LocalAdService.Existing;
         if (s == null) return;
         s.Rewarded_OnAdReceivedRewardEvent -= OnRewardedAdReceivedReward;

@@ -234,3 +234,21 @@ public class AdTests
         Assert.Equal(1, fail);
     }
 }
+
+public class InterstitialHookTests
+{
+    [Fact]
+    public void The_world_s_interstitial_after_a_won_wave_reports_position_11_and_resets_the_pass_count_on_success()
+    {
+        using var s = new ServicesHost();
+        Assert.NotNull(GameWorld.showInterstitial);
+        int reset = 0;
+        GameWorld.showInterstitial!(() => reset++);
+        Assert.Equal(1, reset);
+        Assert.Equal("11", ServicesHost.Str(ServicesHost.Analytics("game_ads").Last(), "id"));
+        Assert.Equal("0:IV", ServicesHost.Str(ServicesHost.Analytics("ad_imp").Last(), "type"));
+        s.Settings.closeBeforeEnd = true; // no revenue: the pass count stays
+        GameWorld.showInterstitial!(() => reset++);
+        Assert.Equal(1, reset);
+    }
+}
