@@ -29,8 +29,9 @@ public partial class ADManager : MonoBehaviour, IInitializable
     /// <summary>Tests: every ad is closed before its end, so its request fails (the local service's "close before end").</summary>
     public static bool standInFails
     {
-        get => LocalAdService.Instance.settings.closeBeforeEnd;
-        set => LocalAdService.Instance.settings.closeBeforeEnd = value;
+        get => LocalAdService.Existing?.settings.closeBeforeEnd ?? false;
+        // clearing it makes no service (a fixture may clear it after its engine is gone)
+        set { if (value || LocalAdService.Existing != null) LocalAdService.Instance.settings.closeBeforeEnd = value; }
     }
 
     public bool hasEarnedReward;
