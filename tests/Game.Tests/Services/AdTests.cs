@@ -174,6 +174,23 @@ public class AdTests
     }
 
     [Fact]
+    public void The_back_key_does_not_close_a_dialog_under_the_advert()
+    {
+        using var s = new ServicesHost(instant: false);
+        WaitLoaded(s);
+        s.H.Context.uiSys.ShowAlert("Leave the battle?", null);
+        s.H.Frames(1);
+        ADManager.BeginAdsRV(null, null, "card_refresh");
+        s.H.Platform.KeysHeld.Add(KeyCode.Escape);
+        s.H.Frames(1);
+        s.H.Platform.KeysHeld.Remove(KeyCode.Escape);
+        s.H.Frames(1);
+        Assert.True(s.H.Context.uiSys.isShown<UIAlertPanel>());
+        s.WatchAndClose();
+        Assert.True(s.H.Context.uiSys.isShown<UIAlertPanel>());
+    }
+
+    [Fact]
     public void The_no_ads_switch_succeeds_at_once_without_an_ad()
     {
         using var s = new ServicesHost();
