@@ -15,7 +15,8 @@ public static class Program
         else if (args.Contains("board")) BoardBench.Run();
         else if (args.Contains("shop")) ShopBench.Run();
         else if (args.Contains("ads")) AdBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop, ads");
+        else if (args.Contains("heroes")) HeroesBench.Run();
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop, heroes, ads");
         return 0;
     }
 }
