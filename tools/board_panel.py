@@ -76,7 +76,7 @@ def icon(name, sprite, pos, size):
 
 def dialog(name, title, ribbon, size, body, extra_children=None, dim_button=False):
     dim = node("Dim", comps=[img("UI/Kit/white", "#140A18B8", ray=True)] + ([{"type": "Button"}] if dim_button else []), stretch=True)
-    window = node("Window", (0, 40), size, [img("UI/Kit/panel", sliced=True, ray=True)], [
+    window = node("Window", (0, 40), size, [img("UI/Kit/panel", sliced=True, ray=True), {"type": "PopIn"}], [
         node("Ribbon", (0, -6), (620, 150), [img(f"UI/Kit/ribbon_{ribbon}", sliced=True)],
              [label("Title", title, 62, pos=(0, 10), box=(-80, -40))], anchor=(0.5, 1)),
     ] + body)
