@@ -11,7 +11,9 @@ public static class Program
         else if (args.Contains("saves")) SaveBench.Run();
         else if (args.Contains("art")) ArtBench.Run();
         else if (args.Contains("shop")) ShopBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, shop");
+        else if (args.Contains("battle")) BattleBench.Run();
+        else if (args.Contains("board")) BoardBench.Run();
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, shop, board, battle");
         return 0;
     }
 }

@@ -32,7 +32,8 @@ public class ProcessStateTests : IDisposable
             HomeScreen.Opener = _ => { };
             TableValidator.BeforeAssetChecks = null;
             UserHeroModel.showRunningTip = null;
-            AccountSystem.isRunScreenShown = () => true;
+            UIFightBaseBlockItem.isShowLockState = true;
+            UIFightPanel.isHasAimCardTest = 104;
             ADManager.isAdShowing = true;
             SpriteGenerators.Clear();
             Resources.SetAssetRoot(dir);
@@ -51,7 +52,8 @@ public class ProcessStateTests : IDisposable
             Assert.Null(HomeScreen.Opener);
             Assert.NotNull(TableValidator.BeforeAssetChecks);
             Assert.NotNull(UserHeroModel.showRunningTip);
-            Assert.False(AccountSystem.isRunScreenShown());
+            Assert.False(UIFightBaseBlockItem.isShowLockState);
+            Assert.Equal(-1, UIFightPanel.isHasAimCardTest);
             Assert.False(ADManager.isAdShowing);
             Assert.Null(Main.Instance);
             Assert.Equal(Resources.DefaultAssetRoot, Assert.IsType<FolderAssetSource>(Assert.Single(Resources.Sources)).Root);
