@@ -14,7 +14,7 @@ namespace Bench;
 public static class BattleBench
 {
     const int Side = 60, WarmUp = 600, Measured = 1200;
-    static readonly int[] HeroIds = { 101, 102, 103, 105, 104, 107, 112, 110, 113, 108 };
+    static readonly int[] HeroIds = { 101, 102, 105, 103, 107, 110, 112, 114, 116, 111 };
 
     sealed class Fight : IDisposable
     {
@@ -37,7 +37,7 @@ public static class BattleBench
         }
 
         /// <summary>Both sides on the map: heroes in twelve lines, monsters of the last chapter in twelve, all fighting.</summary>
-        public void Spawn(float monsterLifeScale)
+        public void Spawn(float monsterLifeScale, float heroLifeScale)
         {
             var ctx = Main.Instance!.context;
             var user = ctx.user;
@@ -52,9 +52,13 @@ public static class BattleBench
                 var q = ctx.dataSys.getHeroQualityData(id, 1 + i % 3) ?? ctx.dataSys.getHeroQualityData(id, 1)!;
                 roles._addHeroAt(id, i, q)?.reset();
             }
-            var rows = ctx.dataSys.monsterWaveDataTable.rows.Where(r => r.id / 10000 == 106).ToList();
+            // the chapter's monsters, those that shoot first
+            var skills = ctx.dataSys.skillDataTable;
+            var rows = ctx.dataSys.monsterWaveDataTable.rows.Where(r => r.id / 1000 >= 104)
+                .OrderByDescending(r => (r.SkillId ?? Array.Empty<int>()).Any(id => skills.Find(id)?.Type == 1)).ThenBy(r => r.id).Take(12).ToList();
             for (int i = 0; i < Side; i++) roles._addMonster(rows[i % rows.Count].id, i);
             foreach (var m in roles.monsters) m.life = (int)(m.life * monsterLifeScale);
+            foreach (var h in roles.heros) h.life = (int)(h.life * heroLifeScale);
             roles.isFinishJudge = false;
         }
 
@@ -73,7 +77,7 @@ public static class BattleBench
         double mean, p99, max; long perFrame; int bullets = 0, peak = 0;
         using (var f = new Fight())
         {
-            f.Spawn(40f);
+            f.Spawn(40f, 40f);
             for (int i = 0; i < WarmUp; i++) f.rt.Tick();
             var times = new double[Measured];
             var sw = new Stopwatch();
@@ -93,16 +97,20 @@ public static class BattleBench
             int heroes = f.world.roleMgr.heros.Count(a => !a.isDead), monsters = f.world.roleMgr.monsters.Count(a => !a.isDead);
             Console.WriteLine($"battle: {Side} heroes vs {Side} monsters, frame = one step of 1/60 s, headless: mean {mean:F3} ms, p99 {p99:F3} ms, max {max:F3} ms; " +
                               $"{perFrame} bytes allocated per frame after {WarmUp} frames; projectiles in flight {bullets / (double)Measured:F1} on average, {peak} at most; alive at the end {heroes} v {monsters}; goals < 1 ms, 0 bytes");
+            // a whole wave, stepped as fast as it goes: once with every asset already loaded, once from a cold start
+            Wave(f, "warm");
         }
-        // a whole wave, stepped as fast as it goes
-        using (var f = new Fight())
-        {
-            f.Spawn(6f);
-            var sw = Stopwatch.StartNew();
-            int steps = 0;
-            while (!f.world.roleMgr.isFinishJudge && steps < 60 * 600) { f.world.StepBattle(1); steps++; }
-            double wall = sw.Elapsed.TotalSeconds, sim = steps * BattleTime.Step;
-            Console.WriteLine($"battle: a whole wave of it ({(f.world.roleMgr.lastResult == true ? "won" : f.world.roleMgr.lastResult == false ? "lost" : "undecided")}) took {sim:F1} s of battle in {wall * 1000:F0} ms: {sim / wall:F0} times real time; goal ≥ 500");
-        }
+        using (var f = new Fight()) Wave(f, "cold: the first projectiles and effects made during it");
+    }
+
+    static void Wave(Fight f, string how)
+    {
+        f.Spawn(3f, 3f);
+        var sw = Stopwatch.StartNew();
+        int steps = 0;
+        while (!f.world.roleMgr.isFinishJudge && steps < 60 * 600) { f.world.StepBattle(1); steps++; }
+        double wall = sw.Elapsed.TotalSeconds, sim = steps * BattleTime.Step;
+        var r = f.world.roleMgr.lastResult;
+        Console.WriteLine($"battle: a whole wave of it ({how}; {(r == true ? "won" : r == false ? "lost" : "undecided")}) took {sim:F1} s of battle in {wall * 1000:F0} ms: {sim / wall:F0} times real time; goal ≥ 500");
     }
 }

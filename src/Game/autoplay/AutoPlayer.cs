@@ -77,7 +77,8 @@ public sealed class AutoPlayer : MonoBehaviour
         if (p == null || !p.isShow) return;
         if (_fighting)
         {
-            if (context.world.gameStage == GameStage.FightStage) return;
+            // the fight runs until a side falls, then the camera comes back and the next formation opens
+            if (_lastResult == null || context.world.waveInProgress) return;
             EndWave(p);
             return;
         }

@@ -77,8 +77,16 @@ public partial class GameWorld : XSystem
         yield return WaitForEndOfFrame.Instance;
         EnsureRoots();
         _mapCurrent.Init();
-        reset();
+        // a run already continued or shown in this first frame (a resumed save, a test, the bot) is kept
+        if (!_runTouched && !runInProgress) { reset(); yield break; }
+        if (_gameStage == GameStage.None) _gameStage = GameStage.FormationStage;
+        Zoom(true, false, null);
     }
+
+    bool _runTouched;
+
+    /// <summary>From Fight until the next formation is open (or the settlement asked for): the bot waits on it.</summary>
+    public bool waveInProgress { get; private set; }
 
     void EnsureRoots()
     {
@@ -121,6 +129,7 @@ public partial class GameWorld : XSystem
     /// <summary>A new run at wave 0.</summary>
     public void reset()
     {
+        waveInProgress = false;
         ResetFightMode();
         gameStage = GameStage.FormationStage;
         _roleMgr.reset();
@@ -135,6 +144,7 @@ public partial class GameWorld : XSystem
     /// <summary>Continues the saved run.</summary>
     public void GoOnGame()
     {
+        _runTouched = true;
         userInfo.waveIndex = userInfo.chapterWaveIndexSave;
         ResetFightMode();
         fightModel.LoadData(userInfo.gameFightData);
@@ -143,6 +153,8 @@ public partial class GameWorld : XSystem
     /// <summary>Fight pressed: the camera zooms out and the fight begins when it is there.</summary>
     public void start()
     {
+        _runTouched = true;
+        waveInProgress = true;
         fightModel.resetWaveCounters();
         EnsureMap();
         Zoom(false, true, () =>
@@ -174,6 +186,7 @@ public partial class GameWorld : XSystem
     /// <summary>Clears the battle and opens the next wave's formation.</summary>
     public void ShowFormationStage()
     {
+        waveInProgress = false;
         gameStage = GameStage.FormationStage;
         _roleMgr.reset();
         slotCoin += waveData.slotCoin;
@@ -233,6 +246,7 @@ public partial class GameWorld : XSystem
 
     void FinishRetry()
     {
+        waveInProgress = false;
         gameStage = GameStage.FormationStage;
         _roleMgr.reset();
         var attr = fightModel.totalHeroAttribute;
@@ -253,6 +267,7 @@ public partial class GameWorld : XSystem
             lastSettlement = (isWaveWin, isChapterPass);
             openSettlement?.Invoke(isWaveWin, isChapterPass);
             onFinish?.Invoke();
+            waveInProgress = false;
         });
     }
 

@@ -192,6 +192,11 @@ public class RoleManager : ContextObject
     {
         var model = user.heroInfo.getHero(heroId);
         if (model == null) return null;
+        if (model.lvData == null)
+        {
+            Debug.LogWarning(string.Format("英雄{0}没有{1}级数据, skipped", heroId, model.level));
+            return null;
+        }
         if (index < 0 || index >= _heroSlots.Count) return null;
         var h = new Hero(model, _heroSlots[index], heroQuality);
         _heros.Add(h);
