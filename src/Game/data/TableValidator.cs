@@ -25,8 +25,7 @@ public static class TableValidator
     /// </summary>
     public static readonly List<string> PendingPrefabFamilies = new()
     {
-        "UI/Panel/UIHomePanel/", "UI/Panel/UIMenuPanel/", "UI/Panel/UICardPanel/", "UI/Panel/UIMercenaryPanel/",
-        "UI/Panel/UIFightSettlement/",
+        "UI/Panel/UIHomePanel/", "UI/Panel/UIMenuPanel/", "UI/Panel/UIMercenaryPanel/",
     };
 
     static bool IsPending(TableFault f, string key) =>
