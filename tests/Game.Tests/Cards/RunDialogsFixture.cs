@@ -19,6 +19,7 @@ public static class RunPlay
     public static UIFightSettlement WaitForSettlement(BoardFixture f)
     {
         f.host.RunUntil(() => f.ctx.uiSys.isShown<UIFightSettlement>(), 60 * 10, "the settlement");
+        f.host.Seconds(0.4f); // it grows in
         return f.ctx.uiSys.get<UIFightSettlement>()!;
     }
 
