@@ -71,6 +71,30 @@ public static class BattleBench
         }
     }
 
+    /// <summary>Where a frame's bytes go: the battle steps alone, then the whole frame.</summary>
+    public static void Probe()
+    {
+        using var f = new Fight();
+        f.Spawn(40f, 40f);
+        for (int i = 0; i < WarmUp; i++) f.rt.Tick();
+        long Measure(Action a) { GC.Collect(); long b = GC.GetAllocatedBytesForCurrentThread(); for (int i = 0; i < 300; i++) a(); return (GC.GetAllocatedBytesForCurrentThread() - b) / 300; }
+        Console.WriteLine($"probe: step {Measure(() => f.world.StepBattle(1))} B, frameUpdate {Measure(() => f.world.roleMgr.frameUpdate())} B, hud {Measure(() => FightHudLayer.current?.GetType())} B, tick {Measure(() => f.rt.Tick())} B");
+        BattleSound.muted = true;
+        long units = Measure(() => { BattleTime.RunStep(() => f.world.roleMgr.tick(BattleTime.Step)); });
+        long bullets = Measure(() => { BattleTime.RunStep(() => BulletManager.Tick(BattleTime.Step)); });
+        long phys = Measure(() => EngineRuntime.Current!.Physics2D.Step());
+        Console.WriteLine($"probe: units {units} B, bullets {bullets} B, physics {phys} B");
+        double Time(Action a) { var sw = Stopwatch.StartNew(); for (int i = 0; i < 300; i++) a(); return sw.Elapsed.TotalMilliseconds / 300; }
+        Console.WriteLine($"probe: per step units {Time(() => BattleTime.RunStep(() => f.world.roleMgr.tick(BattleTime.Step))):F3} ms, bullets {Time(() => BattleTime.RunStep(() => BulletManager.Tick(BattleTime.Step))):F3} ms, physics {Time(() => EngineRuntime.Current!.Physics2D.Step()):F3} ms, frameUpdate {Time(() => f.world.roleMgr.frameUpdate()):F3} ms, tick {Time(() => f.rt.Tick()):F3} ms");
+        var hud = f.world.roleMgr.heros.Select(h => h.hud?.widget).First(w => w != null)!;
+        float v = 0;
+        Console.WriteLine($"probe: fill {Measure(() => hud.progress = (v += 0.001f) % 1)} B, pos {Measure(() => hud.rectTransform.anchoredPosition = new Vector2(v += 1, 0))} B, updatePos {Measure(() => hud.updatePos())} B, active {Measure(() => hud.setActive(true))} B, number {Measure(() => FightHudLayer.current!.damage(Vector3.zero, 12, DamageType.Skill))} B, world {Measure(() => FightHudLayer.current!.WorldToLayer(Vector3.zero, out _))} B, hud.damage {Measure(() => f.world.roleMgr.monsters[0].hud!.damage(5, DamageType.Skill))} B, text {Measure(() => { var t = FightHudLayer.current!.GetComponentInChildren<Text>()!; t.fontSize = 40; t.color = Color.white; t.text = "12"; })} B");
+        EngineObject.DestroyImmediate(FightHudLayer.current!.gameObject);
+        long noHud = Measure(() => { BattleTime.RunStep(() => f.world.roleMgr.tick(BattleTime.Step)); });
+        long noHudFrame = Measure(() => f.world.roleMgr.frameUpdate());
+        Console.WriteLine($"probe: without the HUD layer: units {noHud} B, frameUpdate {noHudFrame} B");
+    }
+
     public static void Run()
     {
         // frames of a long fight (the monsters made sturdy so both sides stay full while it is measured)

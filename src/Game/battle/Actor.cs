@@ -312,9 +312,19 @@ public class Hero : Actor
     /// Starting life: the hero model's life raised by the hero's own and the team's health buffs and by the cards'
     /// addHealthPercent, so health buffs are felt in the fight.
     /// </summary>
-    public override int maxLife
+    int _maxLife = -1;
+
+    /// <summary>Kept once computed: the bars read it every frame and the model's stats are table lookups.</summary>
+    public override int maxLife => _maxLife >= 0 ? _maxLife : (_maxLife = ComputeMaxLife());
+
+    public override void reset()
     {
-        get
+        _maxLife = -1;
+        base.reset();
+    }
+
+    int ComputeMaxLife()
+    {
         {
             float k = 1f + (actorController?.buffHealthIncreasePercent ?? 0f) + world.fightModel.teamHealthIncreasePercent + world.roleMgr.teamHealthBuff;
             k *= 1f + (CurrentAttributeData?.addHealthPercent ?? 0f);
@@ -368,11 +378,13 @@ public class Hero : Actor
     public void ApplyCard(AttributeData attr)
     {
         CurrentAttributeData?.Add(attr);
+        _maxLife = -1;
         if (attr.changeSkill is { Length: >= 2 } cs) ExchangeSkill(cs[0], cs[1]);
     }
 
     void _onPropChange()
     {
+        _maxLife = -1;
         _life = maxLife;
         _attackPower = (int)(_model.attackPowerCurrent * _heroQuality.attackPowermag);
     }

@@ -14,6 +14,7 @@ public static class BattleEffects
     static Transform? _root;
 
     public static int live { get; private set; }
+    public const int MaxLive = 32;
 
     static Transform Root()
     {
@@ -25,6 +26,8 @@ public static class BattleEffects
     public static GameObject? Spawn(string name, Vector3 pos)
     {
         if (string.IsNullOrEmpty(name) || _missing.Contains(name)) return null;
+        // looks only: past a crowd of bursts (or in a fight stepped without frames) a new one is not worth its object
+        if (live >= MaxLive) return null;
         if (!_pools.TryGetValue(name, out var pool)) { pool = new Stack<GameObject>(); _pools[name] = pool; }
         GameObject? go = null;
         while (pool.Count > 0 && go == null) { var g = pool.Pop(); if (g) go = g; }
@@ -67,8 +70,11 @@ public static class DeathEffects
 {
     public static int live { get; private set; }
 
+    public const int MaxLive = 32;
+
     public static void Play(Vector3 pos)
     {
+        if (live >= MaxLive) return;
         GameObject go;
         try { go = SceneObjectPool.GetDeathEff(); }
         catch (InvalidOperationException) { return; } // no death effect asset: the unit just vanishes

@@ -12,5 +12,11 @@ public static class BattleStatics
         DeathEffects.ResetStatics();
         Actor.ResetStatics();
         MovieClip.ResetWarnings();
+        FightHudLayer.current = null;
+        Skill.verboseLog = false;
+        BulletController.verboseLog = false;
+        BattleSound.muted = false;
+        GameWorld.openSettlement = null;
+        GameWorld.showInterstitial = null;
     }
 }

@@ -157,6 +157,7 @@ public partial class GameWorld : XSystem
         waveInProgress = true;
         fightModel.resetWaveCounters();
         EnsureMap();
+        _mapCurrent.RefreshMap();
         Zoom(false, true, () =>
         {
             gameStage = GameStage.FightStage;

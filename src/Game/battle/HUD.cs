@@ -116,8 +116,9 @@ public class FightHudLayer : MonoBehaviour
 {
     public const float HeadHeight = 1.75f;
     public const float NumberLife = 0.85f;
+    public const int MaxNumbers = 40;
 
-    public static FightHudLayer? current { get; private set; }
+    public static FightHudLayer? current { get; internal set; }
 
     [NonSerialized] readonly Stack<UIFightHUD> _huds = new();
     [NonSerialized] readonly List<Number> _numbers = new();
@@ -219,13 +220,31 @@ public class FightHudLayer : MonoBehaviour
         _huds.Push(hud);
     }
 
+    [NonSerialized] int _mapFrame = -1;
+    [NonSerialized] Vector2 _mapOffset, _mapScale;
+    [NonSerialized] bool _mapValid;
+
+    /// <summary>
+    /// A world point in this layer's coordinates. The screen-to-layer mapping is affine and the same for the whole
+    /// frame, so it is measured once a frame and applied by hand: a hundred bars cost two conversions, not a hundred.
+    /// </summary>
     public bool WorldToLayer(Vector3 world, out Vector2 local)
     {
         local = default;
         var cam = Camera.main;
         if (cam == null || _rect == null) return false;
+        if (_mapFrame != Time.frameCount)
+        {
+            _mapFrame = Time.frameCount;
+            _mapValid = RectTransformUtility.ScreenPointToLocalPointInRectangle(_rect, Vector2.zero, null, out var p0)
+                      & RectTransformUtility.ScreenPointToLocalPointInRectangle(_rect, new Vector2(1000, 1000), null, out var p1);
+            _mapOffset = p0;
+            _mapScale = (p1 - p0) / 1000f;
+        }
+        if (!_mapValid) return false;
         var screen = cam.WorldToScreenPoint(world);
-        return RectTransformUtility.ScreenPointToLocalPointInRectangle(_rect, new Vector2(screen.x, screen.y), null, out local);
+        local = new Vector2(_mapOffset.x + screen.x * _mapScale.x, _mapOffset.y + screen.y * _mapScale.y);
+        return true;
     }
 
     static string NumberText(int v)
@@ -239,6 +258,8 @@ public class FightHudLayer : MonoBehaviour
     public void damage(Vector3 worldPos, int val, DamageType dt)
     {
         if (!WorldToLayer(worldPos + new Vector3(0, HeadHeight, 0), out var local)) return;
+        // a crowd of numbers reads as noise, and a fight stepped without frames would pile them up: the oldest goes
+        if (_numbers.Count >= MaxNumbers) Retire(0);
         Text text;
         if (_texts.Count > 0) text = _texts.Pop();
         else
@@ -253,14 +274,14 @@ public class FightHudLayer : MonoBehaviour
             text.raycastTarget = false;
             go.AddComponent<Outline>();
         }
-        text.gameObject.SetActive(true);
-        text.transform.SetAsLastSibling();
+        // pooled numbers stay active, hidden at scale 0: switching objects on and off costs more than the number
+        if (!text.gameObject.activeSelf) text.gameObject.SetActive(true);
         text.text = NumberText(val);
         text.fontSize = dt == DamageType.Skill ? 46 : 38;
         text.color = dt == DamageType.Skill ? new Color(1, 0, 0, 1) : new Color(1, 1, 1, 1);
         // a little scatter so numbers of one volley do not stack: looks only, the cosmetic stream
-        float jitter = GameRandom.Cosmetic.Range(-24f, 24f);
-        var start = local + new Vector2(jitter, 35);
+        var rnd = GameRandom.Cosmetic;
+        var start = local + new Vector2(rnd.Range(-40f, 40f), 35 + rnd.Range(-12f, 18f));
         var rect = text.rectTransform;
         rect.anchoredPosition = start;
         rect.localScale = Vector3.zero;
@@ -279,19 +300,7 @@ public class FightHudLayer : MonoBehaviour
         {
             var n = _numbers[i];
             n.age += dt;
-            if (n.age >= NumberLife)
-            {
-                n.text.gameObject.SetActive(false);
-                _texts.Push(n.text);
-                // keep the slot objects: swap the finished one to the end of the live list
-                int last = _numbers.Count - 1;
-                _numbers[i] = _numbers[last];
-                _numbers.RemoveAt(last);
-                int pi = _numberPool.IndexOf(n);
-                _numberPool.RemoveAt(pi);
-                _numberPool.Add(n);
-                continue;
-            }
+            if (n.age >= NumberLife) { Retire(i); continue; }
             float t = n.age;
             n.rect.anchoredPosition = n.start + new Vector2(0, 100f * (t / NumberLife));
             float s;
@@ -300,6 +309,18 @@ public class FightHudLayer : MonoBehaviour
             else s = 1.17f * (1 - Mathf.Clamp01((t - 0.33f) / 0.5f));
             n.rect.localScale = new Vector3(s, s, 1);
         }
+    }
+
+    /// <summary>Takes a number off the screen; its text and its slot go back to their pools.</summary>
+    void Retire(int i)
+    {
+        var n = _numbers[i];
+        n.rect.localScale = Vector3.zero;
+        _texts.Push(n.text);
+        _numbers.RemoveAt(i);
+        int pi = _numberPool.IndexOf(n);
+        _numberPool.RemoveAt(pi);
+        _numberPool.Add(n);
     }
 
     public void Clear()

@@ -28,6 +28,9 @@ public class Skill : ContextObject
 
     readonly Action _onMeleeAtk, _onDamage, _onRangeAtk, _onHide, _onMoveDone, _onAnimEnd;
 
+    /// <summary>Timers are sums of float steps: a wait of 0.1 s is six steps of 1/60, not seven.</summary>
+    const float Epsilon = 1e-4f;
+
     /// <summary>Chatty per-shot lines of the original ("子弹:"); off unless a developer wants them.</summary>
     public static bool verboseLog;
 
@@ -319,12 +322,12 @@ public class Skill : ContextObject
         if (_fireDelay >= 0)
         {
             _fireDelay -= dt;
-            if (_fireDelay < 0) { _fireDelay = -1; if (!_actor.isDead) Fire(); }
+            if (_fireDelay < Epsilon) { _fireDelay = -1; if (!_actor.isDead) Fire(); }
         }
         if (_shotsLeft > 0)
         {
             _shotTimer -= dt;
-            if (_shotTimer <= 0)
+            if (_shotTimer <= Epsilon)
             {
                 Emit();
                 _shotsLeft--;
@@ -335,7 +338,7 @@ public class Skill : ContextObject
         if (_jumpDelay >= 0)
         {
             _jumpDelay -= dt;
-            if (_jumpDelay < 0)
+            if (_jumpDelay < Epsilon)
             {
                 _jumpDelay = -1;
                 StartJump(DirToTarget(controller!.transform.position), Ease.OutQuad);
@@ -344,7 +347,7 @@ public class Skill : ContextObject
         if (_teleportTimer >= 0)
         {
             _teleportTimer -= dt;
-            if (_teleportTimer < 0) FinishTeleport();
+            if (_teleportTimer < Epsilon) FinishTeleport();
         }
     }
 

@@ -24,10 +24,11 @@ public static class GameBootstrap
             Art.GameArt.Install();
             BattleAssets.Install();
             var options = GameOptions.Current;
+            GameWorld.openSettlement = UIFightSettlement.OpenFromWorld;
             var root = GameScene.Create();
+            if (options.Autoplay && root != null) AutoPlayer.Attach(root.gameObject);
             if (XRoot.StartFailure is { } e) Fail(Describe(e));
             else if (Main.Instance == null) Fail("the game's root did not come up");
-            else if (options.Autoplay && root != null) AutoPlayer.Attach(root.gameObject);
         }
         catch (Exception e)
         {

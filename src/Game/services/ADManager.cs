@@ -4,7 +4,6 @@ namespace Game;
 public partial class ADManager
 {
     public static bool isAdShowing;
-
     /// <summary>The debug switch that turns the ads off.</summary>
     public static bool noAds;
 
@@ -21,6 +20,8 @@ public partial class ADManager
         if (standInFails) fail?.Invoke();
         else success?.Invoke();
     }
+
+    public static void BeginAdsInterstitial(Action? success, Action? fail, string placement) => success?.Invoke();
 
     /// <summary>Makes the stand-in's ads fail, so a caller can check that a failed ad grants nothing.</summary>
     public static bool standInFails;

@@ -279,3 +279,45 @@ public class BattleRulesTests
         Assert.True(next >= 10, $"the next hero starts on line 2, got slot {next}");
     }
 }
+
+public class VolleyTests
+{
+    [Fact]
+    public void A_volley_fires_its_shots_apart_in_one_direction_and_stops_when_the_battle_is_reset()
+    {
+        using var f = new BattleFixture();
+        var hero = f.Hero(102, 2);
+        var m = f.Monster(f.AnyMonster().id, 0);
+        hero.transform!.position = Vector3.zero;
+        m.transform!.position = new Vector3(4, 1, 0);
+        hero.target = m;
+        var sd = new SkillData { id = 990010, Type = 1, AnimName = "attack", Distance = 9, ColdDownTime = 1, intervalType = 2, isnormalattack = 1 };
+        var skill = new Skill(hero, sd);
+        skill.InitSkill(hero.actorController!);
+        skill.rangeData = new RangeData { id = 990010, Resource = "arrow", Speed = 1, Penetration = 1, Damage = 1, Range = 20, atkBulletCount = 3, atkFireInterval = 0.1f };
+        hero.actorController!.mySkill.Clear();
+        hero.actorController.mySkill.Add(skill);
+        var fired = new List<(long step, Vector3 dir)>();
+        int seen = 0;
+        skill.PlaySkillLogic();
+        for (int i = 0; i < 30; i++)
+        {
+            foreach (var b in BulletManager.active.Skip(seen)) fired.Add((BattleTime.stepCount, b._dir));
+            seen = BulletManager.active.Count;
+            f.Steps(1);
+        }
+        Assert.Equal(3, fired.Count);
+        Assert.Equal(6, fired[1].step - fired[0].step);
+        Assert.Equal(6, fired[2].step - fired[1].step);
+        Assert.All(fired, s => Assert.Equal(fired[0].dir, s.dir));
+
+        // a volley cut off by the battle's reset fires no more
+        skill.PlaySkillLogic();
+        f.Steps(1);
+        int before = BulletManager.active.Count;
+        f.Roles.reset();
+        f.Steps(30);
+        Assert.Empty(BulletManager.active);
+        Assert.True(before >= 1);
+    }
+}

@@ -158,3 +158,33 @@ public class FightFlowTests
         Assert.Equal(pos, f.Roles.monsters.Select(m => m.position).ToArray());
     }
 }
+
+public class RosterTests
+{
+    [Fact]
+    public void A_roster_item_counts_its_kind_down_and_shows_the_tombstone_after_the_last()
+    {
+        using var f = new BattleFixture();
+        f.Host.Context.user.isFirstShowTutorial = false;
+        var panel = f.Host.Context.uiSys.open<UIFightPanel>();
+        f.Piece(101, 2);
+        panel.OnZoomEndUpdateUI();
+        f.World.start();
+        f.Host.Seconds(0.8f);
+        Assert.Equal(GameStage.FightStage, f.World.gameStage);
+        var item = panel.enemyRoster[0];
+        int id = item.info.id, n = item.info.number;
+        Assert.True(n > 0);
+        var rip = item.transform.Find("m_Image_Rip")!.gameObject;
+        Assert.False(rip.activeSelf);
+        var kind = f.Roles.monsters.Where(m => m.id == id).ToList();
+        Assert.Equal(n, kind.Count);
+        kind[0].killSelf();
+        Assert.Equal(n - 1, item.info.number);
+        foreach (var m in kind) m.killSelf();
+        Assert.Equal(0, item.info.number);
+        Assert.True(rip.activeSelf);
+        // the other side's items are untouched
+        Assert.Equal(2, panel.heroRoster[0].info.number);
+    }
+}

@@ -19,14 +19,10 @@ public class UIFightSettlement : UIFightSettlementBase
     public static Action<XContext>? openUpgradePanel;
 
     [ResetWithProcess]
-    static void ResetHooks()
-    {
-        openUpgradePanel = null;
-        GameWorld.openSettlement = OpenFromWorld;
-    }
+    static void ResetHooks() => openUpgradePanel = null;
 
-    /// <summary>The game world's settlement: the panel opens and settles the run.</summary>
-    static void OpenFromWorld(bool winWave, bool chapterPass)
+    /// <summary>The game world's settlement (plugged in at boot): the panel opens and settles the run.</summary>
+    public static void OpenFromWorld(bool winWave, bool chapterPass)
     {
         var ctx = Main.Instance?.context;
         if (ctx == null) return;
