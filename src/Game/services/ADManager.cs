@@ -8,20 +8,18 @@ public partial class ADManager
     public static bool noAds;
 
     /// <summary>Stand-in until the ad bridge lands: the rewarded ad is watched to the end at once (exactly one action runs).</summary>
-    public static void BeginAdsRV(Action? success, Action? fail, string placement)
+    public static void BeginAdsRV(Action? success, Action? fail, string adName)
     {
         if (standInFails) fail?.Invoke();
         else success?.Invoke();
     }
 
-    /// <summary>Stand-in interstitial: shown and closed at once (exactly one action runs).</summary>
-    public static void BeginAdsInterstitial(Action? success, Action? fail, string placement)
+    /// <summary>Stand-in: an interstitial is shown and closed at once (exactly one action runs).</summary>
+    public static void BeginAdsInterstitial(Action? success, Action? fail, string adName)
     {
         if (standInFails) fail?.Invoke();
         else success?.Invoke();
     }
-
-    public static void BeginAdsInterstitial(Action? success, Action? fail, string placement) => success?.Invoke();
 
     /// <summary>Makes the stand-in's ads fail, so a caller can check that a failed ad grants nothing.</summary>
     public static bool standInFails;
