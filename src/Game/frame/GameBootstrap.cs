@@ -26,9 +26,9 @@ public static class GameBootstrap
             var options = GameOptions.Current;
             GameWorld.openSettlement = UIFightSettlement.OpenFromWorld;
             var root = GameScene.Create();
-            if (options.Autoplay && root != null) AutoPlayer.Attach(root.gameObject);
             if (XRoot.StartFailure is { } e) Fail(Describe(e));
             else if (Main.Instance == null) Fail("the game's root did not come up");
+            else if (options.Autoplay) AutoPlayer.Attach(root.gameObject);
         }
         catch (Exception e)
         {
