@@ -108,7 +108,7 @@ public class PauseAndResumeTests : IDisposable
     static BoardFixture ContinueFromHome(string dir)
     {
         var f = new BoardFixture(dataDir: dir, open: false);
-        Assert.True(f.ctx.user.isInGaming);
+        Assert.True(UIContinueFightMakeSure.ShouldOffer(f.ctx));
         var dialog = UIContinueFightMakeSure.Create(f.ctx.uiSys.displayCanvas!.transform)!;
         dialog.Open(f.ctx);
         f.host.Frames(1);
@@ -172,6 +172,6 @@ public class PauseAndResumeTests : IDisposable
             Assert.False(f.ctx.user.isInGaming);
         }
         using var again = new BoardFixture(dataDir: _dir, open: false);
-        Assert.False(again.ctx.user.isInGaming);
+        Assert.False(UIContinueFightMakeSure.ShouldOffer(again.ctx));
     }
 }

@@ -21,6 +21,10 @@ public class UIContinueFightMakeSure : MonoBehaviour
         return go.GetComponent<UIContinueFightMakeSure>();
     }
 
+    /// <summary>Whether the home screen offers the saved run: one is waiting and its board can be rebuilt.</summary>
+    public static bool ShouldOffer(XContext ctx) =>
+        ctx.user.isInGaming && UIFightPanel.CanResume(ctx.user.gameFightData, ctx.dataSys);
+
     protected override void Awake()
     {
         leavelBtn?.onClick.AddListener(LeaveButtonMethod);
