@@ -100,12 +100,12 @@ def card_item(name, x):
     # paths run from the prefab's root (the panel)
     desc = refs([(k, ("contianer/Cards/" + name + "/" + p).rstrip("/"), t) for k, p, t in keys])
     return node(name, (x, 40), (300, 420), [img("UI/Panel/UICardPanel/img/ui_card_white_2", sliced=True, ray=True), desc], [
-        node("IconBG", (0, 92), (170, 170), [img("UI/Panel/UICardPanel/img/ui_card_white_1")], [
+        node("IconBG", (0, 82), (170, 170), [img("UI/Panel/UICardPanel/img/ui_card_white_1")], [
             node("Icon", size=(136, 136), comps=[img(preserveAspect=True)])]),
-        text_node("Title", "", 34, (0, -22), (262, 52), resizeTextForBestFit=True, resizeTextMinSize=20, resizeTextMaxSize=34),
-        text_node("Desc", "", 28, (0, -110), (250, 90), color=DARK, out=False, bold=False,
+        text_node("Title", "", 32, (0, -48), (262, 46), resizeTextForBestFit=True, resizeTextMinSize=20, resizeTextMaxSize=34),
+        text_node("Desc", "", 26, (0, -118), (250, 76), color=DARK, out=False, bold=False,
                   resizeTextForBestFit=True, resizeTextMinSize=18, resizeTextMaxSize=28),
-        text_node("UseCount", "", 22, (0, -166), (200, 30), color="#8A6F7F", out=False),
+        text_node("UseCount", "", 22, (0, -170), (200, 28), color="#8A6F7F", out=False),
         text_node("TagTip", "", 24, (0, 0), (10, 10), out=False),
         text_node("Lv1", "", 24, (0, 0), (10, 10), out=False),
         text_node("Lv2", "", 24, (0, 0), (10, 10), out=False),
@@ -174,17 +174,19 @@ settle_keys = [("m_Text_Wave", "contianer/Wave/m_Text_Wave", "Text"), ("m_Button
                ("m_UISettlementRewardItem_RewardItem", "contianer/Rewards/m_UISettlementRewardItem_RewardItem", "UIDescriptor")]
 
 
-def title_mark(name, sprite, text, colour, active):
-    return node(name, (0, 690), (760, 170), [img(sprite, sliced=True)], [text_node("Text", text, 78, (0, 12), (640, 120))], active=active)
+def title_mark(name, sprite, text, emblem, active):
+    return node(name, (0, 650), (760, 170), [img(sprite, sliced=True)], [
+        node("Emblem", (0, 170), (220, 220), [img(emblem)]),
+        text_node("Text", text, 78, (0, 12), (640, 120))], active=active)
 
 
 settlement = node("UIFightSettlement", stretch=True, comps=[{"type": "Canvas", "overrideSorting": True, "sortingOrder": 130}, refs(settle_keys)], children=[
     node("Dim", comps=[img("UI/Kit/white", "#140A18D8", ray=True)], stretch=True),
     node("Rays", (0, 300), (1100, 1100), [img("FX/rays", "#FFE9A355")]),
-    title_mark("m_Image_TitleImageWin", "UI/Kit/ribbon_green", "Victory!", "green", True),
-    title_mark("m_Image_TitleImageLos", "UI/Kit/ribbon_red", "Defeat", "red", False),
+    title_mark("m_Image_TitleImageWin", "UI/Kit/ribbon_green", "Victory!", "UI/Kit/title_win", True),
+    title_mark("m_Image_TitleImageLos", "UI/Kit/ribbon_red", "Defeat", "UI/Kit/title_lose", False),
     node("contianer", stretch=True, children=[
-        node("title", (0, 690), (10, 10), children=[node("win", (0, 0), (10, 10)), node("lose", (0, 0), (10, 10), active=False)]),
+        node("title", (0, 650), (10, 10), children=[node("win", (0, 0), (10, 10)), node("lose", (0, 0), (10, 10), active=False)]),
         node("Window", (0, 20), (960, 1100), [img("UI/Kit/panel", sliced=True)]),
         node("Wave", (0, 460), (600, 120), [img("UI/Kit/badge_count", sliced=True)], [
             text_node("Label", "Wave", 44, (-90, 4), (220, 80)),

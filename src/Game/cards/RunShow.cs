@@ -3,8 +3,8 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// "--show cards", "win", "lose", "pause": the run's dialogs over a seeded run (a grown board in chapter 102), for a
-/// look and a screenshot.
+/// "--show cards", "win", "lose", "pause": the run's dialogs over a seeded run (a grown board past the first chapter),
+/// for a look and a screenshot. The settlement grants what it shows to the data folder in use: look with --data-dir.
 /// </summary>
 public static class RunShow
 {
@@ -12,6 +12,8 @@ public static class RunShow
 
     public static void Open(XContext ctx, string what)
     {
+        // past the first chapter, where the ad buttons show and a lost wave reaches the settlement
+        if (ctx.user.CheckIsFirstChapter()) ctx.user.chapterId = 102;
         var fight = FormationShow.Open(ctx);
         var run = ctx.world.fightModel;
         var data = ctx.dataSys;
