@@ -14,8 +14,9 @@ public static class Program
         else if (args.Contains("battle")) BattleBench.Run();
         else if (args.Contains("board")) BoardBench.Run();
         else if (args.Contains("shop")) ShopBench.Run();
+        else if (args.Contains("heroes")) HeroesBench.Run();
         else if (args.Contains("cards")) CardsBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop, cards");
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop, heroes, cards");
         return 0;
     }
 }

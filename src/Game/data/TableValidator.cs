@@ -24,7 +24,6 @@ public static class TableValidator
     {
         "UI/Panel/UIHomePanel/",
         "UI/Panel/UIMenuPanel/",
-        "UI/Panel/UIMercenaryPanel/",
     };
 
     static bool IsPending(TableFault f, string key) =>
