@@ -149,6 +149,21 @@ public class SettlementTests
     }
 
     [Fact]
+    public void Go_to_upgrade_goes_home_and_opens_the_hero_collection()
+    {
+        using var f = new BoardFixture(seed: 4, chapter: 102, wave: 2);
+        EventCenter.Fire(EventCenterType.FightEnd, false);
+        var s = RunPlay.WaitForSettlement(f);
+        f.input.Click(s.resurrection!.noButton!.gameObject);
+        f.input.Click(s.upgradeButton!.gameObject);
+        f.host.Frames(2);
+        Assert.False(f.ctx.uiSys.isShown<UIFightSettlement>());
+        Assert.True(f.ctx.uiSys.isShown<UIMercenaryPanel>());
+        Assert.False(f.ctx.user.isInGaming);
+        Assert.Equal(0, f.ctx.user.waveIndex);
+    }
+
+    [Fact]
     public void An_empty_reward_list_still_shows_the_content_and_its_confirm_button()
     {
         using var f = new BoardFixture(seed: 4, chapter: 102, wave: 3);

@@ -15,7 +15,7 @@ public class UIFightSettlement : UIFightSettlementBase
     Button? goToUpgradeBtn, doubleRewardBtn;
     int oldGold;
 
-    /// <summary>Opens the hero collection tab of the home menu (the home screen sets it).</summary>
+    /// <summary>Opens the hero collection tab of the home menu (the home screen sets it; without it the collection opens alone).</summary>
     public static Action<XContext>? openUpgradePanel;
 
     [ResetWithProcess]
@@ -164,8 +164,9 @@ public class UIFightSettlement : UIFightSettlementBase
     public void GoToUpgradeBtnMethod()
     {
         _onClickConfirm();
+        // the home menu's hero tab when the menu is there, else the hero collection over home
         if (openUpgradePanel != null) openUpgradePanel(context);
-        else Debug.Log("The hero collection is not there yet; the settlement goes home");
+        else context.uiSys.open<UIMercenaryPanel>();
         user.isInGaming = false;
     }
 
