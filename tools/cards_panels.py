@@ -136,8 +136,18 @@ card_panel = node("UICardPanel", stretch=True, comps=[{"type": "Canvas", "overri
              [node("Icon", size=(76, 76), comps=[img("UI/Kit/icon_info", preserveAspect=True)])], active=False),
         node("TutorialMask", comps=[img("UI/Kit/white", "#140A18AA"), {"type": "CanvasGroup", "alpha": 0, "blocksRaycasts": False}],
              stretch=True, active=False),
-        node("SayController", (0, -700), (960, 260), [img("UI/Kit/panel", sliced=True)],
-             [text_node("Line", "Tap a card to make your heroes stronger!", 40, (0, 0), (880, 200), color=DARK, out=False)], active=False),
+        # the card lesson's dialogue: line 2 of the tutorial's dialogues, dismissed by a tap
+        node("SayController", stretch=True, active=False, comps=[
+            {"type": "CanvasGroup"},
+            {"type": "TutorialSayController", "sayTransform": {"ref": "#contianer/SayController/Bubble", "type": "RectTransform"},
+             "sayText": "#contianer/SayController/Bubble/Text", "canvasGroup": "#contianer/SayController",
+             "triggerButton": "#contianer/SayController/Tap",
+             "content": [{"groups": []}, {"groups": []},
+                         {"groups": ["You levelled up! Pick one card to make your team stronger."]}]}], children=[
+            node("Tap", comps=[img("UI/Kit/white", "#0A061450", ray=True), {"type": "Button"}], stretch=True),
+            node("Bubble", (0, -700), (900, 240), [img("UI/Kit/panel", sliced=True)],
+                 [text_node("Text", "", 42, (0, 0), (820, 180), color=DARK, out=False, bold=False)]),
+        ]),
     ]),
 ])
 

@@ -10,7 +10,7 @@ namespace Game;
 /// the way a finger would), with a simple greedy plan: merge, fuse, open cells with white pieces, place heroes,
 /// refresh when short of heroes, then Fight. It prints one JSON line per wave and one per run.
 /// </summary>
-public sealed class AutoPlayer : MonoBehaviour
+public sealed partial class AutoPlayer : MonoBehaviour
 {
     /// <summary>Where the lines go (standard output unless a test takes them).</summary>
     public static TextWriter output = Console.Out;
@@ -101,6 +101,7 @@ public sealed class AutoPlayer : MonoBehaviour
 
     void Plan(UIFightPanel p)
     {
+        if (FollowLesson(p)) return;
         var run = p.model;
         if (p.BlockSettingMode)
         {
@@ -221,6 +222,12 @@ public sealed class AutoPlayer : MonoBehaviour
         var ui = context.uiSys;
         if (ui.get<UICardPanel>() is { isShow: true } cards)
         {
+            // the card lesson's dialogue is tapped away first, as a player would
+            if (cards.dialogue is { } say && say.gameObject.activeInHierarchy)
+            {
+                if (say.isFinishShow && say.triggerButton != null) Click(say.triggerButton.gameObject);
+                return true;
+            }
             // the first card that has popped in: a simple preference is enough for a soak run
             foreach (var c in cards.cards)
                 if (c.gameObject.activeInHierarchy && c.cardData != null)

@@ -15,18 +15,16 @@ public class UICardPanel : UICardPanelBase
 
     readonly List<UICardItem> _cards = new();
     Transform? tutorialMask;
-    GameObject? sayController;
+    TutorialSayController? sayController;
     Text? _claimCount, _refreshCount;
     bool _taking;
 
-    /// <summary>The tutorial's card lesson: whether its current stage is the card choice, and finishing that stage (the tutorial sets both).</summary>
-    public static Func<bool>? isCardLessonStage;
-    public static Action? finishCardLesson;
-
-    [ResetWithProcess]
-    static void ResetHooks() { isCardLessonStage = null; finishCardLesson = null; }
-
     public IReadOnlyList<UICardItem> cards => _cards;
+    public TutorialSayController? dialogue => sayController;
+    public Transform? lessonMask => tutorialMask;
+
+    /// <summary>The first chapter's card lesson is the current one.</summary>
+    bool CardLesson => user.CheckIsFirstWaveAndInTutorial() && TutorialManager.IsAt(TutorialStage.CardPanelSelect);
     public Button? claimButton => m_Button_Claim;
     public Button? refreshButton => m_Button_Refresh;
     public Text? claimCountText => _claimCount;
@@ -52,7 +50,7 @@ public class UICardPanel : UICardPanelBase
             _cards.Add(item);
         }
         tutorialMask = transform.Find("contianer/TutorialMask");
-        sayController = transform.Find("contianer/SayController")?.gameObject;
+        sayController = transform.Find("contianer/SayController")?.GetComponent<TutorialSayController>();
         _claimCount = m_Button_Claim?.transform.Find("Count")?.GetComponent<Text>();
         _refreshCount = m_Button_Refresh?.transform.Find("Count")?.GetComponent<Text>();
     }
@@ -72,14 +70,15 @@ public class UICardPanel : UICardPanelBase
             b.transform.localScale = Vector3.zero;
             b.transform.DOScale(1f, 0.17f).SetDelay(0.67f).SetUpdate(true);
         }
-        bool lesson = user.CheckIsFirstWaveAndInTutorial() && (isCardLessonStage?.Invoke() ?? false);
+        bool lesson = CardLesson;
         if (lesson && tutorialMask != null)
         {
             tutorialMask.gameObject.SetActive(true);
             var group = tutorialMask.GetComponent<CanvasGroup>();
             if (group != null) { group.alpha = 0; group.DOFade(1f, 0.45f).SetDelay(0.17f).SetUpdate(true); }
         }
-        sayController?.SetActive(lesson);
+        if (lesson) sayController?.ShowNPCSayContent(2, null);
+        else sayController?.HideNPCContent();
     }
 
     /// <summary>Three new cards: each shown with its stars, then popping in one after another.</summary>
@@ -154,10 +153,11 @@ public class UICardPanel : UICardPanelBase
         run.useOrAddCard(card);
         cardItem.transform.DOKill();
         cardItem.transform.DOScale(0.72f, 0.12f).SetUpdate(true).OnComplete(() => { if (isShow) close(); });
-        if (user.CheckIsFirstWaveAndInTutorial() && (isCardLessonStage?.Invoke() ?? false))
+        if (CardLesson)
         {
             tutorialMask?.gameObject.SetActive(false);
-            finishCardLesson?.Invoke();
+            sayController?.HideNPCContent();
+            TutorialManager.instance?.FinishTutorial(TutorialStage.CardPanelSelect);
         }
     }
 

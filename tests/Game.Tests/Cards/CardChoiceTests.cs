@@ -112,10 +112,37 @@ public class CardChoiceTests
     public void In_the_first_chapter_only_a_tap_takes_a_card()
     {
         using var f = new BoardFixture(chapter: 101, wave: 3);
-        f.ctx.user.isFirstShowTutorial = false;
+        TutorialManager.instance!.FinishAllTutorial();
+        f.host.Frames(2);
         var panel = LevelUpInFight(f);
         Assert.False(panel.claimButton!.gameObject.activeSelf);
         Assert.False(panel.refreshButton!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_card_lesson_shows_its_mask_and_dialogue_and_the_card_taken_finishes_it()
+    {
+        using var f = new BoardFixture(chapter: 101, wave: 0);
+        var tutorial = TutorialManager.instance!;
+        tutorial.BeginAimTutorial(Array.IndexOf(TutorialManager.DefaultOrder, TutorialStage.CardPanelSelect));
+        f.host.Frames(2);
+        Assert.True(TutorialManager.IsAt(TutorialStage.CardPanelSelect));
+        f.panel.onFightLevelUp!();
+        f.host.Seconds(1.5f);
+        var panel = f.ctx.uiSys.get<UICardPanel>()!;
+        Assert.True(panel.lessonMask!.gameObject.activeSelf);
+        Assert.Equal(1f, panel.lessonMask.GetComponent<CanvasGroup>()!.alpha, 3);
+        var say = panel.dialogue!;
+        Assert.True(say.gameObject.activeSelf);
+        Assert.Equal("You levelled up! Pick one card to make your team stronger.", say.currentLine);
+        // the dialogue is tapped away, then a card taken
+        f.input.Click(say.triggerButton!.gameObject);
+        Assert.False(say.gameObject.activeSelf);
+        f.input.Click(panel.cards[0].gameObject);
+        f.host.Frames(20);
+        Assert.False(panel.isShow);
+        Assert.False(TutorialManager.IsAt(TutorialStage.CardPanelSelect));
+        Assert.Single(f.run.currentCardData);
     }
 
     [Fact]
