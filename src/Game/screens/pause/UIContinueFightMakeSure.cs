@@ -57,7 +57,7 @@ public class UIContinueFightMakeSure : MonoBehaviour
         ctx.world.GoOnGame();
         var fight = ctx.uiSys.open<UIFightPanel>();
         fight.LoadTer();
-        Debug.Log("onGameStarted");
+        ctx.sdkMgr.onGameStarted();
         ctx.audioSys.Play("click");
     }
 

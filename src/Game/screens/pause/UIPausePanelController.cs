@@ -124,6 +124,7 @@ public class UIPausePanelController : MonoBehaviour
     {
         var ctx = Ctx;
         RunReports.StageEnd(ctx, "2:leave");
+        ctx.sdkMgr.onGameFinished(false, ctx.user.waveData.id, -1);
         uiFightPanel?.PausePanelYesBtnMethod();
         ctx.audioSys.Play("click");
     }

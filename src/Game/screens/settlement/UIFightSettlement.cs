@@ -61,7 +61,7 @@ public class UIFightSettlement : UIFightSettlementBase
         context.uiSys.get<UIFightPanel>()?.close();
         transform.localScale = Vector3.zero;
         transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
-        Debug.Log("SendStageEnd");
+        AttributionManager.Instance?.SendStageEnd();
     }
 
     protected override void _onHide() { }
@@ -113,7 +113,7 @@ public class UIFightSettlement : UIFightSettlementBase
         {
             ShowFailContent();
             context.audioSys.Play("win");
-            Debug.Log("SendItStageWin");
+            AttributionManager.Instance?.SendItStageWin();
         }
         else
         {
