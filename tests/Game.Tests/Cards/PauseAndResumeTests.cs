@@ -82,6 +82,7 @@ public class PauseAndResumeTests : IDisposable
         f.input.Click(p.yesButton!.gameObject);
         f.host.Frames(2);
         Assert.Equal(1, f.host.Log.Count("stage_end 2:leave"));
+        Assert.Contains("\"2:leave\"", File.ReadAllText(Path.Combine(f.host.DataDir, BIManager.FileName)));
         Assert.Equal(1f, Time.timeScale);
         Assert.False(f.ctx.uiSys.isShown<UIFightPanel>());
         Assert.False(f.ctx.user.isInGaming);
