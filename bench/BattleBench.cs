@@ -136,5 +136,32 @@ public static class BattleBench
         double wall = sw.Elapsed.TotalSeconds, sim = steps * BattleTime.Step;
         var r = f.world.roleMgr.lastResult;
         Console.WriteLine($"battle: a whole wave of it ({how}; {(r == true ? "won" : r == false ? "lost" : "undecided")}) took {sim:F1} s of battle in {wall * 1000:F0} ms: {sim / wall:F0} times real time; goal ≥ 500");
+        Console.WriteLine($"battle: that wave's fingerprint (the same before and after an optimisation): {Fingerprint(f)}");
+    }
+
+    /// <summary>
+    /// The wave replayed from the same seed with a death log: who died at which step, who is left with how much life.
+    /// A change that claims to keep the fight identical must print the same line.
+    /// </summary>
+    static string Fingerprint(Fight f)
+    {
+        GameRandom.Seed(11);
+        BattleTime.Reset();
+        f.Spawn(3f, 3f);
+        var roles = f.world.roleMgr;
+        var all = roles.heros.Concat(roles.monsters).ToList();
+        var deathStep = new long[all.Count];
+        Array.Fill(deathStep, -1);
+        int steps = 0;
+        while (!roles.isFinishJudge && steps < 60 * 600)
+        {
+            f.world.StepBattle(1); steps++;
+            for (int i = 0; i < all.Count; i++) if (deathStep[i] < 0 && all[i].isDead) deathStep[i] = steps;
+        }
+        ulong h = 1469598103934665603;
+        void Mix(long v) { h = (h ^ (ulong)v) * 1099511628211; }
+        for (int i = 0; i < all.Count; i++) { Mix(deathStep[i]); Mix(all[i].life); }
+        int deaths = deathStep.Count(s => s >= 0);
+        return $"{(roles.lastResult == true ? "won" : roles.lastResult == false ? "lost" : "undecided")} at step {roles.judgedAtStep}, {deaths} deaths, last at step {deathStep.Max()}, hash {h:x16}";
     }
 }
