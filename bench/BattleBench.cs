@@ -78,6 +78,39 @@ public static class BattleBench
         f.Spawn(40f, 40f);
         for (int i = 0; i < WarmUp; i++) f.rt.Tick();
         long Measure(Action a) { GC.Collect(); long b = GC.GetAllocatedBytesForCurrentThread(); for (int i = 0; i < 300; i++) a(); return (GC.GetAllocatedBytesForCurrentThread() - b) / 300; }
+        {
+            // the bytes of each part of a step, over the frames the main bench measures
+            var parts = new long[5];
+            var roles = f.world.roleMgr;
+            var physics = EngineRuntime.Current!.Physics2D;
+            Action step = () =>
+            {
+                long a = GC.GetAllocatedBytesForCurrentThread();
+                roles.tick(BattleTime.deltaTime);
+                long b = GC.GetAllocatedBytesForCurrentThread(); parts[0] += b - a;
+                BulletManager.Tick(BattleTime.deltaTime);
+                long c = GC.GetAllocatedBytesForCurrentThread(); parts[1] += c - b;
+                physics.Step();
+                long d = GC.GetAllocatedBytesForCurrentThread(); parts[2] += d - c;
+                roles.endStep();
+                parts[3] += GC.GetAllocatedBytesForCurrentThread() - d;
+            };
+            var field = typeof(GameWorld).GetField("_step", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+            var saved = field.GetValue(f.world);
+            field.SetValue(f.world, step);
+            long t0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Measured; i++) f.rt.Tick();
+            long total = GC.GetAllocatedBytesForCurrentThread() - t0;
+            field.SetValue(f.world, saved);
+            Console.WriteLine($"probe: bytes a frame over {Measured} frames: units {parts[0] / Measured}, projectiles {parts[1] / Measured}, contacts {parts[2] / Measured}, judgement {parts[3] / Measured}, the rest of the frame {(total - parts.Sum()) / Measured}");
+        }
+        using (var sampler = new AllocSampler())
+        {
+            Thread.Sleep(200);
+            sampler.Start();
+            for (int i = 0; i < 6000; i++) f.rt.Tick();
+            Console.WriteLine("probe: allocation samples over 6000 frames (about one per 100 KB): " + sampler.Report());
+        }
         Console.WriteLine($"probe: step {Measure(() => f.world.StepBattle(1))} B, frameUpdate {Measure(() => f.world.roleMgr.frameUpdate())} B, hud {Measure(() => FightHudLayer.current?.GetType())} B, tick {Measure(() => f.rt.Tick())} B");
         BattleSound.muted = true;
         long units = Measure(() => { BattleTime.RunStep(() => f.world.roleMgr.tick(BattleTime.Step)); });

@@ -219,24 +219,43 @@ public sealed class EngineRuntime : IDisposable
         if (go._activeInHierarchy == active)
         {
             // children may still differ (e.g. after reparenting)
-            foreach (var ch in go._transform._children.ToArray()) SetHierarchyActive(ch.gameObject, active && ch.gameObject._activeSelf);
+            ActivateChildren(go, active);
             return;
         }
         go._activeInHierarchy = active;
-        if (active)
+        if (active) go._awoken = true;
+        // the callbacks may add or remove components and children: walk a copy, rented so that pools which
+        // switch objects on and off every frame allocate nothing
+        var comps = go._components;
+        int n = comps.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(n, 1));
+        try
         {
-            go._awoken = true;
-            foreach (var c in go._components.ToArray())
-                if (c is Behaviour b && go._activeInHierarchy) Activate(b);
+            comps.CopyTo(copy);
+            for (int i = 0; i < n; i++)
+            {
+                if (copy[i] is not Behaviour b) continue;
+                if (active) { if (go._activeInHierarchy) Activate(b); }
+                else Disable(b);
+            }
         }
-        else
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
+        if (!active) Scheduler.StopAllOf(go);
+        ActivateChildren(go, go._activeInHierarchy);
+    }
+
+    void ActivateChildren(GameObject go, bool parentActive)
+    {
+        var children = go._transform._children;
+        int n = children.Count;
+        if (n == 0) return;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        try
         {
-            foreach (var c in go._components.ToArray())
-                if (c is Behaviour b) Disable(b);
-            Scheduler.StopAllOf(go);
+            children.CopyTo(copy);
+            for (int i = 0; i < n; i++) SetHierarchyActive(copy[i].gameObject, parentActive && copy[i].gameObject._activeSelf);
         }
-        foreach (var ch in go._transform._children.ToArray())
-            SetHierarchyActive(ch.gameObject, go._activeInHierarchy && ch.gameObject._activeSelf);
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(copy, clearArray: true); }
     }
 
     static void Guard(Behaviour b, string name, Action<Behaviour> hook)
