@@ -80,11 +80,16 @@ public sealed partial class Physics2DWorld
     public bool GetIgnoreLayerCollision(int layer1, int layer2)
         => (uint)layer1 < 32 && (uint)layer2 < 32 && (_ignore[layer1] & (1u << layer2)) != 0;
 
-    static bool Usable(Collider2D c, out Rigidbody2D? body)
+    /// <summary>Rigidbody2D components that have awoken and not been destroyed (see <see cref="Rigidbody2D"/>).</summary>
+    internal int _bodiesAwake;
+
+    Rigidbody2D? BodyOf(Collider2D c) => _bodiesAwake > 0 ? c.attachedRigidbody : null;
+
+    bool Usable(Collider2D c, out Rigidbody2D? body)
     {
         body = null;
         if (!c.isActiveAndEnabled) return false;
-        body = c.attachedRigidbody;
+        body = BodyOf(c);
         return body == null || body.simulated;
     }
 
@@ -202,7 +207,7 @@ public sealed partial class Physics2DWorld
         var go = to._gameObject;
         if (go == null || go._destroyed || !go._activeInHierarchy) return;
         Collect(go);
-        var body = to.attachedRigidbody;
+        var body = BodyOf(to);
         if (body != null && body._gameObject != go && body._gameObject != null) Collect(body._gameObject);
         for (int i = 0; i < _receivers.Count; i++)
         {
