@@ -36,6 +36,34 @@ public class FightFlowTests
     }
 
     [Fact]
+    public void Through_the_fight_screen_the_offer_tray_hides_for_the_fight_and_the_win_waits_for_the_coin_fly_in()
+    {
+        using var f = new BattleFixture();
+        f.Host.Context.user.isFirstShowTutorial = false;
+        var panel = f.Host.Context.uiSys.open<UIFightPanel>();
+        Board(f);
+        panel.OnZoomEndUpdateUI();
+        f.Host.Frames(2);
+        Assert.True(panel.slotArea!.gameObject.activeInHierarchy);
+        f.Host.Input.Click(panel.fightButton!);
+        f.Host.RunUntil(() => f.World.gameStage == GameStage.FightStage, 120, "the fight stage after Fight");
+        Assert.False(panel.slotArea.gameObject.activeInHierarchy);
+        f.Host.RunUntil(() => f.Roles.lastResult != null, 60 * 90, "the end of the wave");
+        Assert.Equal(true, f.Roles.lastResult);
+        var fx = panel.gameObject.GetComponentInChildren<AddCoinEffect>(true);
+        Assert.NotNull(fx);
+        Assert.Equal(AddCoinEffect.spawnCount, fx!.flyItemGroup.Count);
+        int CoinsHome() => f.Host.Log.Lines().Count(l => l == "完成");
+        Assert.Equal(0, CoinsHome());
+        f.Host.RunUntil(() => CoinsHome() > 0, 120, "the coins at the counter");
+        Assert.Equal(1, CoinsHome());
+        f.Host.Seconds(2.5f);
+        Assert.Equal(GameStage.FormationStage, f.World.gameStage);
+        Assert.True(panel.slotArea.gameObject.activeInHierarchy);
+        Assert.Empty(f.Host.Log.Lines(LogLevel.Error));
+    }
+
+    [Fact]
     public void The_camera_has_each_view_s_size_after_each_zoom()
     {
         using var f = new BattleFixture();
