@@ -37,6 +37,17 @@ public static class BattleBench
         }
 
         /// <summary>Both sides on the map: heroes in twelve lines, monsters of the last chapter in twelve, all fighting.</summary>
+        /// <summary>
+        /// The last fight's units and projectiles gone for good before the next: their objects are destroyed at the
+        /// end of a frame, and battle steps run outside frames would otherwise fight among the leftovers.
+        /// </summary>
+        public void Clear()
+        {
+            world.roleMgr.reset();
+            world.gameStage = GameStage.FormationStage;
+            rt.Tick();
+        }
+
         public void Spawn(float monsterLifeScale, float heroLifeScale)
         {
             var ctx = Main.Instance!.context;
@@ -160,8 +171,27 @@ public static class BattleBench
         using (var f = new Fight()) Wave(f, "cold: the first projectiles and effects made during it");
     }
 
+    /// <summary>The same seeded wave again and again in one process: its speed once the code is hot (and a steady target for a profiler).</summary>
+    public static void Waves(int times)
+    {
+        using var f = new Fight();
+        for (int n = 0; n < times; n++)
+        {
+            f.Clear();
+            GameRandom.Seed(11);
+            BattleTime.Reset();
+            f.Spawn(3f, 3f);
+            var sw = Stopwatch.StartNew();
+            int steps = 0;
+            while (!f.world.roleMgr.isFinishJudge && steps < 60 * 600) { f.world.StepBattle(1); steps++; }
+            double wall = sw.Elapsed.TotalSeconds, sim = steps * BattleTime.Step;
+            Console.WriteLine($"battle-waves: #{n + 1}: {sim:F1} s of battle in {wall * 1000:F1} ms: {sim / wall:F0} times real time ({wall * 1e6 / steps:F1} us a step); {EngineRuntime.Current!.Physics2D.ColliderCount} colliders registered after it");
+        }
+    }
+
     static void Wave(Fight f, string how)
     {
+        f.Clear();
         f.Spawn(3f, 3f);
         var sw = Stopwatch.StartNew();
         int steps = 0;
@@ -178,6 +208,7 @@ public static class BattleBench
     /// </summary>
     static string Fingerprint(Fight f)
     {
+        f.Clear();
         GameRandom.Seed(11);
         BattleTime.Reset();
         f.Spawn(3f, 3f);
