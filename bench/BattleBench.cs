@@ -11,7 +11,7 @@ namespace Bench;
 /// warm-up; then a whole wave stepped as fast as it goes, against real time.
 /// Goals: under 1 ms a frame, 0 bytes a frame, a wave at least 500 times faster than real time.
 /// </summary>
-public static class BattleBench
+public static partial class BattleBench
 {
     const int Side = 60, WarmUp = 600, Measured = 1200;
     static readonly int[] HeroIds = { 101, 102, 105, 103, 107, 110, 112, 114, 116, 111 };
@@ -22,14 +22,14 @@ public static class BattleBench
         public readonly GameWorld world;
         readonly string _dir;
 
-        public Fight()
+        public Fight(IPlatform? platform = null)
         {
             Debug.ConsoleEnabled = false;
             _dir = Path.Combine(Path.GetTempPath(), "tg-battlebench-" + Guid.NewGuid().ToString("N"));
             GameProcessState.ResetAll();
             Application.SetDataDir(_dir);
             GameRandom.Seed(11);
-            rt = new EngineRuntime(new HeadlessPlatform(540, 960, 1f / 60f) { KeepFrames = false });
+            rt = new EngineRuntime(platform ?? new HeadlessPlatform(540, 960, 1f / 60f) { KeepFrames = false });
             if (!GameBootstrap.Boot()) throw new InvalidOperationException("the game did not boot");
             rt.Tick(); rt.Tick();
             world = Main.Instance!.context.world;

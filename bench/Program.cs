@@ -12,10 +12,11 @@ public static class Program
         else if (args.Contains("art")) ArtBench.Run();
         else if (args.Contains("battle-probe")) BattleBench.Probe();
         else if (args.Contains("battle-waves")) BattleBench.Waves(20);
+        else if (args.Contains("battle-window")) BattleBench.Window();
         else if (args.Contains("battle")) BattleBench.Run();
         else if (args.Contains("board")) BoardBench.Run();
         else if (args.Contains("shop")) ShopBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, battle-probe, battle-waves, shop");
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, battle-probe, battle-waves, battle-window (under xvfb-run), shop");
         return 0;
     }
 }
