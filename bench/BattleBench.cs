@@ -115,6 +115,38 @@ public static partial class BattleBench
             field.SetValue(f.world, saved);
             Console.WriteLine($"probe: bytes a frame over {Measured} frames: units {parts[0] / Measured}, projectiles {parts[1] / Measured}, contacts {parts[2] / Measured}, judgement {parts[3] / Measured}, the rest of the frame {(total - parts.Sum()) / Measured}");
         }
+        {
+            // the types behind the bytes: frames without battle steps, then steps alone
+            var field = typeof(GameWorld).GetField("_step", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+            var saved = field.GetValue(f.world);
+            field.SetValue(f.world, (Action)(() => { }));
+            using (var sampler = new AllocSampler())
+            {
+                Thread.Sleep(100);
+                sampler.Start();
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 20000; i++) f.rt.Tick();
+                Console.WriteLine($"probe: frames without steps: {(GC.GetAllocatedBytesForCurrentThread() - b0) / 20000} B a frame; samples: " + sampler.Report());
+            }
+            int dmg = 0;
+            using (var sampler = new AllocSampler())
+            {
+                Thread.Sleep(100);
+                sampler.Start();
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 5000; i++) { FightHudLayer.current!.damage(Vector3.zero, 10 + (dmg++ % 300), DamageType.Skill); f.rt.Tick(); }
+                Console.WriteLine($"probe: frames without steps, a damage number each: {(GC.GetAllocatedBytesForCurrentThread() - b0) / 5000} B a frame; samples: " + sampler.Report());
+            }
+            field.SetValue(f.world, saved);
+            using (var sampler = new AllocSampler())
+            {
+                Thread.Sleep(100);
+                sampler.Start();
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 3000; i++) f.world.StepBattle(1);
+                Console.WriteLine($"probe: steps alone: {(GC.GetAllocatedBytesForCurrentThread() - b0) / 3000} B a step; samples: " + sampler.Report());
+            }
+        }
         using (var sampler = new AllocSampler())
         {
             Thread.Sleep(200);
