@@ -87,7 +87,9 @@ public static partial class BattleBench
     {
         using var f = new Fight();
         f.Spawn(40f, 40f);
-        for (int i = 0; i < WarmUp; i++) f.rt.Tick();
+        AllHurt(f);
+        int warm = int.TryParse(Environment.GetEnvironmentVariable("TG_BENCH_WARMUP"), out var w) ? w : WarmUp;
+        for (int i = 0; i < warm; i++) f.rt.Tick();
         long Measure(Action a) { GC.Collect(); long b = GC.GetAllocatedBytesForCurrentThread(); for (int i = 0; i < 300; i++) a(); return (GC.GetAllocatedBytesForCurrentThread() - b) / 300; }
         {
             // the bytes of each part of a step, over the frames the main bench measures
@@ -109,9 +111,32 @@ public static partial class BattleBench
             var field = typeof(GameWorld).GetField("_step", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
             var saved = field.GetValue(f.world);
             field.SetValue(f.world, step);
+            // and around the steps: from the frame's start to its first step, from its last step to the frame's end
+            long lastStepEnd = 0, frameStart = 0, before = 0, after = 0, frameUpd = 0; bool first = true;
+            Action inner = step;
+            step = () =>
+            {
+                if (first) { before += GC.GetAllocatedBytesForCurrentThread() - frameStart; first = false; }
+                inner();
+                lastStepEnd = GC.GetAllocatedBytesForCurrentThread();
+            };
+            field.SetValue(f.world, step);
+            var marker = new GameObject("bench-marker").AddComponent<FrameMarker>();
+            Action onAfter = () => { after += GC.GetAllocatedBytesForCurrentThread() - lastStepEnd; };
+            f.rt.afterFrame += onAfter;
+            marker.since = () => lastStepEnd;
             long t0 = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < Measured; i++) f.rt.Tick();
+            for (int i = 0; i < Measured; i++)
+            {
+                first = true;
+                frameStart = GC.GetAllocatedBytesForCurrentThread();
+                f.rt.Tick();
+                long e = GC.GetAllocatedBytesForCurrentThread();
+                frameUpd += e - frameStart;
+            }
             long total = GC.GetAllocatedBytesForCurrentThread() - t0;
+            f.rt.afterFrame -= onAfter;
+            Console.WriteLine($"probe: bytes a frame before its first step {before / Measured}, from its last step to the frame's end hook {after / Measured}: to the last Update {(marker.update - 0) / Measured} (from the step), to the last LateUpdate {marker.late / Measured}");
             field.SetValue(f.world, saved);
             Console.WriteLine($"probe: bytes a frame over {Measured} frames: units {parts[0] / Measured}, projectiles {parts[1] / Measured}, contacts {parts[2] / Measured}, judgement {parts[3] / Measured}, the rest of the frame {(total - parts.Sum()) / Measured}");
         }
@@ -171,6 +196,16 @@ public static partial class BattleBench
         Console.WriteLine($"probe: without the HUD layer: units {noHud} B, frameUpdate {noHudFrame} B");
     }
 
+    /// <summary>
+    /// Every unit shows its life bar from the start, as in the thick of a fight: a bar is made the first time its
+    /// unit is hurt, and those first hits would otherwise fall inside the measured frames.
+    /// </summary>
+    static void AllHurt(Fight f)
+    {
+        foreach (var a in f.world.roleMgr.heros) a.isGetHurt = true;
+        foreach (var a in f.world.roleMgr.monsters) a.isGetHurt = true;
+    }
+
     public static void Run()
     {
         // frames of a long fight (the monsters made sturdy so both sides stay full while it is measured)
@@ -178,6 +213,7 @@ public static partial class BattleBench
         using (var f = new Fight())
         {
             f.Spawn(40f, 40f);
+            AllHurt(f);
             for (int i = 0; i < WarmUp; i++) f.rt.Tick();
             var times = new double[Measured];
             var sw = new Stopwatch();
@@ -260,4 +296,13 @@ public static partial class BattleBench
         int deaths = deathStep.Count(s => s >= 0);
         return $"{(roles.lastResult == true ? "won" : roles.lastResult == false ? "lost" : "undecided")} at step {roles.judgedAtStep}, {deaths} deaths, last at step {deathStep.Max()}, hash {h:x16}";
     }
+}
+
+/// <summary>Counts the bytes from the frame's last battle step to the last Update and the last LateUpdate.</summary>
+sealed class FrameMarker : MonoBehaviour
+{
+    public Func<long>? since;
+    public long update, late;
+    protected internal override void Update() { if (since != null) update += GC.GetAllocatedBytesForCurrentThread() - since(); }
+    protected internal override void LateUpdate() { if (since != null) late += GC.GetAllocatedBytesForCurrentThread() - since(); }
 }
