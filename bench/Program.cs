@@ -16,7 +16,8 @@ public static class Program
         else if (args.Contains("battle")) BattleBench.Run();
         else if (args.Contains("board")) BoardBench.Run();
         else if (args.Contains("shop")) ShopBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, battle-probe, battle-waves, battle-window (under xvfb-run), shop");
+        else if (args.Contains("heroes")) HeroesBench.Run();
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, battle-probe, battle-waves, battle-window (under xvfb-run), shop, heroes");
         return 0;
     }
 }

@@ -70,6 +70,9 @@ public static class HomeScreen
             case "formation":
                 FormationShow.Open(ctx);
                 break;
+            case "lesson1" or "lesson-white":
+                TutorialShow.Open(ctx, what);
+                break;
             case "alert":
                 ctx.uiSys.ShowAlert("Leave the battle?\nThe coins of this wave will be lost.", null);
                 break;
@@ -78,6 +81,9 @@ public static class HomeScreen
                 break;
             case "shop-reward":
                 ctx.uiSys.open<UIShopPanel>().ShowChestForLook();
+                break;
+            case "heroes": case "hero-info": case "hero-locked": case "hero-fight": case "fusion":
+                HeroScreensLook.Show(ctx, what!);
                 break;
         }
     }
