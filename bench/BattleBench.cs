@@ -8,7 +8,9 @@ namespace Bench;
 /// The battle on the headless platform with nobody looking: 60 hero soldiers (half of them archers and casters)
 /// against 60 monsters with their projectiles. Reports the CPU time of a whole frame (one battle step of 1/60 s:
 /// units, skills, projectiles, contacts, life bars, damage numbers) and the bytes allocated per frame after a
-/// warm-up; then a whole wave stepped as fast as it goes, against real time.
+/// warm-up; then a whole wave stepped as fast as it goes, against real time, with a fingerprint of the fight (the
+/// same line before and after a change that claims to keep the fight), and the same wave replayed until the
+/// runtime has compiled the hot code at its top tier.
 /// Goals: under 1 ms a frame, 0 bytes a frame, a wave at least 500 times faster than real time.
 /// </summary>
 public static partial class BattleBench
@@ -237,11 +239,20 @@ public static partial class BattleBench
             Wave(f, "warm");
         }
         using (var f = new Fight()) Wave(f, "cold: the first projectiles and effects made during it");
+        // the runtime compiles hot code in tiers: the first waves of a process run partly unoptimised; this is
+        // the speed once it has tiered up (the same wave replayed, the median of the last ten of 80)
+        var hot = Waves(80, quiet: true);
+        var last = hot.Skip(70).OrderBy(x => x).ToList();
+        Console.WriteLine($"battle: the same wave replayed 80 times in one process: first {1 / hot[0]:F0}, 10th {1 / hot[9]:F0}, 30th {1 / hot[29]:F0}, median of the last ten {1 / last[last.Count / 2]:F0} times real time; goal ≥ 500");
     }
 
     /// <summary>The same seeded wave again and again in one process: its speed once the code is hot (and a steady target for a profiler).</summary>
-    public static void Waves(int times)
+    public static void Waves(int times) => Waves(times, quiet: false);
+
+    /// <summary>Seconds of wall time of each of <paramref name="times"/> replays of the seeded wave.</summary>
+    static List<double> Waves(int times, bool quiet)
     {
+        var walls = new List<double>();
         using var f = new Fight();
         for (int n = 0; n < times; n++)
         {
@@ -253,8 +264,10 @@ public static partial class BattleBench
             int steps = 0;
             while (!f.world.roleMgr.isFinishJudge && steps < 60 * 600) { f.world.StepBattle(1); steps++; }
             double wall = sw.Elapsed.TotalSeconds, sim = steps * BattleTime.Step;
-            Console.WriteLine($"battle-waves: #{n + 1}: {sim:F1} s of battle in {wall * 1000:F1} ms: {sim / wall:F0} times real time ({wall * 1e6 / steps:F1} us a step); {EngineRuntime.Current!.Physics2D.ColliderCount} colliders registered after it");
+            walls.Add(wall / sim);
+            if (!quiet) Console.WriteLine($"battle-waves: #{n + 1}: {sim:F1} s of battle in {wall * 1000:F1} ms: {sim / wall:F0} times real time ({wall * 1e6 / steps:F1} us a step); {EngineRuntime.Current!.Physics2D.ColliderCount} colliders registered after it");
         }
+        return walls;
     }
 
     static void Wave(Fight f, string how)

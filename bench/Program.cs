@@ -11,7 +11,7 @@ public static class Program
         else if (args.Contains("saves")) SaveBench.Run();
         else if (args.Contains("art")) ArtBench.Run();
         else if (args.Contains("battle-probe")) BattleBench.Probe();
-        else if (args.Contains("battle-waves")) BattleBench.Waves(20);
+        else if (args.Contains("battle-waves")) BattleBench.Waves(int.TryParse(Environment.GetEnvironmentVariable("TG_BENCH_WAVES"), out var w) ? w : 20);
         else if (args.Contains("battle-window")) BattleBench.Window();
         else if (args.Contains("battle")) BattleBench.Run();
         else if (args.Contains("board")) BoardBench.Run();
