@@ -246,9 +246,13 @@ public class RoleManager : ContextObject
         if (_judgePending) Judge();
     }
 
-    /// <summary>The life bars and draw ranks, once per frame (looks only).</summary>
+    /// <summary>Whether anyone looks at the frames: the bot, tests and benchmarks on the headless platform don't.</summary>
+    internal static bool seen => EngineRuntime.Current?.Platform.ShowsFrames ?? true;
+
+    /// <summary>The life bars and draw ranks, once per frame (looks only: skipped on frames nobody looks at).</summary>
     public void frameUpdate()
     {
+        if (!seen) return;
         for (int i = 0; i < _heros.Count; i++) _heros[i].hud?.tick();
         for (int i = 0; i < _monsters.Count; i++) _monsters[i].hud?.tick();
         UpdateRanks();

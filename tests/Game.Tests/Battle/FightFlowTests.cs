@@ -63,6 +63,24 @@ public class FightFlowTests
         Assert.Empty(f.Host.Log.Lines(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Life_bars_and_damage_numbers_show_when_someone_looks_and_cost_nothing_when_nobody_does(bool looked)
+    {
+        using var f = new BattleFixture(keepFrames: looked);
+        f.Fight();
+        var hero = f.Hero(101, 0);
+        var monster = f.Monster(f.Data.monsterWaveDataTable.rows[0].id, 0);
+        hero.reset(); monster.reset();
+        monster.OnBeAttackedValue(5, DamageType.NormalAttack, hero);
+        var layer = FightHudLayer.current!;
+        Assert.Equal(looked ? 1 : 0, layer.numbersShown);
+        f.Host.Frames(1);
+        Assert.Equal(looked ? 1 : 0, layer.hudsShown);
+        Assert.Equal(monster.maxLife - 5, monster.life);
+    }
+
     [Fact]
     public void The_camera_has_each_view_s_size_after_each_zoom()
     {
