@@ -219,43 +219,52 @@ public sealed class EngineRuntime : IDisposable
         if (go._activeInHierarchy == active)
         {
             // children may still differ (e.g. after reparenting)
-            ActivateChildren(go, active);
+            var same = Snapshot(go._transform._children, out int ns);
+            try { for (int i = 0; i < ns; i++) SetHierarchyActive(same[i].gameObject, active && same[i].gameObject._activeSelf); }
+            finally { Return(same); }
             return;
         }
         go._activeInHierarchy = active;
-        if (active) go._awoken = true;
-        // the callbacks may add or remove components and children: walk a copy, rented so that pools which
-        // switch objects on and off every frame allocate nothing
-        var comps = go._components;
-        int n = comps.Count;
-        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(n, 1));
+        // hooks may add or remove components and children, so each pass walks a snapshot; the snapshots are rented
+        // so that pooled objects going in and out of use allocate nothing
+        var comps = Snapshot(go._components, out int nc);
         try
         {
-            comps.CopyTo(copy);
-            for (int i = 0; i < n; i++)
+            if (active)
             {
-                if (copy[i] is not Behaviour b) continue;
-                if (active) { if (go._activeInHierarchy) Activate(b); }
-                else Disable(b);
+                go._awoken = true;
+                for (int i = 0; i < nc; i++)
+                    if (comps[i] is Behaviour b && go._activeInHierarchy) Activate(b);
+            }
+            else
+            {
+                for (int i = 0; i < nc; i++)
+                    if (comps[i] is Behaviour b) Disable(b);
+                Scheduler.StopAllOf(go);
             }
         }
-        finally { System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
-        if (!active) Scheduler.StopAllOf(go);
-        ActivateChildren(go, go._activeInHierarchy);
-    }
-
-    void ActivateChildren(GameObject go, bool parentActive)
-    {
-        var children = go._transform._children;
-        int n = children.Count;
-        if (n == 0) return;
-        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        finally { Return(comps); }
+        var children = Snapshot(go._transform._children, out int nk);
         try
         {
-            children.CopyTo(copy);
-            for (int i = 0; i < n; i++) SetHierarchyActive(copy[i].gameObject, parentActive && copy[i].gameObject._activeSelf);
+            for (int i = 0; i < nk; i++)
+                SetHierarchyActive(children[i].gameObject, go._activeInHierarchy && children[i].gameObject._activeSelf);
         }
-        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(copy, clearArray: true); }
+        finally { Return(children); }
+    }
+
+    static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0) return Array.Empty<T>();
+        var a = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(a);
+        return a;
+    }
+
+    static void Return<T>(T[] a)
+    {
+        if (a.Length > 0) System.Buffers.ArrayPool<T>.Shared.Return(a, clearArray: true);
     }
 
     static void Guard(Behaviour b, string name, Action<Behaviour> hook)
