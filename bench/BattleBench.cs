@@ -189,9 +189,11 @@ public static partial class BattleBench
         Console.WriteLine($"probe: units {units} B, bullets {bullets} B, physics {phys} B");
         double Time(Action a) { var sw = Stopwatch.StartNew(); for (int i = 0; i < 300; i++) a(); return sw.Elapsed.TotalMilliseconds / 300; }
         Console.WriteLine($"probe: per step units {Time(() => BattleTime.RunStep(() => f.world.roleMgr.tick(BattleTime.Step))):F3} ms, bullets {Time(() => BattleTime.RunStep(() => BulletManager.Tick(BattleTime.Step))):F3} ms, physics {Time(() => EngineRuntime.Current!.Physics2D.Step()):F3} ms, frameUpdate {Time(() => f.world.roleMgr.frameUpdate()):F3} ms, tick {Time(() => f.rt.Tick()):F3} ms");
-        var hud = f.world.roleMgr.heros.Select(h => h.hud?.widget).First(w => w != null)!;
+        var hud = f.world.roleMgr.heros.Select(h => h.hud?.widget).FirstOrDefault(w => w != null);
         float v = 0;
-        Console.WriteLine($"probe: fill {Measure(() => hud.progress = (v += 0.001f) % 1)} B, pos {Measure(() => hud.rectTransform.anchoredPosition = new Vector2(v += 1, 0))} B, updatePos {Measure(() => hud.updatePos())} B, active {Measure(() => hud.setActive(true))} B, number {Measure(() => FightHudLayer.current!.damage(Vector3.zero, 12, DamageType.Skill))} B, world {Measure(() => FightHudLayer.current!.WorldToLayer(Vector3.zero, out _))} B, hud.damage {Measure(() => f.world.roleMgr.monsters[0].hud!.damage(5, DamageType.Skill))} B, text {Measure(() => { var t = FightHudLayer.current!.GetComponentInChildren<Text>()!; t.fontSize = 40; t.color = Color.white; t.text = "12"; })} B");
+        if (hud == null || FightHudLayer.current!.GetComponentInChildren<Text>() == null)
+            Console.WriteLine("probe: no life bars or numbers to take apart: nobody looks at these frames");
+        else Console.WriteLine($"probe: fill {Measure(() => hud.progress = (v += 0.001f) % 1)} B, pos {Measure(() => hud.rectTransform.anchoredPosition = new Vector2(v += 1, 0))} B, updatePos {Measure(() => hud.updatePos())} B, active {Measure(() => hud.setActive(true))} B, number {Measure(() => FightHudLayer.current!.damage(Vector3.zero, 12, DamageType.Skill))} B, world {Measure(() => FightHudLayer.current!.WorldToLayer(Vector3.zero, out _))} B, hud.damage {Measure(() => f.world.roleMgr.monsters[0].hud!.damage(5, DamageType.Skill))} B, text {Measure(() => { var t = FightHudLayer.current!.GetComponentInChildren<Text>()!; t.fontSize = 40; t.color = Color.white; t.text = "12"; })} B");
         EngineObject.DestroyImmediate(FightHudLayer.current!.gameObject);
         long noHud = Measure(() => { BattleTime.RunStep(() => f.world.roleMgr.tick(BattleTime.Step)); });
         long noHudFrame = Measure(() => f.world.roleMgr.frameUpdate());
