@@ -234,6 +234,7 @@ public partial class UIFightPanel : UIFightPanelBase
         foreach (var t in _outsideList) if (t) t.gameObject.SetActive(visible);
         foreach (var t in _insideList) if (t) t.gameObject.SetActive(visible);
         _lineLayer?.gameObject.SetActive(visible);
+        m_RectTransform_SlotArea?.gameObject.SetActive(visible);
         _markLayer?.gameObject.SetActive(visible);
         setUIVisible(visible);
         if (visible) DealRow();
@@ -488,6 +489,13 @@ public partial class UIFightPanel : UIFightPanelBase
     {
         if (coinEffect == null) { OnFinish?.Invoke(); return; }
         coinEffect.SetActive(true);
+        var fx = AddCoinEffect.Build(coinEffect, infoReward?.transform, SetCoinState);
+        if (fx.flyItem != null)
+        {
+            coinEffect.transform.position = worldPos;
+            fx.BeginEffect(worldPos, OnFinish);
+            return;
+        }
         var rt = (RectTransform)coinEffect.transform;
         rt.position = worldPos;
         rt.DOKill();
