@@ -125,7 +125,7 @@ recap = node("Recap", comps=[img("UI/Kit/white", "#00000001", ray=True), {"type"
              [label("Title", "Wave recap", 58, pos=(0, 10), box=(-80, -40))], anchor=(0.5, 1)),
         node("Time", (-190, 230), (360, 60), [txt("0.0 s", 40, "#4A2E3F")]),
         node("Kills", (190, 230), (360, 60), [txt("0 kills", 40, "#4A2E3F")]),
-        node("Rows", (0, 170), (760, 480), [], [recap_row], pivot=(0.5, 1)),
+        node("Rows", (0, -30), (760, 480), [], [recap_row]),
         node("Hint", (0, -330), (760, 50), [txt("Click to continue", 32, "#7A6A75", bold=False)]),
     ]),
 ])
@@ -211,6 +211,9 @@ panel = node("UIFightPanel", stretch=True, comps=[{"type": "UIDescriptor", "_com
     ], active=False),
     node("AddCoinEffect", (0, 0), (96, 96), [img("UI/Kit/coin")], active=False),
     recap,
+    node("Tooltip", (0, 0), (600, 200), [img("UI/Kit/panel_dark", "#FFFFFFF2", sliced=True)], [
+        node("Text", (0, 0), (560, 170), [txt("", 32, bold=False, resizeTextForBestFit=True, resizeTextMinSize=22, resizeTextMaxSize=32), outline(2)]),
+    ], active=False),
     dialog("GetRefreshCountPanel", "Out of coins", "blue", (880, 620), [
         node("Info", (0, 40), (700, 220), [txt("Watch a short video for 30 coins?", 48, "#4A2E3F", bold=False, resizeTextForBestFit=True, resizeTextMinSize=30, resizeTextMaxSize=48)]),
         icon("Coins", "UI/Kit/coin", (0, -80), (90, 90)),

@@ -85,6 +85,8 @@ public partial class UIFightPanel
         if (_recap == null || _recapRowTemplate == null) return;
         var r = _fightRecap;
         if (_recapTime != null) _recapTime.text = string.Format(CultureInfo.InvariantCulture, "Time {0:0.0} s", r.seconds);
+        var title = _recap.transform.Find("Window/Ribbon/Title")?.GetComponent<Text>();
+        if (title != null) title.text = r.won == true ? "Wave won" : r.won == false ? "Wave lost" : "Wave recap";
         if (_recapKills != null) _recapKills.text = string.Format("Kills {0}/{1}", r.kills, r.monsters);
         _recapRowTemplate.gameObject.SetActive(false);
         float top = r.heroes.Count > 0 ? r.heroes[0].damage : 0;
@@ -99,7 +101,7 @@ public partial class UIFightPanel
             }
             var row = _recapRowItems[i];
             row.gameObject.SetActive(true);
-            row.anchoredPosition = new Vector2(0, -50 - i * 92);
+            row.anchoredPosition = new Vector2(0, 165 - i * 92);
             var line = r.heroes[i];
             var hero = context.dataSys.heroDataTable.Find(line.heroId);
             var icon = row.Find("Icon")?.GetComponent<Image>();
@@ -150,9 +152,67 @@ public partial class UIFightPanel
         if (m_Button_Pause != null && m_Button_Pause.gameObject.activeInHierarchy) _onClickPause();
     }
 
+    // ---- hover tooltip
+
+    public const float TooltipDelay = 0.6f;
+    UIFightTetromino? _hoveredPiece;
+    float _hoverTime;
+    GameObject? _tooltip;
+    Text? _tooltipText;
+    public GameObject? tooltip => _tooltip;
+
+    internal void OnPieceHover(UIFightTetromino piece, bool on)
+    {
+        if (on) { _hoveredPiece = piece; _hoverTime = 0; }
+        else if (_hoveredPiece == piece) { _hoveredPiece = null; _tooltip?.SetActive(false); }
+    }
+
+    void TickTooltip()
+    {
+        _tooltip ??= transform.Find("Tooltip")?.gameObject;
+        if (_tooltip == null) return;
+        var p = _hoveredPiece;
+        bool pressed = Input.GetMouseButton(0);
+        if (!p || !p!.gameObject.activeInHierarchy || pressed || _draggingItem || innerDialogOpen || recapShown)
+        {
+            if (_tooltip.activeSelf) _tooltip.SetActive(false);
+            if (pressed) _hoverTime = 0;
+            return;
+        }
+        _hoverTime += Time.unscaledDeltaTime;
+        if (_hoverTime < TooltipDelay || _tooltip.activeSelf) return;
+        _tooltipText ??= _tooltip.transform.Find("Text")?.GetComponent<Text>();
+        if (_tooltipText != null) _tooltipText.text = TooltipOf(p.model);
+        var at = p.rects.Count > 0 ? BlockCentre(p.rects[0]) : WorldToLayer(p.transform.position);
+        var rt = (RectTransform)_tooltip.transform;
+        float x = Math.Clamp(at.x, -540f + 310f, 540f - 310f);
+        float y = at.y + 230f > 960f - 120f ? at.y - 230f : at.y + 230f;
+        rt.anchoredPosition = new Vector2(x, y);
+        _tooltip.SetActive(true);
+        _tooltip.transform.SetAsLastSibling();
+    }
+
+    /// <summary>What a piece is and what merging two of it gives.</summary>
+    public string TooltipOf(FightHeroBlockModel? m)
+    {
+        if (m == null) return "";
+        if (m.isWhiteTetro) return "White piece\nDrop it on dark cells to open them";
+        var names = UIFightShowInfo.QualityNames;
+        string q(int quality) => names[Math.Clamp(quality, 0, names.Length - 1)];
+        var hero = m.heroData;
+        int count = m.heroQualityData?.count ?? 1;
+        var sb = new System.Text.StringBuilder();
+        sb.Append(hero?.name ?? "Hero").Append("  ·  ").Append(q(m.quality)).Append("  ·  x").Append(count).Append(count == 1 ? " unit" : " units");
+        var next = m.quality < FightModel.MaxQuality ? context.dataSys.getHeroQualityData(m.id, m.quality + 1) : null;
+        if (next != null) sb.Append("\nMerge two: ").Append(q(m.quality + 1)).Append(", x").Append(next.count).Append(" units");
+        else sb.Append("\nTop quality: it does not merge further");
+        return sb.ToString();
+    }
+
     /// <summary>Every frame while the screen is shown: the keys and the right button.</summary>
     internal void HandleInput()
     {
+        TickTooltip();
         if (context.uiSys.topmost() != this) return;
         if (Input.GetMouseButtonDown(1))
         {

@@ -183,4 +183,27 @@ public class ComfortsTests
         f.input.ClickCanvas(new Vector2(540, 300));
         Assert.False(f.panel.recapShown);
     }
+
+    [Fact]
+    public void A_piece_hovered_long_enough_shows_what_it_is_and_what_a_merge_gives_and_leaving_it_hides_that()
+    {
+        using var f = new BoardFixture();
+        var a = f.Deal(1011)[0];
+        var tip = f.panel.transform.Find("Tooltip")!.gameObject;
+        f.input.MoveTo(f.input.ScreenPointOf(a.rects[0].gameObject));
+        Assert.True(a.isHovered);
+        f.host.Seconds(UIFightPanel.TooltipDelay / 2);
+        Assert.False(tip.activeSelf);
+        f.host.Seconds(UIFightPanel.TooltipDelay);
+        Assert.True(tip.activeSelf);
+        var text = tip.transform.Find("Text")!.GetComponent<Text>()!.text;
+        var m = a.model!;
+        var next = f.ctx.dataSys.getHeroQualityData(m.id, m.quality + 1)!;
+        Assert.Contains(m.heroData!.name, text);
+        Assert.Contains("Merge two: " + UIFightShowInfo.QualityNames[m.quality + 1] + ", x" + next.count, text);
+        f.input.MoveTo(f.input.ScreenPointOfCanvas(new Vector2(540, 1700)));
+        Assert.False(a.isHovered);
+        Assert.False(tip.activeSelf);
+        Assert.Contains("does not merge", f.panel.TooltipOf(new FightHeroBlockModel(m.id, FightModel.MaxQuality) { run = f.run }));
+    }
 }
