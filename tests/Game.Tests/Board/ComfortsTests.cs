@@ -206,4 +206,21 @@ public class ComfortsTests
         Assert.False(tip.activeSelf);
         Assert.Contains("does not merge", f.panel.TooltipOf(new FightHeroBlockModel(m.id, FightModel.MaxQuality) { run = f.run }));
     }
+
+    [Fact]
+    public void The_mouse_wheel_over_a_shop_item_scrolls_the_shop_list()
+    {
+        using var f = new Game.Tests.Shop.ShopFixture();
+        var scroll = f.Obj("contianer/Down/Scroll View").GetComponent<ScrollRect>()!;
+        scroll.verticalNormalizedPosition = 1f;
+        f.input.Frames(2);
+        float top = scroll.content!.anchoredPosition.y;
+        var over = f.input.ScreenPointOf(scroll.viewport!.gameObject);
+        f.input.Scroll(over, -3); // towards the player: further down the list
+        f.input.Frames(2);
+        Assert.True(scroll.content.anchoredPosition.y > top + 1, "the wheel did not move the list");
+        f.input.Scroll(over, 10); // past the top: the list settles back at its top
+        f.input.Frames(90);
+        Assert.Equal(top, scroll.content.anchoredPosition.y, 1);
+    }
 }
