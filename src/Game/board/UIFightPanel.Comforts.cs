@@ -42,6 +42,10 @@ public partial class UIFightPanel
         _recap?.GetComponent<Button>()?.onClick.AddListener(HideRecap);
         _recap?.SetActive(false);
 
+        // the screen's buttons grow under the mouse (not the full-screen click catchers behind the dialogs)
+        foreach (var b in gameObject.GetComponentsInChildren<Button>(true))
+            if (b.gameObject != _recap && b.gameObject.name != "Dim" && !b.gameObject.GetComponent<UIHoverGrow>()) b.gameObject.AddComponent<UIHoverGrow>();
+
         EventCenter.AddListener<bool>(EventCenterType.FightEnd, _onFightEndRecap);
         if (!gameObject.GetComponent<FightScreenKeys>()) gameObject.AddComponent<FightScreenKeys>().panel = this;
     }

@@ -185,7 +185,7 @@ public class ComfortsTests
     }
 
     [Fact]
-    public void A_piece_hovered_long_enough_shows_what_it_is_and_what_a_merge_gives_and_leaving_it_hides_that()
+    public void Hover_grows_pieces_and_buttons_and_a_piece_hovered_long_enough_tells_what_it_is_and_what_a_merge_gives()
     {
         using var f = new BoardFixture();
         var a = f.Deal(1011)[0];
@@ -205,6 +205,13 @@ public class ComfortsTests
         Assert.False(a.isHovered);
         Assert.False(tip.activeSelf);
         Assert.Contains("does not merge", f.panel.TooltipOf(new FightHeroBlockModel(m.id, FightModel.MaxQuality) { run = f.run }));
+
+        // buttons grow under the mouse and come back when it leaves
+        var fight = f.panel.fightButton!;
+        f.input.MoveTo(f.input.ScreenPointOf(fight.gameObject));
+        Assert.Equal(1.05f, fight.transform.localScale.x, 3);
+        f.input.MoveTo(f.input.ScreenPointOfCanvas(new Vector2(540, 1700)));
+        Assert.Equal(1f, fight.transform.localScale.x, 3);
     }
 
     [Fact]
