@@ -23,7 +23,10 @@ public partial class UIFightPanel
     public GameObject? recapCard => _recap;
     public Button? speedButton => _speedBtn;
 
-    /// <summary>The card choice takes key 1 to 3 through this (the card panel sets it while it is open).</summary>
+    /// <summary>
+    /// Keys 1 to 3 take the first, second or third card of the card choice: the card panel sets this while it is
+    /// open (index 0..2; true when a card was taken) and clears it when it closes.
+    /// </summary>
     public static Func<int, bool>? takeCardByKey;
 
     void CreateComforts()
@@ -217,6 +220,10 @@ public partial class UIFightPanel
     internal void HandleInput()
     {
         TickTooltip();
+        // the card choice is a dialog of its own above this screen: it takes 1 to 3 while it is open
+        if (takeCardByKey != null)
+            for (int k = 0; k < 3; k++)
+                if (Input.GetKeyDown(KeyCode.Alpha1 + k) && takeCardByKey(k)) return;
         if (context.uiSys.topmost() != this) return;
         if (Input.GetMouseButtonDown(1))
         {
@@ -230,9 +237,6 @@ public partial class UIFightPanel
         if (_draggingItem) return;
         if (space) PressIfLive(m_Button_Fight);
         else if (Input.GetKeyDown(KeyCode.R)) PressIfLive(m_Button_Refresh);
-        else if (takeCardByKey != null)
-            for (int k = 0; k < 3; k++)
-                if (Input.GetKeyDown(KeyCode.Alpha1 + k)) { takeCardByKey(k); break; }
     }
 
     /// <summary>A shortcut presses its button as a click would, and only when a click could.</summary>

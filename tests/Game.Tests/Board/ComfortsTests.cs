@@ -83,7 +83,7 @@ public class ComfortsTests
     }
 
     [Fact]
-    public void Space_presses_Fight_only_when_a_click_could_and_R_refreshes_for_its_cost()
+    public void Space_presses_Fight_only_when_a_click_could_R_refreshes_for_its_cost_and_1_to_3_reach_the_card_choice()
     {
         using var f = new BoardFixture();
         f.Deal(1011);
@@ -104,6 +104,15 @@ public class ComfortsTests
         f.panel.SetLockButtonInteractableState(true);
         f.input.Key(KeyCode.Space);
         f.host.RunUntil(() => f.ctx.world.gameStage == GameStage.FightStage, 120, "the fight after Space");
+
+        // keys 1 to 3 go to the card choice while it listens
+        var taken = new List<int>();
+        UIFightPanel.takeCardByKey = i => { taken.Add(i); return true; };
+        f.input.Key(KeyCode.Alpha2);
+        f.input.Key(KeyCode.Alpha3);
+        UIFightPanel.takeCardByKey = null;
+        f.input.Key(KeyCode.Alpha1);
+        Assert.Equal(new[] { 1, 2 }, taken);
     }
 
     [Fact]
