@@ -84,6 +84,8 @@ public partial class UIFightPanel
     {
         if (isLookOnly) return;
         _fightRecap.Finish(model, world.roleMgr);
+        // the first lessons keep the screen to what they point at: the card would cover their guides
+        if (user.isFirstShowTutorial && TutorialManager.instance is { isFinish: false }) return;
         ShowRecap();
     }
 
@@ -235,6 +237,8 @@ public partial class UIFightPanel
         bool space = Input.GetKeyDown(KeyCode.Space), enter = Input.GetKeyDown(KeyCode.Return);
         if (recapShown && (space || enter)) { HideRecap(); return; }
         if (_draggingItem) return;
+        // a lesson masks the screen but for what it asks: the keys do not get round it
+        if (TutorialManager.Running != null) return;
         if (space) PressIfLive(m_Button_Fight);
         else if (Input.GetKeyDown(KeyCode.R)) PressIfLive(m_Button_Refresh);
     }

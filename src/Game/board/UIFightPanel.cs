@@ -159,6 +159,7 @@ public partial class UIFightPanel : UIFightPanelBase
         RefreshGetTwoBlockState();
         m_Button_OKBtn?.gameObject.SetActive(false);
         CreateComforts();
+        onTutorialCreate();
     }
 
     static void Wire(GameObject? go, Action action)
@@ -222,6 +223,7 @@ public partial class UIFightPanel : UIFightPanelBase
         DestroyComforts();
         _draggingItem = null;
         UIFightTetromino._isDragging = false;
+        onTutorialDestroy();
     }
 
     // ---- formation on and off
@@ -255,16 +257,7 @@ public partial class UIFightPanel : UIFightPanelBase
     }
 
     /// <summary>The tutorial decides the buttons of its lessons; true when it did (the tutorial fills this in).</summary>
-    protected virtual bool tutorialSetsButtons(bool okShown)
-    {
-        if (okShown)
-        {
-            m_Button_Fight?.gameObject.SetActive(true);
-            m_Button_Refresh?.gameObject.SetActive(true);
-            return true;
-        }
-        return false;
-    }
+    protected virtual bool tutorialSetsButtons(bool okShown) => tutorialButtons(okShown);
 
     public void SetLockButtonInteractableState(bool interactable)
     {
@@ -400,6 +393,8 @@ public partial class UIFightPanel : UIFightPanelBase
     partial void onTutorialFused();
     partial void onTutorialWhiteBlockBegin();
     partial void onTutorialWhiteBlockConfirmed();
+    partial void onTutorialCreate();
+    partial void onTutorialDestroy();
 
     /// <summary>A new formation phase after a wave (the world calls it when the camera is back).</summary>
     public void OnZoomEndUpdateUI()

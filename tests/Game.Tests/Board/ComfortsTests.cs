@@ -162,7 +162,14 @@ public class ComfortsTests
     [Fact]
     public void The_recap_shows_this_wave_s_damage_kills_and_battle_time_and_a_click_puts_it_away()
     {
-        using var f = new BoardFixture(chapter: 101, wave: 0);
+        using var f = new BoardFixture(open: false);
+        var u = f.ctx.user;
+        u.chapterId = UserModel.FirstChapterId; // a lost wave is replayed here, so a formation always follows
+        u.isFirstShowTutorial = false;
+        u.heroInfo.InitHeroList();
+        f.ctx.world.reset();
+        f.panel = f.ctx.uiSys.open<UIFightPanel>();
+        f.host.Frames(2);
         PlaceHero(f);
         f.run.fightDamageInfoDic[101] = 5000; // an earlier wave's damage is not this wave's
         f.input.Click(f.panel.speedButton!);
