@@ -96,6 +96,8 @@ public partial class UIFightPanel
         if (_recapTime != null) _recapTime.text = string.Format(CultureInfo.InvariantCulture, "Time {0:0.0} s", r.seconds);
         var title = _recap.transform.Find("Window/Ribbon/Title")?.GetComponent<Text>();
         if (title != null) title.text = r.won == true ? "Wave won" : r.won == false ? "Wave lost" : "Wave recap";
+        var ribbon = _recap.transform.Find("Window/Ribbon")?.GetComponent<Image>();
+        if (ribbon != null) ribbon.sprite = Resources.Load<Sprite>(r.won == false ? "UI/Kit/ribbon_red" : "UI/Kit/ribbon_green");
         if (_recapKills != null) _recapKills.text = string.Format("Kills {0}/{1}", r.kills, r.monsters);
         _recapRowTemplate.gameObject.SetActive(false);
         float top = r.heroes.Count > 0 ? r.heroes[0].damage : 0;
