@@ -159,6 +159,7 @@ public partial class UIFightPanel : UIFightPanelBase
         UpdateResfreshTextColor();
         RefreshGetTwoBlockState();
         m_Button_OKBtn?.gameObject.SetActive(false);
+        CreateComforts();
         onTutorialCreate();
     }
 
@@ -198,6 +199,7 @@ public partial class UIFightPanel : UIFightPanelBase
     protected override void _onHide()
     {
         CancelDrag();
+        HideRecap();
         user.isInGaming = false;
         Debug.Log(string.Format("<color=yellow><b>放置后刷新:[ProduceOperate]{0} ,[LeftCount]:{1}</b></color>", 0, model.influencesIndex.Count));
     }
@@ -219,6 +221,7 @@ public partial class UIFightPanel : UIFightPanelBase
         EventCenter.RemoveListener(EventCenterType.GameExpLevelUpgrade, _onGameExpLvUpgrade);
         EventCenter.RemoveListener(EventCenterType.CloseShowInfoPanel, _onCloseShowInfoPanel);
         EventCenter.RemoveListener(EventCenterType.GameSave, SaveGameInfo);
+        DestroyComforts();
         _draggingItem = null;
         UIFightTetromino._isDragging = false;
         onTutorialDestroy();
@@ -376,6 +379,7 @@ public partial class UIFightPanel : UIFightPanelBase
     protected override void _onClickFight()
     {
         if (!model.canFight) return;
+        BeginRecap();
         world.start();
         currentShowFixedIndex = 0;
         setTetrVisible(false);
