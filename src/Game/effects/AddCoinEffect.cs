@@ -29,6 +29,53 @@ public class AddCoinEffect : MonoBehaviour
 
     /// <summary>The number the counter shows (what the player reads when the effect ends).</summary>
     public string? shownCount => countTxt ? countTxt!.text : null;
+    /// <summary>Shows or hides the fight screen's own coin display (hidden while this counter stands in for it).</summary>
+    [NonSerialized] public Action<bool>? setCoinState;
+
+    /// <summary>
+    /// Makes the fight screen's plain coin node the effect: the node's coin picture becomes the template of the
+    /// flying coins, a counter sits where the screen shows its coins. Once; the node keeps what it already has.
+    /// </summary>
+    public static AddCoinEffect Build(GameObject node, Transform? endPoint, Action<bool>? setCoinState)
+    {
+        var fx = node.GetComponent<AddCoinEffect>();
+        if (fx != null) { fx.setCoinState = setCoinState; return fx; }
+        var picture = node.GetComponent<Image>();
+        var coin = GameObject.CreateUI("coin", node.transform);
+        coin.rectTransform!.sizeDelta = node.rectTransform?.sizeDelta ?? new Vector2(96, 96);
+        var img = coin.AddComponent<Image>();
+        if (picture != null) { img.sprite = picture.sprite; img.color = picture.color; picture.enabled = false; }
+        img.raycastTarget = false;
+        Text? count = null;
+        if (endPoint != null)
+        {
+            var panel = GameObject.CreateUI("counter", node.transform);
+            panel.transform.position = endPoint.position;
+            panel.rectTransform!.sizeDelta = new Vector2(220, 80);
+            var label = GameObject.CreateUI("count", panel.transform);
+            label.rectTransform!.sizeDelta = new Vector2(220, 80);
+            count = label.AddComponent<Text>();
+            count.alignment = TextAnchor.MiddleCenter;
+            count.fontStyle = FontStyle.Bold;
+            count.fontSize = 44;
+            count.color = new Color(1f, 0.86f, 0.3f, 1f);
+            count.horizontalOverflow = HorizontalWrapMode.Overflow;
+            count.raycastTarget = false;
+            label.AddComponent<Outline>();
+            panel.SetActive(false);
+        }
+        // the parts first, then the component: its creation clones the coin template
+        bool was = node.activeSelf;
+        node.SetActive(false);
+        fx = node.AddComponent<AddCoinEffect>();
+        fx.flyItem = coin;
+        fx.endPoint = endPoint;
+        fx.countTxt = count;
+        fx.setCoinState = setCoinState;
+        node.SetActive(true);
+        node.SetActive(was);
+        return fx;
+    }
 
     protected override void Awake()
     {
@@ -77,7 +124,7 @@ public class AddCoinEffect : MonoBehaviour
             startCoin = world.fightModel.slotCoin;
             endCoin = EndCoinFor(world.fightModel, world.userInfo);
         }
-        (world?.fightScreen as UIFightPanel)?.SetCoinState(false);
+        setCoinState?.Invoke(false);
         if (countTxt)
         {
             countTxt!.transform.parent?.gameObject.SetActive(true);
@@ -134,6 +181,11 @@ public class AddCoinEffect : MonoBehaviour
     {
         if (_finished || !_counted || (_arrived >= 0 && _arrived < flyItemGroup.Count)) return;
         _finished = true;
+        // a card taken while the coins flew (a level-up's choice holds them) can change the wave-end bonus:
+        // the counter ends on what the win will pay
+        var world = Main.Instance?.context.world;
+        if (world != null) endCoin = EndCoinFor(world.fightModel, world.userInfo);
+        if (countTxt) countTxt!.text = endCoin.ToString();
         Debug.Log("完成");
         onFinishi?.Invoke();
         if (chestAni) chestAni!.gameObject.SetActive(false);

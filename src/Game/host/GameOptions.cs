@@ -51,6 +51,10 @@ public sealed class GameOptions
         "ad",
         "merge",
         "coins",
+        "cards",
+        "win",
+        "lose",
+        "pause",
     };
 
     public const string Usage = """
@@ -72,7 +76,8 @@ public sealed class GameOptions
           --debug            show the debug buttons and overlays
           --show WHAT        open a screen once the game is up (with --screenshot, a look at it); WHAT is one of
                              settings, alert, tip, formation, battle, shop, shop-reward, heroes, hero-info,
-                             hero-locked, hero-fight, fusion, lesson1, lesson-white, ad, merge, coins (README lists what each shows)
+                             hero-locked, hero-fight, fusion, lesson1, lesson-white, ad, cards, win, lose, pause, merge, coins
+                             (README lists what each shows)
           --version          print the game's version
           --help             show this text
 
