@@ -13,9 +13,9 @@ public sealed class Chart
     public const int Scale = 2;
     readonly Raster _raster;
     readonly List<(int x, int y, string text, (byte, byte, byte) colour)> _labels = new();
-    readonly int _left = 90, _right = 30, _top = 56, _bottom = 70;
+    readonly int _left = 90, _right = 30, _top = 84, _bottom = 70;
     double _x0, _x1, _y0, _y1;
-    int _legend;
+    int _legendX;
 
     public static readonly Color Ink = new(0.15f, 0.15f, 0.2f);
     public static readonly Color Grid = new(0.86f, 0.87f, 0.9f);
@@ -82,14 +82,13 @@ public sealed class Chart
         _raster.Fill(Shapes.Rect(l, top, Math.Max(1, r - l), Math.Max(0, bottom - top)), colour);
     }
 
-    /// <summary>A legend entry at the top right, one under the other.</summary>
+    /// <summary>A legend entry in the row under the title, left to right, clear of the plot.</summary>
     public void Legend(string name, Color colour)
     {
-        int w = PixelFont.Measure(name, Scale);
-        int x = Width - _right - w - 4, y = _top + 8 + _legend * 22;
-        _raster.Fill(Shapes.Rect(x - 22, y + 2, 14, 10, 2), colour);
+        int x = _left + _legendX + 20, y = 38;
+        _raster.Fill(Shapes.Rect(x - 20, y + 2, 14, 10, 2), colour);
         Text(x, y, name, Ink);
-        _legend++;
+        _legendX += PixelFont.Measure(name, Scale) + 44;
     }
 
     public void Text(int x, int y, string text, Color colour) =>
@@ -133,13 +132,15 @@ public static class CampaignCharts
         var chart = new Chart(1000, 560, $"WIN RATE BY WAVE - {r.Settings.Players} players, seed {r.Settings.Seed}");
         int maxWave = r.WaveStats.Count == 0 ? 1 : r.WaveStats.Max(w => w.Wave) + 1;
         chart.Axes(1, Math.Max(2, maxWave), Math.Max(1, Chart.NiceStep(maxWave - 1, 10)), 0, 1, 0.25, "wave of the chapter", "fights won", Percent);
-        int k = 0;
+        int k = 0, n = r.ChapterStats.Count;
         foreach (var c in r.ChapterStats)
         {
             var pts = r.WaveStats.Where(w => w.Chapter == c.Chapter).Select(w => ((double)w.Wave + 1, w.WinRate)).ToList();
-            var colour = Chart.Series[k++ % Chart.Series.Length];
-            chart.Line(pts, colour);
-            chart.Points(pts, colour);
+            var colour = Chart.Series[k % Chart.Series.Length];
+            // where chapters lie on each other (all won) the earlier ones show as wider lines under the later
+            float under = 3f * (n - 1 - k++);
+            chart.Line(pts, colour, 2.5f + under);
+            chart.Points(pts, colour, 4.5f + under * 0.5f);
             chart.Legend($"ch {c.Chapter}: {Percent(c.WinRate)} of {c.Fights}", colour);
         }
         return chart.ToPng();
@@ -168,7 +169,7 @@ public static class CampaignCharts
 
     public static byte[] FightChart(CampaignReport r)
     {
-        var chart = new Chart(1000, 560, "FIGHT LENGTH PER WAVE (mean seconds; dots the longest)");
+        var chart = new Chart(1000, 560, "FIGHT LENGTH PER WAVE (bars the mean, dots the longest)");
         var stats = r.WaveStats;
         double maxS = stats.Count == 0 ? 1 : Math.Max(1, stats.Max(w => w.MaxFightSeconds));
         double ys = Chart.NiceStep(maxS, 5);
