@@ -18,8 +18,9 @@ public static class Program
         else if (args.Contains("battle")) BattleBench.Run();
         else if (args.Contains("board")) BoardBench.Run();
         else if (args.Contains("shop")) ShopBench.Run();
+        else if (args.Contains("ads")) AdBench.Run();
         else if (args.Contains("heroes")) HeroesBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop, heroes, render (under xvfb-run), startup (under xvfb-run), shot W H SHOW FRAMES OUT.png");
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop, heroes, ads, render (under xvfb-run), startup (under xvfb-run), shot W H SHOW FRAMES OUT.png");
         return 0;
     }
 }

@@ -7,6 +7,8 @@ public static class Program
         // the window's font check runs this program as a child to rasterise a font file where a crash costs nothing
         if (args is [Engine.Raylib.FontProbe.ChildFlag, var fontFile]) return Engine.Raylib.FontProbe.RunChild(fontFile);
         Engine.Raylib.FontProbe.Enable();
+        if (args.Length > 0 && args[0] == ConfigPackageBuilder.Flag)
+            return ConfigPackageBuilder.Run(args[1..], Console.Out, Console.Error);
         var options = GameOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -54,6 +54,7 @@ public sealed class GameOptions
         "fusion",
         "lesson1",
         "lesson-white",
+        "ad",
     };
 
     public const string Usage = """
@@ -80,7 +81,7 @@ public sealed class GameOptions
           --report DIR       with --runs: write the balance report (markdown, JSON, PNG charts) into DIR
           --show WHAT        open a screen once the game is up (with --screenshot, a look at it); WHAT is one of
                              settings, alert, tip, formation, battle, shop, shop-reward, heroes, hero-info,
-                             hero-locked, hero-fight, fusion, lesson1, lesson-white (README lists what each shows)
+                             hero-locked, hero-fight, fusion, lesson1, lesson-white, ad (README lists what each shows)
           --version          print the game's version
           --help             show this text
 
