@@ -116,11 +116,12 @@ public sealed class CampaignReport
         sb.Append("\n## Players\n\n| player | seed | waves | won | runs | retries | chapter reached | gold | diamonds | hero levels | game s | stopped | errors |\n|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var p in Players)
             sb.Append(ic, $"| {p.Index} | {p.Seed} | {p.Waves.Count} | {p.Waves.Count(w => w.Result == "win")} | {p.Runs.Count} | {p.Retries} | {p.ChapterReached} | {p.Gold} | {p.Diamonds} | {string.Join(" ", p.HeroLevels.Select(kv => $"{kv.Key}:{kv.Value}"))} | {p.GameSeconds:0} | {p.Stopped} | {p.Errors} |\n");
-        sb.Append("\n## Currencies over time\n\nGold and diamonds as the player's models held them after each fight (wave lines in order).\n\n");
+        sb.Append("\n## Currencies over time\n\nGold and diamonds as the player's models held them after the fights where they changed (game seconds, then gold/diamonds), with the first and the last fight; report.json has every fight.\n\n");
         foreach (var p in Players)
         {
+            var shown = p.Waves.Where((w, i) => i == 0 || i == p.Waves.Count - 1 || w.Gold != p.Waves[i - 1].Gold || w.Diamonds != p.Waves[i - 1].Diamonds);
             sb.Append(ic, $"- player {p.Index}: ");
-            sb.Append(string.Join(", ", p.Waves.Select(w => string.Create(ic, $"{w.GameSeconds:0}s {w.Gold}g/{w.Diamonds}d"))));
+            sb.Append(string.Join(", ", shown.Select(w => string.Create(ic, $"{w.GameSeconds:0}s {w.Gold}g/{w.Diamonds}d"))));
             sb.Append('\n');
         }
         sb.Append("\n## Cards taken\n\n");
