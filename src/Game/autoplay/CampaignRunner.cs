@@ -50,7 +50,17 @@ public static class CampaignRunner
             ReportDir = options.Report,
             AfterReset = afterReset,
         };
-        var report = Play(settings, p => console.WriteLine(p.SummaryLine()));
+        CampaignReport report;
+        try
+        {
+            report = Play(settings, p => console.WriteLine(p.SummaryLine()));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a folder that cannot be made or written (the players' data, the report) ends the campaign with the reason
+            Console.Error.WriteLine("The campaign could not go on: " + e.Message);
+            return 1;
+        }
         if (settings.ReportDir != null) console.WriteLine("Campaign report written to " + Path.GetFullPath(settings.ReportDir));
         return report.Players.Any(p => p.Errors > 0 || p.Stopped == "boot-failed") ? 1 : 0;
     }

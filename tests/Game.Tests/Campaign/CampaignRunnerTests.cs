@@ -91,3 +91,21 @@ public class CampaignRunnerTests
         Assert.Contains("--runs 3 --waves 20 --report out", o.ToString());
     }
 }
+
+/// <summary>The campaign through the shipped executable.</summary>
+public class CampaignExecutableTests
+{
+    [Fact]
+    public void The_command_line_campaign_prints_a_line_per_player_and_writes_the_report()
+    {
+        using var tmp = new TempDir();
+        var r = GameProcess.Run(["--autoplay", "--runs", "2", "--waves", "3", "--seed", "8", "--data-dir", tmp["data"], "--report", tmp["report"]], noDisplay: true);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var players = r.StdOut.Split('\n').Where(l => l.StartsWith("player ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, players.Count);
+        Assert.All(players, l => Assert.Contains("3 waves", l));
+        Assert.Contains("errors", File.ReadAllText(Path.Combine(tmp["report"], "report.md")));
+        Assert.Equal(6, File.ReadAllLines(Path.Combine(tmp["report"], "lines.jsonl")).Count(l => l.Contains("\"wave\":")));
+        Assert.True(PngImage.Read(Path.Combine(tmp["report"], CampaignCharts.WinRate)).Width > 0);
+    }
+}
