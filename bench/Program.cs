@@ -20,8 +20,9 @@ public static class Program
         else if (args.Contains("shop")) ShopBench.Run();
         else if (args.Contains("ads")) AdBench.Run();
         else if (args.Contains("heroes")) HeroesBench.Run();
+        else if (args.Contains("cards")) CardsBench.Run();
         else if (args.Contains("campaign")) CampaignBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop, heroes, ads, campaign, render (under xvfb-run), startup (under xvfb-run), shot W H SHOW FRAMES OUT.png");
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop, heroes, ads, cards, campaign, render (under xvfb-run), startup (under xvfb-run), shot W H SHOW FRAMES OUT.png");
         return 0;
     }
 }

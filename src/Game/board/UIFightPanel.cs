@@ -127,6 +127,7 @@ public partial class UIFightPanel : UIFightPanelBase
         EventCenter.AddListener(EventCenterType.CloseShowInfoPanel, _onCloseShowInfoPanel);
         EventCenter.AddListener(EventCenterType.GameSave, SaveGameInfo);
 
+        RunDialogs.AttachTo(this);
         pausePanel = transform.Find("PausePanel")?.gameObject;
         tutorialPanel = transform.Find("Tutorial")?.gameObject;
         mythicBtn = transform.Find("contianer/MythicBtn")?.gameObject;
@@ -411,6 +412,7 @@ public partial class UIFightPanel : UIFightPanelBase
         Time.timeScale = 0;
         pausePanel?.SetActive(true);
         pausePanel?.transform.SetAsLastSibling();
+        pausePanel?.GetComponent<UIPausePanelController>()?.OpenPanel(this);
         context.audioSys.Play("click");
     }
 
