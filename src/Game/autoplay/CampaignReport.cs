@@ -10,7 +10,7 @@ public sealed record CampaignWave(int Run, int Chapter, int Wave, string Result,
     int Gold, int Diamonds, double HeroLevel, double GameSeconds, [property: JsonIgnore] string Line);
 
 /// <summary>One run (a chapter tried from its first wave) as the bot's run line tells it, with the cards taken in it.</summary>
-public sealed record CampaignRun(int Number, int Chapter, string Result, int Waves, int Won, int[] Cards, [property: JsonIgnore] string Line);
+public sealed record CampaignRun(int Number, int Chapter, string Result, int Waves, int Won, int CardsTaken, int[] Cards, [property: JsonIgnore] string Line);
 
 /// <summary>A player of the campaign from a fresh data folder.</summary>
 public sealed class CampaignPlayer
@@ -40,7 +40,7 @@ public sealed class CampaignPlayer
 public sealed record WaveStat(int Chapter, int Wave, int Fights, int Wins, double WinRate, double MeanFightSeconds, double MaxFightSeconds);
 
 /// <summary>Runs of one chapter over all players: how many were cleared, and the fights lost on the way.</summary>
-public sealed record ChapterStat(int Chapter, int Runs, int Cleared, double ClearRate, int Fights, int Wins, double WinRate, int Retries, int PlayersReached, int PlayersCleared);
+public sealed record ChapterStat(int Chapter, int Runs, int Cleared, double ClearRate, int Fights, int Wins, double WinRate, int Retries, int PlayersReached, int PlayersCleared, int CardsTaken);
 
 /// <summary>
 /// The balance report of a campaign: win rates per wave and per chapter, retries, the currencies and hero levels
@@ -70,7 +70,8 @@ public sealed class CampaignReport
             int cleared = runs.Count(r => r.Result == "cleared");
             return new ChapterStat(c, runs.Count, cleared, Rate(cleared, runs.Count), fights.Count, fights.Count(w => w.Result == "win"),
                 Rate(fights.Count(w => w.Result == "win"), fights.Count), fights.Count(w => w.Result == "lose"),
-                players.Count(p => p.Waves.Any(w => w.Chapter == c)), players.Count(p => p.Runs.Any(r => r.Chapter == c && r.Result == "cleared")));
+                players.Count(p => p.Waves.Any(w => w.Chapter == c)), players.Count(p => p.Runs.Any(r => r.Chapter == c && r.Result == "cleared")),
+                runs.Sum(r => r.CardsTaken));
         }).ToList();
         var cards = new SortedDictionary<int, int>();
         foreach (var id in players.SelectMany(p => p.Runs).SelectMany(r => r.Cards)) cards[id] = cards.GetValueOrDefault(id) + 1;
@@ -107,9 +108,9 @@ public sealed class CampaignReport
         sb.Append(ic, $"# Campaign report\n\n{Settings.Players} players from seed {Settings.Seed}, ");
         sb.Append(Settings.WavesPerPlayer > 0 ? $"{Settings.WavesPerPlayer} waves each" : "no wave limit");
         if (Settings.FramesPerPlayer > 0) sb.Append(ic, $", at most {Settings.FramesPerPlayer} frames of game time each");
-        sb.Append(".\n\n## Chapters\n\n| chapter | players reached | players cleared | runs | runs cleared | fights | fights won | win rate | retries |\n|---|---|---|---|---|---|---|---|---|\n");
+        sb.Append(".\n\n## Chapters\n\n| chapter | players reached | players cleared | runs | runs cleared | fights | fights won | win rate | retries | cards taken |\n|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var c in ChapterStats)
-            sb.Append(ic, $"| {c.Chapter} | {c.PlayersReached} | {c.PlayersCleared} | {c.Runs} | {c.Cleared} | {c.Fights} | {c.Wins} | {c.WinRate:P0} | {c.Retries} |\n");
+            sb.Append(ic, $"| {c.Chapter} | {c.PlayersReached} | {c.PlayersCleared} | {c.Runs} | {c.Cleared} | {c.Fights} | {c.Wins} | {c.WinRate:P0} | {c.Retries} | {c.CardsTaken} |\n");
         sb.Append("\n## Waves\n\n| chapter | wave | fights | won | win rate | mean fight s | longest fight s |\n|---|---|---|---|---|---|---|\n");
         foreach (var w in WaveStats)
             sb.Append(ic, $"| {w.Chapter} | {w.Wave + 1} | {w.Fights} | {w.Wins} | {w.WinRate:P0} | {w.MeanFightSeconds:0.0} | {w.MaxFightSeconds:0.0} |\n");
@@ -124,7 +125,7 @@ public sealed class CampaignReport
             sb.Append(string.Join(", ", shown.Select(w => string.Create(ic, $"{w.GameSeconds:0}s {w.Gold}g/{w.Diamonds}d"))));
             sb.Append('\n');
         }
-        sb.Append("\n## Cards taken\n\n");
+        sb.Append("\n## Cards taken\n\nThe bot counts the cards it takes (the chapters' table); the cards by id are those the run's model listed at the bot's wave lines, so the ones taken in a run's last fights can be missing.\n\n");
         if (CardsTaken.Count == 0) sb.Append("No buff card was taken.\n");
         else
         {

@@ -176,7 +176,8 @@ public static class CampaignRunner
         if (j.TryGetProperty("run", out var run))
         {
             player.Runs.Add(new CampaignRun(player.Runs.Count + 1, j.GetProperty("chapter").GetInt32(), run.GetString() ?? "",
-                j.GetProperty("waves").GetInt32(), j.GetProperty("won").GetInt32(), cardsThisRun.ToArray(), line));
+                j.GetProperty("waves").GetInt32(), j.GetProperty("won").GetInt32(),
+                j.TryGetProperty("cards", out var taken) ? taken.GetInt32() : 0, cardsThisRun.ToArray(), line));
             return;
         }
         // the cards of the run so far (the last wave's go with the run's model when the chapter ends: the longest list stays)

@@ -56,7 +56,12 @@ public class CampaignRunnerTests
             }
             var runLines = lines.Where(l => l.TryGetProperty("run", out _)).ToList();
             foreach (var c in first.ChapterStats)
-                Assert.Equal(runLines.Count(l => l.GetProperty("chapter").GetInt32() == c.Chapter && l.GetProperty("run").GetString() == "cleared"), c.Cleared);
+            {
+                var mine = runLines.Where(l => l.GetProperty("chapter").GetInt32() == c.Chapter).ToList();
+                Assert.Equal(mine.Count(l => l.GetProperty("run").GetString() == "cleared"), c.Cleared);
+                Assert.Equal(mine.Sum(l => l.GetProperty("cards").GetInt32()), c.CardsTaken);
+            }
+            Assert.True(first.ChapterStats[0].CardsTaken > 0, "the bot takes cards at its level-ups");
             // the first chapter is short: both players clear it and fight on into the second within seven waves
             Assert.Equal(2, first.ChapterStats.Single(c => c.Chapter == UserModel.FirstChapterId).PlayersCleared);
             Assert.Contains(first.WaveStats, w => w.Chapter == 102);
