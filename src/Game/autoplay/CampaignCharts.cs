@@ -15,7 +15,7 @@ public sealed class Chart
     readonly List<(int x, int y, string text, (byte, byte, byte) colour)> _labels = new();
     readonly int _left = 90, _right = 30, _top = 84, _bottom = 70;
     double _x0, _x1, _y0, _y1;
-    int _legendX;
+    int _legendX, _legendRow;
 
     public static readonly Color Ink = new(0.15f, 0.15f, 0.2f);
     public static readonly Color Grid = new(0.86f, 0.87f, 0.9f);
@@ -70,6 +70,18 @@ public sealed class Chart
             _raster.Fill(Shapes.Capsule(X(points[i - 1].x), Y(points[i - 1].y), X(points[i].x), Y(points[i].y), width * 0.5f), colour);
     }
 
+    /// <summary>A value that holds until it changes (a purse): flat, then a step at the next point.</summary>
+    public void Steps(IReadOnlyList<(double x, double y)> points, Color colour, float width = 2.5f)
+    {
+        var path = new List<(double, double)>();
+        for (int i = 0; i < points.Count; i++)
+        {
+            if (i > 0) path.Add((points[i].x, points[i - 1].y));
+            path.Add(points[i]);
+        }
+        Line(path, colour, width);
+    }
+
     public void Points(IReadOnlyList<(double x, double y)> points, Color colour, float radius = 4.5f)
     {
         foreach (var (x, y) in points) _raster.Fill(Shapes.Circle(X(x), Y(y), radius), colour);
@@ -85,10 +97,13 @@ public sealed class Chart
     /// <summary>A legend entry in the row under the title, left to right, clear of the plot.</summary>
     public void Legend(string name, Color colour)
     {
-        int x = _left + _legendX + 20, y = 38;
+        int w = PixelFont.Measure(name, Scale) + 44;
+        // a row that would run off the picture goes on under the first
+        if (_legendX > 0 && _left + _legendX + w > Width - _right) { _legendX = 0; _legendRow++; }
+        int x = _left + _legendX + 20, y = 38 + 18 * _legendRow;
         _raster.Fill(Shapes.Rect(x - 20, y + 2, 14, 10, 2), colour);
         Text(x, y, name, Ink);
-        _legendX += PixelFont.Measure(name, Scale) + 44;
+        _legendX += w;
     }
 
     public void Text(int x, int y, string text, Color colour) =>
@@ -160,9 +175,9 @@ public static class CampaignCharts
             var colour = Chart.Series[k++ % Chart.Series.Length];
             var gold = p.Waves.Select(w => (w.GameSeconds / 60.0, (double)w.Gold)).ToList();
             var diamonds = p.Waves.Select(w => (w.GameSeconds / 60.0, (double)w.Diamonds)).ToList();
-            chart.Line(gold, colour, 3f);
-            chart.Line(diamonds, colour.WithAlpha(0.6f), 1.5f);
-            chart.Legend($"player {p.Index}: {p.Gold} gold, {p.Diamonds} diamonds", colour);
+            chart.Steps(gold, colour, 3f);
+            chart.Steps(diamonds, colour.WithAlpha(0.6f), 1.5f);
+            chart.Legend($"player {p.Index}: {p.Gold}g {p.Diamonds}d", colour);
         }
         return chart.ToPng();
     }
