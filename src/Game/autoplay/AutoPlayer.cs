@@ -85,6 +85,8 @@ public sealed partial class AutoPlayer : MonoBehaviour
             EndWave(p);
             return;
         }
+        // the wave's recap card is put away with a tap, as a player would
+        if (p.recapShown) { Click(p.recapCard!); return; }
         Plan(p);
     }
 
