@@ -12,6 +12,11 @@ public static class TitleScreen
     static readonly Color Green = new(0.36f, 0.80f, 0.36f), Blue = new(0.27f, 0.58f, 0.96f),
         Purple = new(0.66f, 0.40f, 0.92f), Gold = new(0.98f, 0.76f, 0.22f);
 
+    const int TitleSize = 168, SubtitleSize = 58;
+
+    /// <summary>The text sizes (canvas units) and faces the card shows on its first frame, for the window to prepare.</summary>
+    public static readonly (float size, bool bold)[] FirstFrameFonts = { (TitleSize, true), (SubtitleSize, false) };
+
     public static GameObject Create()
     {
         var root = GameObject.CreateUI("TitleScreen");
@@ -34,9 +39,9 @@ public static class TitleScreen
         Piece(root, block, "O", new[] { (0, 0), (1, 0), (0, -1), (1, -1) }, new Vector2(860, 1560), 80, Gold, 18);
         Piece(root, block, "Z", new[] { (0, 0), (1, 0), (1, -1), (2, -1) }, new Vector2(110, 1500), 72, Purple, 24);
 
-        Label(root, "TitleShadow", "Tetraguard", 168, new Vector2(540, 1262), new Color(0.03f, 0.04f, 0.14f, 0.55f), true, false);
-        Label(root, "Title", "Tetraguard", 168, new Vector2(540, 1280), new Color(1f, 0.96f, 0.84f), true, true);
-        Label(root, "Subtitle", "Place.  Merge.  Defend.", 58, new Vector2(540, 1120), new Color(0.80f, 0.90f, 1f), false, false);
+        Label(root, "TitleShadow", "Tetraguard", TitleSize, new Vector2(540, 1262), new Color(0.03f, 0.04f, 0.14f, 0.55f), true, false);
+        Label(root, "Title", "Tetraguard", TitleSize, new Vector2(540, 1280), new Color(1f, 0.96f, 0.84f), true, true);
+        Label(root, "Subtitle", "Place.  Merge.  Defend.", SubtitleSize, new Vector2(540, 1120), new Color(0.80f, 0.90f, 1f), false, false);
         return root;
     }
 
