@@ -17,9 +17,9 @@ public static class MapAuthoring
     /// lines are all in the portrait view at once (half-width 9.8 x 1080 / 1920 = 5.51 around FightCameraX).
     /// </summary>
     public static readonly Vector2Int GridSize = new(30, 5);
-    public static readonly Vector2 GridSpace = new(0.7f, 1.1f);
-    public const float FrontX = 0.9f, TopY = 2.7f;
-    public const float FightCameraX = -1.75f;
+    public static readonly Vector2 GridSpace = new(0.65f, 1.1f);
+    public const float FrontX = 1.3f, TopY = 2.7f;
+    public const float FightCameraX = -1.62f;
 
     public static GameObject Build()
     {
