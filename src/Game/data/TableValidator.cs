@@ -24,8 +24,6 @@ public static class TableValidator
     {
         "UI/Panel/UIHomePanel/",
         "UI/Panel/UIMenuPanel/",
-        "UI/Panel/UICardPanel/",
-        "UI/Panel/UIFightSettlement/",
     };
 
     static bool IsPending(TableFault f, string key) =>

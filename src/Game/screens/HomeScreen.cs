@@ -79,6 +79,9 @@ public static class HomeScreen
             case "shop":
                 ctx.uiSys.open<UIShopPanel>();
                 break;
+            case "cards" or "win" or "lose" or "pause":
+                RunShow.Open(ctx, what);
+                break;
             case "shop-reward":
                 ctx.uiSys.open<UIShopPanel>().ShowChestForLook();
                 break;
