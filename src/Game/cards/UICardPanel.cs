@@ -59,6 +59,7 @@ public class UICardPanel : UICardPanelBase
     {
         _taking = false;
         Time.timeScale = 0;
+        UIFightPanel.takeCardByKey = TakeByKey;
         Refresh();
         UpdateUICardPanelText();
         bool firstChapter = user.CheckIsFirstChapter();
@@ -194,8 +195,19 @@ public class UICardPanel : UICardPanelBase
         close();
     }
 
+    /// <summary>Keys 1 to 3 take the card in that place, once it has popped in (as a tap would).</summary>
+    bool TakeByKey(int index)
+    {
+        if (index >= _cards.Count || _taking) return false;
+        var item = _cards[index];
+        if (!item.gameObject.activeInHierarchy || item.transform.localScale.x < 0.99f) return false;
+        _onItemClick(item);
+        return true;
+    }
+
     protected override void _onClose()
     {
+        UIFightPanel.takeCardByKey = null;
         Time.timeScale = 1;
         world.roleMgr.remain();
     }

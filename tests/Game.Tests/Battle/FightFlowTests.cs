@@ -48,7 +48,7 @@ public class FightFlowTests
         f.Host.Input.Click(panel.fightButton!);
         f.Host.RunUntil(() => f.World.gameStage == GameStage.FightStage, 120, "the fight stage after Fight");
         Assert.False(panel.slotArea.gameObject.activeInHierarchy);
-        f.Host.RunUntil(() => f.Roles.lastResult != null, 60 * 90, "the end of the wave");
+        f.Host.RunFightUntil(() => f.Roles.lastResult != null, 60 * 90, "the end of the wave");
         Assert.Equal(true, f.Roles.lastResult);
         var fx = panel.gameObject.GetComponentInChildren<AddCoinEffect>(true);
         Assert.NotNull(fx);

@@ -74,7 +74,7 @@ public class ComfortsTests
         f.input.Click(f.panel.GetComponent<Button>("m_Button_Pause")!);
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(0, StepsOver(f, 10));
-        f.input.Click(f.panel.pauseDialog!.transform.Find("Window/No")!.gameObject);
+        f.input.Click(f.panel.pauseDialog!.GetComponent<UIPausePanelController>()!.backToGameBtn!.gameObject);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(3, BattleTime.speed);
         Assert.Equal(30, StepsOver(f, 10));
@@ -188,7 +188,7 @@ public class ComfortsTests
         f.input.Click(f.panel.speedButton!);
         StartFight(f);
         var roles = f.ctx.world.roleMgr;
-        f.host.RunUntil(() => f.panel.recapShown, 60 * 60, "the recap after the fight");
+        f.host.RunFightUntil(() => f.panel.recapShown, 60 * 60, "the recap after the fight");
         var r = f.panel.lastRecap;
         Assert.Equal(roles.lastResult, r.won);
         Assert.Equal(roles.monsters.Count(m => m.life <= 0), r.kills);

@@ -21,6 +21,22 @@ public class CardChoiceTests
     static int Taken(FightModel run) => run.currentCardData.Values.Sum(r => r.cardDataList.Count);
 
     [Fact]
+    public void Keys_1_to_3_take_the_card_in_that_place_once_it_has_popped_in()
+    {
+        using var f = new BoardFixture(seed: 5);
+        var panel = LevelUpInFight(f);
+        f.host.Seconds(1.2f);
+        var second = panel.cards[1].cardData!;
+        int before = Taken(f.run);
+        f.input.Key(KeyCode.Alpha2);
+        f.host.Frames(2);
+        Assert.Equal(before + 1, Taken(f.run));
+        Assert.Contains(f.run.currentCardData.Values, r => r.cardDataList.Contains(second.id));
+        f.host.RunUntil(() => !f.ctx.uiSys.isShown<UICardPanel>(), 120, "the card choice closing");
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void A_level_up_freezes_the_fight_and_the_card_taken_counts_in_the_next_fight()
     {
         using var f = new BoardFixture(seed: 5);
