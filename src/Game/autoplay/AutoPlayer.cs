@@ -97,6 +97,8 @@ public sealed partial class AutoPlayer : MonoBehaviour
         var ctx = context;
         _chapter = ctx.user.chapterId;
         ctx.world.reset();
+        // as the strike does: the heroes of the chapter reached (its super hero) are unlocked for the run
+        ctx.user.heroInfo.InitHeroList();
         ctx.uiSys.open<UIFightPanel>();
         _wait = SettleFrames;
     }
