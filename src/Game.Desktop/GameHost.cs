@@ -94,11 +94,8 @@ public static class GameHost
     {
         try
         {
-            if (GameBoot is { } boot)
-            {
-                if (!boot(options, runtime)) { Debug.LogError("The game could not start."); return ExitFailed; }
-            }
-            else TitleScreen.Create();
+            var boot = GameBoot ?? ((_, _) => GameBootstrap.Boot());
+            if (!boot(options, runtime)) { Debug.LogError("The game could not start."); return ExitFailed; }
 
             for (int frame = 0; options.Frames == 0 || frame < options.Frames; frame++)
             {

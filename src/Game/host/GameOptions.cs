@@ -28,7 +28,7 @@ public sealed class GameOptions
     public bool Debug { get; init; }
     /// <summary>A dialog to open as soon as the game is up (a look at it, a screenshot): one of <see cref="ShowChoices"/>.</summary>
     public string? Show { get; init; }
-    public static readonly string[] ShowChoices = { "settings", "alert", "tip" };
+    public static readonly string[] ShowChoices = { "settings", "alert", "tip", "home" };
 
     public const string Usage = """
         Usage: Tetraguard [options]
@@ -45,7 +45,8 @@ public sealed class GameOptions
           --art-sheet FILE   draw every generated sprite onto one labelled PNG sheet (needs a display)
           --autoplay         let a bot play through the real UI, one JSON line per wave and per run
           --debug            show the debug buttons and overlays
-          --show WHAT        open a dialog once the game is up: settings, alert or tip (with --screenshot, a look at it)
+          --show WHAT        open a look once the game is up: settings, alert, tip, or home (a player in chapter 103
+                     with a saved run waiting; only a new data folder's player is changed); with --screenshot, a picture
           --help             show this text
 
         Exit codes: 0 done, 1 the game failed, 2 bad command line, 3 no window could be opened.
