@@ -1,0 +1,429 @@
+using System.Collections;
+using System.Text;
+using Engine;
+using Game;
+
+namespace Game.Tests.Ui;
+
+// Stand-ins for screens other subsystems build; the game's own classes win when they exist.
+public class UIFightPanel : UIPanel { }
+public class UIShopPanel : UIPanel { }
+public class UIMercenaryPanel : UIPanel { }
+
+/// <summary>Holds the start-up sequence until a test opens it.</summary>
+public sealed class StartUpGate : MonoBehaviour, IInitializable
+{
+    public static bool open;
+    public IEnumerator InitializeAsync()
+    {
+        while (!open) yield return null;
+    }
+}
+
+/// <summary>The game with the home screen, and stand-in screens where the game has none of its own yet.</summary>
+public sealed class HomeHost : IDisposable
+{
+    public readonly GameTestHost H;
+    readonly MemorySource _panels = new();
+    public const string Home = "Root/UICanvas/Display/UIHomePanel";
+    public const string Menu = "Root/UICanvas/Display/UIMenuPanel";
+
+    sealed class MemorySource : IAssetSource
+    {
+        public readonly Dictionary<string, byte[]> files = new();
+        public bool TryRead(string relativePath, out byte[] bytes) => files.TryGetValue(relativePath, out bytes!);
+        public bool Exists(string relativePath) => files.ContainsKey(relativePath);
+        public IEnumerable<string> List(string folder) => files.Keys.Where(k => k.StartsWith(folder, StringComparison.Ordinal));
+    }
+
+    /// <param name="gate">hold the start-up sequence until <see cref="StartUpGate.open"/></param>
+    /// <param name="standIns">the screens to stand in for, when the game has none of its own</param>
+    public HomeHost(bool gate = false, params string[] standIns)
+    {
+        StartUpGate.open = !gate;
+        Func<GameObject, Component> step = go => go.AddComponent<StartUpGate>();
+        if (gate) GameScene.StartUpSteps.Add(step);
+        try
+        {
+            foreach (var name in standIns)
+            {
+                if (UISystem.PanelType(name)?.Assembly == typeof(UIPanel).Assembly) continue;
+                _panels.files[UIPanel.AssetKey(UISystem.PanelType(name)!) + ".prefab.json"] = Encoding.UTF8.GetBytes(
+                    $$"""{ "name": "{{name}}", "ui": { "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] }, "components": [ { "type": "Canvas" } ] }""");
+            }
+            if (_panels.files.Count > 0) Resources.Mount(_panels);
+            UserHeroModel.showRunningTip = GRunningTip.Show; // the game's own wiring (other fixtures replace it)
+            H = new GameTestHost();
+        }
+        finally { GameScene.StartUpSteps.Remove(step); }
+    }
+
+    public XContext Context => H.Context;
+    public UserModel User => H.Context.user;
+    public UIHomePanel HomePanel => H.Context.uiSys.get<UIHomePanel>()!;
+    public T Find<T>(string path) where T : Component => GameObject.Find(path)!.GetComponent<T>()!;
+    public GameObject Obj(string path) => GameObject.Find(path)!;
+
+    /// <summary>The loading sequence's five seconds and a little.</summary>
+    public void PastLoading() => H.Seconds(5.2f);
+
+    /// <summary>A player past the first chapter and its tutorial, full stamina.</summary>
+    public void Veteran(int chapter = 102)
+    {
+        User.chapterId = chapter;
+        User.previousChapterId = chapter;
+        User.isFirstShowTutorial = false;
+    }
+
+    public IEnumerable<string> Tips() =>
+        GameObject.Find("Root/UICanvas")!.transform.Children().Select(t => t.gameObject)
+            .Where(g => g.name == "_running_text" && g.activeSelf).Select(g => g.GetComponent<Text>()?.text ?? "");
+
+    public void Dispose()
+    {
+        H.Dispose();
+        Resources.Unmount(_panels);
+        GameClock.Reset();
+        StartUpGate.open = false;
+    }
+}
+
+static class TransformChildren
+{
+    public static IEnumerable<Transform> Children(this Transform t)
+    {
+        for (int i = 0; i < t.childCount; i++) yield return t.GetChild(i);
+    }
+}
+
+public class HomeTests
+{
+    const string Fight = "UIFightPanel";
+
+    [Fact]
+    public void Loading_waits_for_the_start_up_sequence_then_shows_its_texts_a_second_each_and_fills_the_bar_in_five()
+    {
+        using var h = new HomeHost(gate: true);
+        h.Veteran();
+        var info = h.Find<Text>(HomeHost.Home + "/contianer/back/LoadingInfo");
+        var fill = h.Find<Image>(HomeHost.Home + "/contianer/back/Loading/Fill");
+        var content = h.Obj(HomeHost.Home + "/contianer/obj");
+        h.H.Seconds(8);
+        Assert.False(StartUpSystem.isFinishLoading);
+        Assert.Equal(0, fill.fillAmount);
+        Assert.False(content.activeSelf);
+        Assert.True(h.HomePanel.isLoading);
+
+        StartUpGate.open = true;
+        h.H.Frames(2); // the sequencer's step ends, then the loading sees the flag
+        var seen = new List<string>();
+        for (int s = 0; s < 5; s++)
+        {
+            h.H.Seconds(0.5f);
+            seen.Add(info.text);
+            if (s == 2) Assert.InRange(fill.fillAmount, 0.45f, 0.6f);
+            Assert.False(content.activeSelf);
+            h.H.Seconds(0.5f);
+        }
+        Assert.Equal(new[] { "loading.", "loading..", "loading...", "loading.", "loading." }, seen);
+        h.H.Frames(8); // a frame or so per second step
+        Assert.True(content.activeSelf);
+        Assert.False(info.gameObject.activeSelf);
+        Assert.False(h.Obj(HomeHost.Home + "/contianer/back/Logo").activeSelf);
+        Assert.True(h.Context.uiSys.isShown<UIMenuPanel>());
+        Assert.Equal(1, fill.fillAmount, 3);
+        Assert.Equal("Chapter 2: Thornwood", h.Find<Text>(HomeHost.Home + "/contianer/obj/ChapterBanner/Title").text);
+
+        // a later show of the same screen skips the sequence
+        h.Context.uiSys.close<UIHomePanel>();
+        h.Context.uiSys.open<UIHomePanel>();
+        Assert.True(content.activeSelf);
+    }
+
+    [Fact]
+    public void A_fresh_player_in_chapter_101_is_sent_into_the_first_run_by_itself_even_without_stamina()
+    {
+        using var h = new HomeHost(false, Fight);
+        Assert.True(h.User.isNewUser);
+        Assert.Equal(101, h.User.chapterId);
+        h.User.itemInfo.power = 0;
+        h.H.Seconds(4.5f);
+        Assert.False(h.Context.uiSys.isShownByName(Fight));
+        h.H.Seconds(0.7f);
+        Assert.True(h.Context.uiSys.isShownByName(Fight));
+        Assert.False(h.Context.uiSys.isShown<UIHomePanel>());
+        Assert.False(h.Context.uiSys.isShown<UIMenuPanel>());
+        // the first-play tutorial lets the run start below the cost
+        Assert.Equal(-h.Context.dataSys.getGlobalData().levelCostPower, h.User.itemInfo.power);
+        Assert.Empty(h.H.Log.Lines(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(5, true, 0)]    // exactly the cost
+    [InlineData(23, true, 18)]
+    [InlineData(4, false, 4)]   // one short: the stamina dialog instead of a run
+    public void Strike_pays_the_cost_and_starts_a_run_or_offers_stamina_when_short(int power, bool runs, int left)
+    {
+        using var h = new HomeHost(false, Fight);
+        h.Veteran();
+        h.PastLoading();
+        h.User.itemInfo.power = power;
+        Assert.Equal(5, int.Parse(h.Find<Text>(HomeHost.Home + "/contianer/obj/m_Btn_Strike/m_Text_CostPower").text));
+        h.H.Input.Click(HomeHost.Home + "/contianer/obj/m_Btn_Strike");
+        Assert.Equal(left, h.User.itemInfo.power);
+        Assert.Equal(runs, h.Context.uiSys.isShownByName(Fight));
+        Assert.Equal(!runs, h.Context.uiSys.isShown<UIHomePanel>());
+        Assert.Equal(!runs, h.Obj(HomeHost.Home + "/GetPowerPanel").activeSelf);
+        Assert.Equal(!runs, h.Tips().Any(t => t.Contains("Not enough stamina!")));
+    }
+
+    [Fact]
+    public void Strike_without_a_full_deck_tells_the_player_and_starts_nothing()
+    {
+        using var h = new HomeHost(false, Fight);
+        h.Veteran();
+        h.PastLoading();
+        h.User.heroInfo.deployedList.RemoveAt(0);
+        h.H.Input.Click(HomeHost.Home + "/contianer/obj/m_Btn_Strike");
+        Assert.False(h.Context.uiSys.isShownByName(Fight));
+        Assert.Equal(h.Context.dataSys.getGlobalData().powerMax, h.User.itemInfo.power);
+        Assert.Contains(h.Tips(), t => t.Contains("Insufficient heroes available!"));
+    }
+
+    [Fact]
+    public void Without_a_fight_screen_in_the_build_strike_says_so_and_keeps_the_stamina()
+    {
+        if (UISystem.PanelType(Fight)?.Assembly == typeof(UIPanel).Assembly) return; // the game has its own now
+        using var h = new HomeHost();
+        h.Veteran();
+        h.PastLoading();
+        h.H.Input.Click(HomeHost.Home + "/contianer/obj/m_Btn_Strike");
+        Assert.True(h.Context.uiSys.isShown<UIHomePanel>());
+        Assert.Equal(h.Context.dataSys.getGlobalData().powerMax, h.User.itemInfo.power);
+        Assert.Contains(h.Tips(), t => t.Contains("Coming soon"));
+    }
+
+    [Fact]
+    public void Stamina_text_follows_a_change_within_a_frame_and_the_clock_counts_down_to_the_next_point_hidden_at_the_cap()
+    {
+        using var h = new HomeHost();
+        GameClock.Set(new DateTime(2026, 5, 1, 10, 0, 0));
+        h.Veteran();
+        h.PastLoading();
+        var power = h.Find<Text>(HomeHost.Home + "/contianer/obj/userInfo/power/txt");
+        var time = h.Find<Text>(HomeHost.Home + "/contianer/obj/userInfo/power/PowerTime");
+        Assert.Equal("40/40", power.text);
+        Assert.False(time.gameObject.activeSelf);
+
+        h.User.itemInfo.power = 35; // the regeneration clock starts: one point every 5 minutes
+        Assert.Equal("35/40", power.text);
+        h.H.Frames(1);
+        Assert.True(time.gameObject.activeSelf);
+        Assert.Equal("00:05:00", time.text);
+        GameClock.Advance(TimeSpan.FromSeconds(150));
+        h.H.Frames(1);
+        Assert.Equal("00:02:30", time.text);
+        GameClock.Advance(TimeSpan.FromSeconds(150));
+        h.H.Frames(1);
+        Assert.Equal("36/40", power.text);
+        Assert.Equal("00:05:00", time.text);
+
+        h.User.itemInfo.power = 40;
+        h.H.Frames(1);
+        Assert.Equal("40/40", power.text);
+        Assert.False(time.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(35, 0, 40, "Free(3/3)", "Free(2/3)")]  // 35 + 10 stops at the cap
+    [InlineData(12, 2, 22, "Free(1/3)", null)]
+    [InlineData(30, 5, 30, "Free(0/3)", null)]         // more used than allowed: never negative, no ad
+    public void Stamina_by_ad_never_passes_the_cap_and_counts_the_allowance(int power, int used, int after, string free, string? freeAfter)
+    {
+        using var h = new HomeHost();
+        GameClock.Set(new DateTime(2026, 5, 1, 22, 0, 0));
+        h.Veteran();
+        h.PastLoading();
+        h.User.adGetPowerCount = used;
+        h.User.itemInfo.power = power;
+        h.H.Input.Click(HomeHost.Home + "/contianer/obj/userInfo/power");
+        var dialog = HomeHost.Home + "/GetPowerPanel";
+        Assert.True(h.Obj(dialog).activeSelf);
+        Assert.Equal(free, h.Find<Text>(dialog + "/Window/Watch/FreeText").text);
+        Assert.Equal("x10", h.Find<Text>(dialog + "/Window/Watch/Count").text);
+        h.H.Frames(1);
+        Assert.Equal("02:00:00", h.Find<Text>(dialog + "/Window/Refresh/Time").text);
+
+        h.User.itemInfo.power = power; // a point may not come meanwhile
+        h.HomePanel.powerPanel!.GetPowerADMethod();
+        Assert.Equal(after, h.User.itemInfo.power);
+        bool granted = used < 3;
+        Assert.Equal(used + (granted ? 1 : 0), h.User.adGetPowerCount);
+        Assert.Equal(!granted, h.Obj(dialog).activeSelf);
+        if (freeAfter != null)
+        {
+            h.HomePanel.powerPanel!.Open();
+            Assert.Equal(freeAfter, h.Find<Text>(dialog + "/Window/Watch/FreeText").text);
+        }
+    }
+
+    [Fact]
+    public void The_power_button_opens_the_stamina_dialog_only_below_the_cap()
+    {
+        using var h = new HomeHost();
+        h.Veteran();
+        h.PastLoading();
+        h.H.Input.Click(HomeHost.Home + "/contianer/obj/userInfo/power");
+        Assert.False(h.Obj(HomeHost.Home + "/GetPowerPanel").activeSelf);
+        h.User.itemInfo.power = 39;
+        h.H.Input.Click(HomeHost.Home + "/contianer/obj/userInfo/power");
+        Assert.True(h.Obj(HomeHost.Home + "/GetPowerPanel").activeSelf);
+        h.H.Input.Click(HomeHost.Home + "/GetPowerPanel/Window/Close");
+        Assert.False(h.Obj(HomeHost.Home + "/GetPowerPanel").activeSelf);
+    }
+
+    [Fact]
+    public void Tabs_do_nothing_in_the_first_chapter()
+    {
+        using var h = new HomeHost(false, Fight, "UIShopPanel", "UIMercenaryPanel");
+        h.PastLoading(); // the first run would start here; the tab bar is looked at on its own
+        var menu = h.Context.uiSys.open<UIMenuPanel>();
+        foreach (var tab in new[] { "m_Toggle_Option1", "m_Toggle_Option3", "m_Toggle_Option2" })
+        {
+            h.H.Input.Click(HomeHost.Menu + "/Tabs/" + tab);
+            Assert.Equal(UIMenuPanel.battle, menu.current);
+            Assert.True(h.Find<Toggle>(HomeHost.Menu + "/Tabs/m_Toggle_Option2").isOn);
+            Assert.False(h.Find<Toggle>(HomeHost.Menu + "/Tabs/m_Toggle_Option1").isOn);
+        }
+        Assert.False(h.Context.uiSys.isShownByName("UIShopPanel"));
+        Assert.False(h.Context.uiSys.isShownByName("UIMercenaryPanel"));
+        Assert.DoesNotContain(h.Tips(), t => t.Contains("Coming soon"));
+    }
+
+    [Fact]
+    public void After_the_first_chapter_toggle_1_opens_the_shop_2_home_and_3_the_heroes()
+    {
+        using var h = new HomeHost(false, "UIShopPanel", "UIMercenaryPanel");
+        h.Veteran();
+        h.PastLoading();
+        var ui = h.Context.uiSys;
+        var menu = ui.get<UIMenuPanel>()!;
+        var glowShop = h.Obj(HomeHost.Menu + "/Settings");
+        h.H.Input.Click(HomeHost.Menu + "/Tabs/m_Toggle_Option1");
+        Assert.Equal(UIMenuPanel.setting, menu.current);
+        Assert.True(ui.isShownByName("UIShopPanel"));
+        Assert.True(ui.isShown<UIHomePanel>()); // the shop opens over the home screen
+        Assert.True(glowShop.activeSelf);
+        Assert.False(h.Obj(HomeHost.Home + "/contianer/obj/Animation/Particles").activeSelf);
+
+        h.H.Input.Click(HomeHost.Menu + "/Tabs/m_Toggle_Option3");
+        Assert.Equal(UIMenuPanel.mercenary, menu.current);
+        Assert.True(ui.isShownByName("UIMercenaryPanel"));
+        Assert.False(ui.isShownByName("UIShopPanel"));
+
+        h.H.Input.Click(HomeHost.Menu + "/Tabs/m_Toggle_Option2");
+        Assert.Equal(UIMenuPanel.battle, menu.current);
+        Assert.False(ui.isShownByName("UIMercenaryPanel"));
+        Assert.True(h.Obj(HomeHost.Menu + "/BattleGroup").activeSelf);
+        Assert.False(h.Obj(HomeHost.Menu + "/Mercenary").activeSelf);
+        Assert.True(h.Obj(HomeHost.Home + "/contianer/obj/Animation/Particles").activeSelf);
+    }
+
+    [Fact]
+    public void A_tab_whose_screen_is_not_in_the_build_says_so_and_stays_home()
+    {
+        if (UISystem.PanelType("UIMercenaryPanel")?.Assembly == typeof(UIPanel).Assembly) return; // the game has its own now
+        using var h = new HomeHost();
+        h.Veteran();
+        h.PastLoading();
+        var menu = h.Context.uiSys.get<UIMenuPanel>()!;
+        h.H.Input.Click(HomeHost.Menu + "/Tabs/m_Toggle_Option3");
+        Assert.Equal(UIMenuPanel.battle, menu.current);
+        Assert.True(h.Find<Toggle>(HomeHost.Menu + "/Tabs/m_Toggle_Option2").isOn);
+        Assert.Contains(h.Tips(), t => t.Contains("Coming soon"));
+        Assert.Empty(h.H.Log.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_red_point_shows_exactly_when_a_hero_can_be_upgraded()
+    {
+        using var h = new HomeHost();
+        h.Veteran();
+        var items = h.User.itemInfo;
+        items.gold = 0;
+        h.PastLoading();
+        var menu = h.Context.uiSys.get<UIMenuPanel>()!;
+        Assert.False(h.User.hasHeroToUpgrade);
+        Assert.All(menu.redPoints, p => Assert.False(p.activeSelf));
+
+        var hero = h.User.heroInfo.heroList[0];
+        var lv = h.Context.dataSys.heroLvDataTable.rows.First(r => r.heroId == hero._id && r.level == hero._level);
+        items.gold = lv.upgradeCost;
+        items.diamond = lv.upgradeDiamandCost;
+        if (lv.upgradeNeedItemCount > 0) items.setItemCount(lv.needItemID, lv.upgradeNeedItemCount, true);
+        h.Context.uiSys.open<UIMenuPanel>();
+        Assert.True(h.User.hasHeroToUpgrade);
+        Assert.Equal(2, menu.redPoints.Count);
+        Assert.True(h.Obj(HomeHost.Menu + "/BattleGroup/RedPoint").activeSelf);
+    }
+
+    [Fact]
+    public void A_won_chapter_plays_the_title_change_once_and_remembers_it()
+    {
+        using var h = new HomeHost();
+        h.Veteran(103);
+        h.User.previousChapterId = 102;
+        var content = h.Obj(HomeHost.Home + "/contianer/obj");
+        for (int i = 0; i < 400 && !content.activeSelf; i++) h.H.Frames(1);
+        h.H.Frames(3);
+        var title = h.Find<Text>(HomeHost.Home + "/contianer/obj/ChapterBanner/Title");
+        Assert.Equal("Chapter 2: Thornwood", title.text);
+        Assert.True(title.transform.localScale.x > 1);
+        h.H.Seconds(0.6f);
+        Assert.Equal("Chapter 3: Ashen Fields", title.text);
+        Assert.Equal(1, title.transform.localScale.x, 2);
+        Assert.Equal(103, h.User.previousChapterId);
+        Assert.Contains("\"previousChapterId\": 103", File.ReadAllText(Path.Combine(h.H.DataDir, "GameData0", "__UserModel.json")));
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]   // in the first-play tutorial: no offer
+    [InlineData(false, false, false)]
+    public void A_saved_run_is_offered_after_loading_and_leaving_it_forgets_it(bool inGame, bool tutorial, bool offered)
+    {
+        using var h = new HomeHost();
+        h.Veteran();
+        h.User.isInGaming = inGame;
+        h.User.isFirstShowTutorial = tutorial;
+        h.PastLoading();
+        Assert.Equal(offered, h.Context.uiSys.isShown<UIAlertPanel>());
+        if (!offered) return;
+        Assert.Contains("Chapter 2: Thornwood", h.Find<Text>("Root/UICanvas/Display/UIAlertPanel/Window/Info").text);
+        h.H.Input.Click("Root/UICanvas/Display/UIAlertPanel/Window/No");
+        Assert.False(h.User.isInGaming);
+        Assert.True(h.Context.uiSys.isShown<UIHomePanel>());
+    }
+
+    [Fact]
+    public void The_background_scrolls_its_layers_and_marches_the_soldiers_in()
+    {
+        using var h = new HomeHost();
+        h.Veteran();
+        h.PastLoading();
+        h.H.Seconds(1.3f);
+        var bk = h.HomePanel.background!;
+        Assert.Equal(new Vector2(HomeBkAnimation.LayerWidth, 2340), bk.sky!.sizeDelta);
+        float x0 = bk.ground!.anchoredPosition.x, m0 = bk.mountine!.anchoredPosition.x;
+        h.H.Seconds(0.25f);
+        Assert.True(bk.ground.anchoredPosition.x < x0 - 500);       // 3240 units a second
+        Assert.InRange(m0 - bk.mountine.anchoredPosition.x, 40, 70); // 3240 in 15 s
+        var soldier = bk.solidersAnis[0];
+        var home = soldier.anchoredPosition;
+        bk.PlaySceneAni();
+        Assert.Equal(bk.startPoint!.anchoredPosition, soldier.anchoredPosition);
+        h.H.Seconds(1.25f);
+        Assert.True((soldier.anchoredPosition - home).magnitude < 1);
+        Assert.True(bk.ground.anchoredPosition.x > HomeBkAnimation.ScrollDistance); // looping, never past its distance
+    }
+}
