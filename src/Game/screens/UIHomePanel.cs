@@ -185,6 +185,7 @@ public class UIHomePanel : UIPanel
 
     public void _realShow()
     {
+        FillTexts(); // the player may have changed while the sequence ran
         m_Image_Logo?.gameObject.SetActive(false);
         m_Text_LoadingInfo?.gameObject.SetActive(false);
         m_Obj?.SetActive(true);
