@@ -66,6 +66,9 @@ public static class HomeScreen
         items.gold = 12480;
         items.diamond = 360;
         items.power = Math.Max(0, ctx.dataSys.getGlobalData().powerMax - 17);
+        // the cards for one upgrade of the first hero, so the heroes tab wears its red point
+        if (user.heroInfo.heroList.Count > 0 && user.heroInfo.heroList[0].lvData is { needItemID: > 0 } lv)
+            items.setItemCount(lv.needItemID, lv.upgradeNeedItemCount, true);
         var home = ctx.uiSys.get<UIHomePanel>();
         if (home != null) ctx.uiSys.open<UIHomePanel>(); // the texts again, with the seeded player
     }
