@@ -7,7 +7,7 @@ public class GameExecutableTests
     public void Window_runs_frames_and_writes_a_screenshot_of_the_window()
     {
         using var tmp = new TempDir();
-        var shot = tmp["shots/title.png"];
+        var shot = tmp["shots/loading.png"];
         var r = GameProcess.Run(["--frames", "120", "--screenshot", shot, "--data-dir", tmp["data"]], underXvfb: true);
 
         Assert.True(r.ExitCode == 0, r.ToString());
@@ -17,10 +17,31 @@ public class GameExecutableTests
         Assert.True(File.Exists(shot), "no screenshot\n" + r);
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
-        // the title screen has a gradient, pieces and text: far more than a cleared frame's one or two colours
+        // the home screen's loading sequence: landscape, logo and bar, far more than a cleared frame's one or two colours
         Assert.True(png.DistinctColours() > 50, $"screenshot is nearly flat ({png.DistinctColours()} colours)");
         // the log goes to the chosen data folder, not the player's
         Assert.Contains("Font: ", File.ReadAllText(tmp["data/log.txt"]));
+    }
+
+    [WindowedFact]
+    public void Show_home_pictures_the_home_screen_with_the_continue_offer()
+    {
+        using var tmp = new TempDir();
+        var shot = tmp["home.png"];
+        var r = GameProcess.Run(["--show", "home", "--frames", "90", "--screenshot", shot, "--data-dir", tmp["data"]], underXvfb: true);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.DoesNotContain("[warn]", r.StdErr);
+        Assert.DoesNotContain("[error]", r.StdErr);
+        var png = PngImage.Read(shot);
+        Assert.True(png.DistinctColours() > 200, $"screenshot is nearly flat ({png.DistinctColours()} colours)");
+        static (int r, int g, int b) Rgb(uint p) => ((int)(p & 0xFF), (int)((p >> 8) & 0xFF), (int)((p >> 16) & 0xFF));
+        // the parchment of the continue dialog in the middle, the dimmed yellow strike button below it, the night-blue tab bar
+        var (pr, pg, pb) = Rgb(png.Pixel(270, 470));
+        Assert.True(pr > 200 && pg > 180 && pb > 130 && pr >= pb, $"no parchment in the middle ({pr},{pg},{pb})");
+        var (sr, sg, sb) = Rgb(png.Pixel(400, 832));
+        Assert.True(sr > sg && sg > sb && sr > sb + 25, $"no strike button ({sr},{sg},{sb})");
+        var (tr, tg, tb) = Rgb(png.Pixel(160, 950));
+        Assert.True(tb > tr && tr < 90, $"no tab bar ({tr},{tg},{tb})");
     }
 
     [Fact]
