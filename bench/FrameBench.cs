@@ -6,8 +6,10 @@ namespace Bench;
 /// <summary>
 /// One busy frame of the engine alone: a canvas of 500 widgets (images and texts), 200 world sprites and 100
 /// running tweens on the headless platform. Reports the engine's CPU time per frame (the whole tick: update,
-/// routines, tweens, contacts, building the draw list) and the bytes allocated per frame once warmed up.
-/// Goals: under 1 ms and 0 bytes.
+/// routines, tweens, contacts, building the draw list) and the bytes allocated per frame once warmed up, twice:
+/// with the draw list built and kept (what a window pays before drawing), and headless with nobody looking at the
+/// frame (tests, the bot, a simulated fight), where only layouts and fades settle.
+/// Goals: under 1 ms and 0 bytes drawn; a small fraction of that without a picture.
 /// </summary>
 public static class FrameBench
 {
@@ -16,8 +18,15 @@ public static class FrameBench
 
     public static void Run()
     {
+        RunFrames(keepFrames: true);
+        RunFrames(keepFrames: false);
+        RunContacts();
+    }
+
+    static void RunFrames(bool keepFrames)
+    {
         Debug.ConsoleEnabled = false;
-        using var platform = new HeadlessPlatform(540, 960, 1f / 60f);
+        using var platform = new HeadlessPlatform(540, 960, 1f / 60f) { KeepFrames = keepFrames };
         using var rt = new EngineRuntime(platform);
         var tweens = Build();
 
@@ -49,14 +58,15 @@ public static class FrameBench
         int live = rt.Tweens.ActiveCount;
         var last = platform.LastFrame;
         Debug.ConsoleEnabled = true;
+        string what = keepFrames ? "frame (drawn)" : "frame (headless, no picture)";
+        if (keepFrames)
+            Console.WriteLine(
+                $"{what}: {Images} images + {Texts} texts, {Sprites} sprites, {live} running tweens (of {tweens}); " +
+                $"{last.CommandCount} draw commands, {last.VertexCount} vertices");
         Console.WriteLine(
-            $"frame: {Images} images + {Texts} texts, {Sprites} sprites, {live} running tweens (of {tweens}); " +
-            $"{last.CommandCount} draw commands, {last.VertexCount} vertices");
-        Console.WriteLine(
-            $"frame: engine time per frame median {times[Measured / 2]:F3} ms, mean {mean:F3} ms, p99 {times[Measured * 99 / 100]:F3} ms " +
-            $"(tweens {tweenMs / 500:F3} ms, draw list {buildMs / 500:F3} ms); goal < 1 ms");
-        Console.WriteLine($"frame: allocated {allocated / (double)Measured:F1} bytes per frame over {Measured} frames after warm-up; goal 0");
-        RunContacts();
+            $"{what}: engine time per frame median {times[Measured / 2]:F4} ms, mean {mean:F4} ms, p99 {times[Measured * 99 / 100]:F4} ms" +
+            (keepFrames ? $" (tweens {tweenMs / 500:F3} ms, draw list {buildMs / 500:F3} ms); goal < 1 ms" : "; goal a small fraction of the drawn frame"));
+        Console.WriteLine($"{what}: allocated {allocated / (double)Measured:F1} bytes per frame over {Measured} frames after warm-up; goal 0");
     }
 
     sealed class ContactCounter : MonoBehaviour, ITriggerEnter2D, ITriggerExit2D

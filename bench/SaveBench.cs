@@ -62,7 +62,8 @@ public static class SaveBench
     {
         Debug.ConsoleEnabled = false;
         var dir = Path.Combine(Path.GetTempPath(), "tg-savebench-" + Guid.NewGuid().ToString("N"));
-        SaveLocation.dataDirOverride = dir;
+        GameProcessState.ResetAll();
+        Application.SetDataDir(dir);
         try
         {
             using var runtime = new EngineRuntime(new HeadlessPlatform(fixedDeltaTime: 1f / 60));
@@ -92,8 +93,7 @@ public static class SaveBench
         }
         finally
         {
-            GameFightModelBase.currentRun = () => null;
-            SaveLocation.dataDirOverride = null;
+            GameProcessState.ResetAll();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

@@ -45,7 +45,7 @@ public static class SkeletonBench
     public static void Run()
     {
         Debug.ConsoleEnabled = false;
-        using var platform = new HeadlessPlatform(540, 960, 1f / 60f);
+        using var platform = new HeadlessPlatform(540, 960, 1f / 60f) { KeepFrames = true };
         using var rt = new EngineRuntime(platform);
         var tex = new Texture2D(16, 16);
         SpriteGenerators.Register("Bench/*", key => new Sprite(tex, key));

@@ -16,7 +16,7 @@ public static class UiBench
     public static void Run()
     {
         Debug.ConsoleEnabled = false;
-        using var platform = new HeadlessPlatform(540, 960, 1f / 60f);
+        using var platform = new HeadlessPlatform(540, 960, 1f / 60f) { KeepFrames = true };
         using var rt = new EngineRuntime(platform);
         var view = Build();
         var centre = RectTransformUtility.ScreenCenterOf(view);

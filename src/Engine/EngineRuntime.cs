@@ -6,7 +6,8 @@ namespace Engine;
 /// The engine instance: scene, clock, input, routines and the frame loop. One is current at a time (a process
 /// has one; tests make a fresh one per case).
 /// Frame order: poll input, pointer events, Start/Update, routines, tweens, 2D contacts, LateUpdate,
-/// end-of-frame routines, destroys, render.
+/// end-of-frame routines, destroys, render (or, when nobody looks at the frame, only the layouts and fades the
+/// render would settle).
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
@@ -80,8 +81,12 @@ public sealed class EngineRuntime : IDisposable
         FlushDestroys();
         afterFrame?.Invoke();
         Platform.Audio.Update();
-        Renderer.Build(RenderList);
-        Platform.Render(RenderList);
+        if (Platform.ShowsFrames)
+        {
+            Renderer.Build(RenderList);
+            Platform.Render(RenderList);
+        }
+        else Renderer.Settle();
         Resources.ReleaseQueue.Drain();
         return !QuitRequested;
     }

@@ -23,6 +23,8 @@ public static class GameHost
     public static int Run(GameOptions options)
     {
         _interrupted = false;
+        // a fresh process's state, then the command line on top of it
+        GameProcessState.ResetAll();
         GameOptions.Current = options;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         if (options.DataDir != null)
@@ -32,7 +34,6 @@ public static class GameHost
                 Console.Error.WriteLine("Tetraguard: " + why);
                 return ExitUsage;
             }
-            SaveLocation.dataDirOverride = Application.persistentDataPath;
         }
         OpenLog();
 

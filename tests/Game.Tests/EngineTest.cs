@@ -9,8 +9,9 @@ public abstract class EngineTest : IDisposable
     protected EngineTest(float dt)
     {
         Debug.ConsoleEnabled = false;
+        Game.GameProcessState.ResetAll();
         _rt = new EngineRuntime(new HeadlessPlatform(fixedDeltaTime: dt));
     }
-    public virtual void Dispose() => _rt.Dispose();
+    public virtual void Dispose() { _rt.Dispose(); Game.GameProcessState.ResetAll(); }
     protected void Frames(int n) { for (int i = 0; i < n; i++) _rt.Tick(); }
 }

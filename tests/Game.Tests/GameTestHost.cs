@@ -5,7 +5,8 @@ namespace Game.Tests;
 
 /// <summary>
 /// The real game on the headless platform: a temporary data folder, a fixed seed, frames on demand, and an input
-/// injector that clicks and drags by object path or canvas point.
+/// injector that clicks and drags by object path or canvas point. Nobody looks at its frames, so no draw list is
+/// built (layouts and fades still settle); pass <c>keepFrames: true</c> to assert on <see cref="HeadlessPlatform.LastFrame"/>.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
@@ -16,18 +17,16 @@ public sealed class GameTestHost : IDisposable
     public readonly LogCapture Log;
     readonly bool _ownsDir;
 
-    public GameTestHost(ulong seed = 1, string? dataDir = null, bool boot = true, float dt = 1f / 60f)
+    public GameTestHost(ulong seed = 1, string? dataDir = null, bool boot = true, float dt = 1f / 60f, bool keepFrames = false)
     {
         Debug.ConsoleEnabled = false;
+        GameProcessState.ResetAll();
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tetraguard-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
         Application.SetDataDir(DataDir);
-        SaveLocation.dataDirOverride = DataDir;
         GameRandom.Seed(seed);
-        Resources.ClearCache();
         Log = Debug.Capture();
-        Platform = new HeadlessPlatform(540, 960, dt);
+        Platform = new HeadlessPlatform(540, 960, dt) { KeepFrames = keepFrames };
         Runtime = new EngineRuntime(Platform);
         Input = new InputInjector(Runtime);
         if (boot) Assert.True(GameBootstrap.Boot(), "the game did not boot");
@@ -39,10 +38,27 @@ public sealed class GameTestHost : IDisposable
     public void Frames(int n = 1) { for (int i = 0; i < n; i++) Runtime.Tick(); }
     public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Platform.FixedDeltaTime));
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds (checked before each frame) and returns how many ran;
+    /// fails the test, naming <paramref name="what"/>, when it still does not hold after <paramref name="maxFrames"/>.
+    /// </summary>
+    public int RunUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Runtime.Tick();
+        }
+        if (condition()) return maxFrames;
+        Assert.Fail($"{what}: not reached within {maxFrames} frames ({maxFrames * Platform.FixedDeltaTime:0.##} s of game time)");
+        return maxFrames;
+    }
+
     public void Dispose()
     {
         Runtime.Dispose();
         Log.Dispose();
+        GameProcessState.ResetAll();
         if (_ownsDir) try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

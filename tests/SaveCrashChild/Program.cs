@@ -18,7 +18,8 @@ public static class Program
             return 2;
         }
         Debug.ConsoleEnabled = false;
-        SaveLocation.dataDirOverride = args[0];
+        GameProcessState.ResetAll();
+        Application.SetDataDir(args[0]);
         using var runtime = new EngineRuntime(new HeadlessPlatform(fixedDeltaTime: 0.1f));
         var user = GameScene.Create().context.user;
         if (user.heroInfo.heroList.Count == 0) user.heroInfo.InitHeroList();

@@ -89,16 +89,24 @@ public static class Resources
 
     public static IReadOnlyList<IAssetSource> Sources => _sources;
 
+    /// <summary>
+    /// Counts changes of the sources (a new root, a mount, an unmount, a reset). Anything that reads assets once and
+    /// keeps what it read (the art's view of the tables) compares this to know it must read again.
+    /// </summary>
+    public static int SourcesVersion => Volatile.Read(ref _sourcesVersion);
+    static int _sourcesVersion;
+    static void SourcesChanged() { _cache.Clear(); Interlocked.Increment(ref _sourcesVersion); }
+
     public static void SetAssetRoot(string root)
     {
         _sources.RemoveAll(s => s is FolderAssetSource);
         _sources.Insert(0, new FolderAssetSource(root));
-        _cache.Clear();
+        SourcesChanged();
     }
 
     /// <summary>Adds a source searched before all others.</summary>
-    public static void Mount(IAssetSource source) { _sources.Add(source); _cache.Clear(); }
-    public static void Unmount(IAssetSource source) { _sources.Remove(source); _cache.Clear(); }
+    public static void Mount(IAssetSource source) { _sources.Add(source); SourcesChanged(); }
+    public static void Unmount(IAssetSource source) { _sources.Remove(source); SourcesChanged(); }
 
     public static void RegisterLoader(IAssetLoader loader) => _loaders[loader.AssetType] = loader;
     public static IAssetLoader? GetLoader(Type t) => _loaders.TryGetValue(t, out var l) ? l : null;
@@ -211,8 +219,8 @@ public static class Resources
     internal static void ResetForTests()
     {
         _sources.Clear();
-        _cache.Clear();
         _sources.Add(new FolderAssetSource(DefaultAssetRoot));
+        SourcesChanged();
         RegisterLoader(new TextAssetLoader());
         EngineAssets.RegisterBuiltInLoaders();
         MissingAssetLog.ResetForTests();

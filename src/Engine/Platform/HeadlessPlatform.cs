@@ -1,8 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// No window: a fixed frame step, input injected by tests or bots, text measured by a simple metric, and the
-/// last frame's draw list kept for inspection.
+/// No window: a fixed frame step, input injected by tests or bots, text measured by a simple metric, and, when
+/// asked for (<see cref="KeepFrames"/>), the last frame's draw list kept for inspection.
 /// </summary>
 public sealed class HeadlessPlatform : IPlatform
 {
@@ -16,7 +16,13 @@ public sealed class HeadlessPlatform : IPlatform
     public ITextMetrics Text { get; set; } = new SimpleTextMetrics();
     public IAudioOutput Audio { get; set; } = new SilentAudio();
     public int TargetFrameRate { get; set; } = 60;
-    /// <summary>The last rendered list (a snapshot copy), for tests to assert on draw order and materials.</summary>
+    /// <summary>
+    /// Keep a copy of every frame's draw list in <see cref="LastFrame"/>. Off by default: nobody looks at a headless
+    /// frame, so the engine skips building the list; tests that assert on draw order and materials turn it on.
+    /// </summary>
+    public bool KeepFrames { get; set; }
+    public bool ShowsFrames => KeepFrames;
+    /// <summary>The last rendered list (a snapshot copy) while <see cref="KeepFrames"/> is on.</summary>
     public RenderList LastFrame { get; } = new();
     public int FramesRendered { get; private set; }
     public int LiveTextures { get; private set; }

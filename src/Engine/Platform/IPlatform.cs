@@ -17,8 +17,14 @@ public interface IPlatform : IDisposable
     float BeginFrame();
     /// <summary>Fills the input state for this frame and reports window events (pause, focus, quit, resize).</summary>
     void PollInput(InputState input, List<PlatformEvent> events);
-    /// <summary>Draws a finished frame and presents it.</summary>
+    /// <summary>Draws a finished frame and presents it. Not called on frames nobody looks at (<see cref="ShowsFrames"/>).</summary>
     void Render(RenderList list);
+    /// <summary>
+    /// Whether anyone looks at the finished frames: a window does; a headless run does only when a test asks to
+    /// inspect its draw list. When false the engine settles layouts and fades but builds no draw list, which is most
+    /// of a headless frame's cost.
+    /// </summary>
+    bool ShowsFrames => true;
     ITextMetrics Text { get; }
     IAudioOutput Audio { get; }
     /// <summary>Uploads or re-uploads a texture's pixels; returns the platform's handle (never 0).</summary>

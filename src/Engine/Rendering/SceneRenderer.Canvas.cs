@@ -5,14 +5,23 @@ public sealed partial class SceneRenderer
     readonly UICollector _ui = new();
 
     /// <summary>
+    /// What the draw pass does that is not drawing: cross-fades advance and layouts settle. A frame nobody looks at
+    /// runs only this, so that widget positions, sizes and alphas are the same as in a drawn frame.
+    /// </summary>
+    public void Settle()
+    {
+        var ui = _rt.EventSystem.UI;
+        if (ui.fading.Count > 0) ui.StepFades(_rt.Clock.deltaTime, _rt.Clock.unscaledDeltaTime);
+        LayoutRunner.RunAll(_rt);
+    }
+
+    /// <summary>
     /// The canvases on top of the world: cross-fades advance, layouts settle, then every graphic draws in canvas
     /// order with its canvas-group alpha and the clip of the masks above it.
     /// </summary>
     partial void BuildCanvasPass(RenderList list)
     {
-        var ui = _rt.EventSystem.UI;
-        if (ui.fading.Count > 0) ui.StepFades(_rt.Clock.deltaTime, _rt.Clock.unscaledDeltaTime);
-        LayoutRunner.RunAll(_rt);
+        Settle();
         _ui.Build(_rt);
         var d = new UIDraw { list = list, metrics = _rt.Platform.Text };
         for (int i = 0; i < _ui.Count; i++)

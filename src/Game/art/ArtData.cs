@@ -23,16 +23,32 @@ public sealed record ShapeLook(int id, IReadOnlyList<int> layout);
 public sealed class ArtData
 {
     static ArtData? _current;
+    static int _readFromSources = -1;
     static readonly object _lock = new();
 
-    /// <summary>The tables as the asset sources hold them now; read once.</summary>
+    /// <summary>
+    /// The tables as the asset sources hold them now: read once, and again after the sources change (another root,
+    /// a mounted package). Kept from an earlier root, the rows would answer for tables that are no longer there.
+    /// </summary>
     public static ArtData Current
     {
-        get { lock (_lock) return _current ??= Load(); }
+        get
+        {
+            lock (_lock)
+            {
+                int version = Resources.SourcesVersion;
+                if (_current == null || version != _readFromSources)
+                {
+                    _current = Load();
+                    _readFromSources = version;
+                }
+                return _current;
+            }
+        }
     }
 
     /// <summary>Forget the rows read so far (tests that swap the asset folder).</summary>
-    public static void Reset() { lock (_lock) _current = null; }
+    public static void Reset() { lock (_lock) { _current = null; _readFromSources = -1; } }
 
     public readonly Dictionary<string, HeroLook> HeroesByIcon = new(StringComparer.Ordinal);
     public readonly Dictionary<string, HeroLook> HeroesByDamageIcon = new(StringComparer.Ordinal);

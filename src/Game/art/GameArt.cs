@@ -36,6 +36,17 @@ public static class GameArt
     }
 
     /// <summary>
+    /// As a fresh process has it: the generators installed, no pictures drawn ahead, the tables read again on first
+    /// use. The home tune rendered at first install is kept: it depends on nothing that changes.
+    /// </summary>
+    internal static void ResetShared()
+    {
+        ArtData.Reset();
+        _warm.Clear();
+        Install();
+    }
+
+    /// <summary>
     /// Draws the given keys on worker threads so that the screens find them ready; a key asked for while it is
     /// still being drawn waits for that drawing instead of starting another.
     /// </summary>

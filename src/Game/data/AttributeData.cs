@@ -6,19 +6,16 @@ public class AttributeData : AttributeDataBase
     /// <summary>The skill replacement lists of the bundles added so far.</summary>
     public List<int[]> mergeSkillGroups = new();
 
-    /// <summary>Adds every non-zero amount of other to this bundle; a replacement list of 2 or more entries is kept too. id and changeSkill stay.</summary>
+    /// <summary>
+    /// Adds every non-zero amount of other to this bundle; a replacement list of 2 or more entries is kept too. id and
+    /// changeSkill stay. A row of the table is never a sum: adding to one would change every later fight, so it throws
+    /// (take a <see cref="copy"/>).
+    /// </summary>
     public void Add(AttributeData other)
     {
-        if (other.addFixedMoney != 0) addFixedMoney += other.addFixedMoney;
-        if (other.waveEndAddFixedMoney != 0) waveEndAddFixedMoney += other.waveEndAddFixedMoney;
-        if (other.waveEndIncreasePercent != 0) waveEndIncreasePercent += other.waveEndIncreasePercent;
-        if (other.expIncreasePercent != 0) expIncreasePercent += other.expIncreasePercent;
-        if (other.atkIncreasePercent != 0) atkIncreasePercent += other.atkIncreasePercent;
-        if (other.atkRangePercent != 0) atkRangePercent += other.atkRangePercent;
-        if (other.atkDistanceIncreasePercent != 0) atkDistanceIncreasePercent += other.atkDistanceIncreasePercent;
-        if (other.atkSpeedIncreasePercent != 0) atkSpeedIncreasePercent += other.atkSpeedIncreasePercent;
-        if (other.addHealthPercent != 0) addHealthPercent += other.addHealthPercent;
-        if (other.reduceDamagePercent != 0) reduceDamagePercent += other.reduceDamagePercent;
+        if (_owner != null)
+            throw new InvalidOperationException($"AttributeData id {id} is a row of the table; add to a copy() of it, not to the row");
+        addAmounts(other);
         if (other.changeSkill != null && other.changeSkill.Length >= 2) mergeSkillGroups.Add(other.changeSkill);
     }
 
@@ -26,6 +23,7 @@ public class AttributeData : AttributeDataBase
     public AttributeData copy()
     {
         var c = (AttributeData)MemberwiseClone();
+        c._owner = null; // a sum of its own, not a row
         c.mergeSkillGroups = new List<int[]>(mergeSkillGroups);
         return c;
     }

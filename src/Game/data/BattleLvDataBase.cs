@@ -1,12 +1,12 @@
 namespace Game;
 
 /// <summary>File fields of one fight experience level of a run, as the table "Config/BattleLvData" stores them.</summary>
-public class BattleLvDataBase : DataBase
+public partial class BattleLvDataBase : DataBase
 {
-    public int level;
-    public int exp;
-    public int weight1;
-    public int weight2;
-    public int weight3;
-    public int weight4;
+    public partial int level { get; init; }
+    public partial int exp { get; init; }
+    public partial int weight1 { get; init; }
+    public partial int weight2 { get; init; }
+    public partial int weight3 { get; init; }
+    public partial int weight4 { get; init; }
 }

@@ -1,14 +1,14 @@
 namespace Game;
 
 /// <summary>File fields of an entry of a random piece pool, as the table "Config/BlockItem" stores them.</summary>
-public class BlockItemBase : DataBase
+public partial class BlockItemBase : DataBase
 {
-    public int id;
-    public int BlockItemGroupId;
-    public int BlockItemQualityID;
-    public bool isAd;
-    public bool isWhiteBlock;
-    public int TetrominoDataID;
-    public int HeroQualityID;
-    public int weight;
+    public partial int id { get; init; }
+    public partial int BlockItemGroupId { get; init; }
+    public partial int BlockItemQualityID { get; init; }
+    public partial bool isAd { get; init; }
+    public partial bool isWhiteBlock { get; init; }
+    public partial int TetrominoDataID { get; init; }
+    public partial int HeroQualityID { get; init; }
+    public partial int weight { get; init; }
 }

@@ -1,9 +1,9 @@
 namespace Game;
 
 /// <summary>File fields of one of the four piece pools, as the table "Config/BlockItemGroup" stores them.</summary>
-public class BlockItemGroupBase : DataBase
+public partial class BlockItemGroupBase : DataBase
 {
-    public int id;
-    public int weight;
-    public int maxShowTime;
+    public partial int id { get; init; }
+    public partial int weight { get; init; }
+    public partial int maxShowTime { get; init; }
 }

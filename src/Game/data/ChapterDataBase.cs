@@ -1,13 +1,13 @@
 namespace Game;
 
 /// <summary>File fields of a chapter of the campaign, as the table "Config/ChapterData" stores them.</summary>
-public class ChapterDataBase : DataBase
+public partial class ChapterDataBase : DataBase
 {
-    public int id;
-    public int chapterType;
-    public int chapterIndex;
-    public string chapterName = "";
-    public int firstPassRewardId;
-    public int waveRewardId;
-    public string mapResources = "";
+    public partial int id { get; init; }
+    public partial int chapterType { get; init; }
+    public partial int chapterIndex { get; init; }
+    public partial string chapterName { get; init; }
+    public partial int firstPassRewardId { get; init; }
+    public partial int waveRewardId { get; init; }
+    public partial string mapResources { get; init; }
 }

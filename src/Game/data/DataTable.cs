@@ -16,6 +16,10 @@ public sealed class DataTable<TKey, TRecord> : IDataTable, IEnumerable<TRecord>
     readonly Func<TRecord, TKey> _keyOf;
     List<TRecord> _rows = new();
     Dictionary<TKey, TRecord> _map = new();
+    IReadOnlyDictionary<string, int> _unbound = new Dictionary<string, int>();
+
+    /// <summary>Keys of the last file read that bind to no field (a misspelt column), with the first row (from 1) that has each.</summary>
+    public IReadOnlyDictionary<string, int> unboundKeys => _unbound;
 
     public DataTable(string name, string keyField, Func<TRecord, TKey> keyOf)
     {
@@ -55,7 +59,8 @@ public sealed class DataTable<TKey, TRecord> : IDataTable, IEnumerable<TRecord>
     {
         var schema = TableParser.SchemaFor<TRecord>();
         int keyIndex = Array.FindIndex(schema.fields, f => f.name == keyField);
-        var rows = TableParser.Parse<TRecord>(name, json, keyIndex, r => $"{keyField} {_keyOf(r)}");
+        var unbound = new Dictionary<string, int>(StringComparer.Ordinal);
+        var rows = TableParser.Parse<TRecord>(name, json, keyIndex, r => $"{keyField} {_keyOf(r)}", unbound);
         var map = new Dictionary<TKey, TRecord>(rows.Count);
         var rowOf = new Dictionary<TKey, int>(rows.Count);
         for (int i = 0; i < rows.Count; i++)
@@ -70,6 +75,7 @@ public sealed class DataTable<TKey, TRecord> : IDataTable, IEnumerable<TRecord>
         }
         _rows = rows;
         _map = map;
+        _unbound = unbound;
     }
 
     /// <summary>Empties the table (a fresh load, tests).</summary>
@@ -77,5 +83,6 @@ public sealed class DataTable<TKey, TRecord> : IDataTable, IEnumerable<TRecord>
     {
         _rows = new();
         _map = new();
+        _unbound = new Dictionary<string, int>();
     }
 }

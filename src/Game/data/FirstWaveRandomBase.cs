@@ -1,12 +1,12 @@
 namespace Game;
 
 /// <summary>File fields of one designed row of offers for a wave, as the table "Config/FirstWaveRandom" stores them.</summary>
-public class FirstWaveRandomBase : DataBase
+public partial class FirstWaveRandomBase : DataBase
 {
-    public int id;
-    public int waveID;
-    public bool[]? isWhiteBlock;
-    public int[]? tetrominoDataID;
-    public int[]? heroQualityData;
-    public int order;
+    public partial int id { get; init; }
+    public partial int waveID { get; init; }
+    public partial bool[]? isWhiteBlock { get; init; }
+    public partial int[]? tetrominoDataID { get; init; }
+    public partial int[]? heroQualityData { get; init; }
+    public partial int order { get; init; }
 }

@@ -1,17 +1,17 @@
 namespace Game;
 
 /// <summary>File fields of a hero kind, as the table "Config/HeroData" stores them.</summary>
-public class HeroDataBase : DataBase
+public partial class HeroDataBase : DataBase
 {
-    public int id;
-    public string name = "";
-    public string resName = "";
-    public string iconName = "";
-    public string DamageIcon = "";
-    public int blockId;
-    public int rarity;
-    public string desc = "";
-    public string jobName = "";
-    public int UnlockChapter;
-    public int order;
+    public partial int id { get; init; }
+    public partial string name { get; init; }
+    public partial string resName { get; init; }
+    public partial string iconName { get; init; }
+    public partial string DamageIcon { get; init; }
+    public partial int blockId { get; init; }
+    public partial int rarity { get; init; }
+    public partial string desc { get; init; }
+    public partial string jobName { get; init; }
+    public partial int UnlockChapter { get; init; }
+    public partial int order { get; init; }
 }

@@ -8,12 +8,12 @@ public class HeroLvData : HeroLvDataBase
     public override int attackPower
     {
         get => settings is { HeroTestOn: true, HeroCrazy: true } ? int.MaxValue : base.attackPower;
-        set => base.attackPower = value;
+        init => base.attackPower = value;
     }
 
     public override int maxLife
     {
         get => settings is { HeroTestOn: true, HeroRival: true } ? int.MaxValue : base.maxLife;
-        set => base.maxLife = value;
+        init => base.maxLife = value;
     }
 }

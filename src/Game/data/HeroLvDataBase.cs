@@ -1,28 +1,26 @@
 namespace Game;
 
 /// <summary>File fields of a hero's stats at one collection level, as the table "Config/HeroLvData" stores them.</summary>
-public class HeroLvDataBase : DataBase
+public partial class HeroLvDataBase : DataBase
 {
-    public int id;
-    public int level;
-    public int heroId;
-    public int needItemID;
-    public int upgradeNeedItemCount;
-    public int upgradeDiamandCost;
-    public string heroName = "";
-    int _maxLife;
-    public virtual int maxLife { get => _maxLife; set => _maxLife = value; }
-    int _attackPower;
-    public virtual int attackPower { get => _attackPower; set => _attackPower = value; }
-    public float attackRange;
-    public float moveSpeed;
-    public float attackSpeed;
-    public int mp;
-    public int attackType;
-    public int order;
-    public int BuffId;
-    public int[]? herocards;
-    public int[]? SkillId;
-    public float patrolRange;
-    public int upgradeCost;
+    public partial int id { get; init; }
+    public partial int level { get; init; }
+    public partial int heroId { get; init; }
+    public partial int needItemID { get; init; }
+    public partial int upgradeNeedItemCount { get; init; }
+    public partial int upgradeDiamandCost { get; init; }
+    public partial string heroName { get; init; }
+    public virtual partial int maxLife { get; init; }
+    public virtual partial int attackPower { get; init; }
+    public partial float attackRange { get; init; }
+    public partial float moveSpeed { get; init; }
+    public partial float attackSpeed { get; init; }
+    public partial int mp { get; init; }
+    public partial int attackType { get; init; }
+    public partial int order { get; init; }
+    public partial int BuffId { get; init; }
+    public partial int[]? herocards { get; init; }
+    public partial int[]? SkillId { get; init; }
+    public partial float patrolRange { get; init; }
+    public partial int upgradeCost { get; init; }
 }

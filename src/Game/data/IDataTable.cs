@@ -9,6 +9,8 @@ public interface IDataTable
     int Count { get; }
     /// <summary>The records in file order.</summary>
     IEnumerable<DataBase> records { get; }
+    /// <summary>Keys of the last file read that bind to no field (a misspelt column), with the first row (from 1) that has each.</summary>
+    IReadOnlyDictionary<string, int> unboundKeys { get; }
     /// <summary>How a record's key reads in messages.</summary>
     string keyOf(DataBase record);
     /// <summary>Reads "Config/" + name; on any fault the table keeps its previous rows and the error is thrown.</summary>

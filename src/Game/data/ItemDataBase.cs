@@ -1,11 +1,11 @@
 namespace Game;
 
 /// <summary>File fields of an inventory item or currency, as the table "Config/ItemData" stores them.</summary>
-public class ItemDataBase : DataBase
+public partial class ItemDataBase : DataBase
 {
-    public int id;
-    public int level;
-    public string name = "";
-    public string iconName = "";
-    public int heroID;
+    public partial int id { get; init; }
+    public partial int level { get; init; }
+    public partial string name { get; init; }
+    public partial string iconName { get; init; }
+    public partial int heroID { get; init; }
 }

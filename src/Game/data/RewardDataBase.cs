@@ -1,11 +1,11 @@
 namespace Game;
 
 /// <summary>File fields of a randomised reward; entry k of the four arrays describes draw group k, as the table "Config/RewardData" stores them.</summary>
-public class RewardDataBase : DataBase
+public partial class RewardDataBase : DataBase
 {
-    public int id;
-    public string[]? itemid;
-    public string[]? num;
-    public string[]? rate;
-    public string[]? times;
+    public partial int id { get; init; }
+    public partial string[]? itemid { get; init; }
+    public partial string[]? num { get; init; }
+    public partial string[]? rate { get; init; }
+    public partial string[]? times { get; init; }
 }

@@ -1,16 +1,16 @@
 namespace Game;
 
 /// <summary>File fields of a shop offer, as the table "Config/ShopItemData" stores them.</summary>
-public class ShopItemDataBase : DataBase
+public partial class ShopItemDataBase : DataBase
 {
-    public int id;
-    public int consumeType;
-    public bool isFirstFree;
-    public int consumeCount;
-    public int[]? itemID;
-    public string[]? shopBuyCountRandomRange;
-    public int rewardid;
-    public int getItemTypeCount;
-    public int maxTriggerCount;
-    public bool isRandomGet;
+    public partial int id { get; init; }
+    public partial int consumeType { get; init; }
+    public partial bool isFirstFree { get; init; }
+    public partial int consumeCount { get; init; }
+    public partial int[]? itemID { get; init; }
+    public partial string[]? shopBuyCountRandomRange { get; init; }
+    public partial int rewardid { get; init; }
+    public partial int getItemTypeCount { get; init; }
+    public partial int maxTriggerCount { get; init; }
+    public partial bool isRandomGet { get; init; }
 }

@@ -8,7 +8,8 @@ namespace Game;
 /// <summary>
 /// Reads one table file, a JSON array of objects, into records. Object keys bind to the file fields of the
 /// record's ...Base class: the exact name first, otherwise a name that differs only in letter case; other keys
-/// are skipped; an absent (or null) field keeps its zero value. Any fault stops the table with an error that
+/// are skipped (and reported to the caller, so the table check can warn of a misspelt column); an absent (or null)
+/// field keeps its zero value. Any fault stops the table with an error that
 /// names the table, the row and the field.
 /// </summary>
 internal static class TableParser
@@ -129,10 +130,12 @@ internal static class TableParser
 
     /// <summary>Parses the rows of one table in file order.</summary>
     /// <param name="keyText">describes a row's key in messages, once its key field was read</param>
+    /// <param name="unbound">receives each key that binds to no field, with the first row (from 1) that has it</param>
     // compiled optimised at once: the loop runs once per table at start-up, and the tiered path would
     // stop in the middle of the biggest table to recompile it
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static List<TRecord> Parse<TRecord>(string table, ReadOnlySpan<byte> json, int keyField, Func<TRecord, string> keyText)
+    internal static List<TRecord> Parse<TRecord>(string table, ReadOnlySpan<byte> json, int keyField, Func<TRecord, string> keyText,
+        Dictionary<string, int>? unbound = null)
         where TRecord : DataBase, new()
     {
         var schema = SchemaOf<TRecord>.value;
@@ -165,7 +168,12 @@ internal static class TableParser
                     byte quality;
                     if (schema.exact.TryGetValue(key, out int fi)) quality = 2;
                     else if (schema.anyCase.TryGetValue(key, out fi)) quality = 1;
-                    else { reader.Skip(); continue; }
+                    else
+                    {
+                        unbound?.TryAdd(key, row);
+                        reader.Skip();
+                        continue;
+                    }
                     if (given[fi] == quality)
                         throw new DataTableException(table, givenAs[fi] == key ? $"\"{key}\" is given twice" : $"given twice, as \"{givenAs[fi]}\" and \"{key}\"", row, KeyOf(), schema.fields[fi].name);
                     if (given[fi] > quality) { reader.Skip(); continue; }

@@ -1,11 +1,11 @@
 namespace Game;
 
 /// <summary>File fields of a piece shape, as the table "Config/TetrominoData" stores them.</summary>
-public class TetrominoDataBase : DataBase
+public partial class TetrominoDataBase : DataBase
 {
-    public int id;
-    public int[]? layout;
-    public string showIcon = "";
-    public bool isWihte;
-    public int count;
+    public partial int id { get; init; }
+    public partial int[]? layout { get; init; }
+    public partial string showIcon { get; init; }
+    public partial bool isWihte { get; init; }
+    public partial int count { get; init; }
 }

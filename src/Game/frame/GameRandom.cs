@@ -54,6 +54,13 @@ public static class GameRandom
         return s;
     }
 
+    /// <summary>As a fresh process starts: the named streams only, from a seed nobody chose.</summary>
+    internal static void ResetToFreshSeed()
+    {
+        foreach (var name in _streams.Keys.Where(k => !_names.Contains(k)).ToList()) _streams.Remove(name);
+        Seed(FreshSeed());
+    }
+
     /// <summary>Restarts every stream from a master seed.</summary>
     public static void Seed(ulong masterSeed)
     {

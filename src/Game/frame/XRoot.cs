@@ -7,6 +7,8 @@ public abstract class XRoot : MonoBehaviour
 {
     protected static XRoot? _Instance;
     public static XRoot? RootInstance => _Instance;
+    /// <summary>A fresh process has no root yet (the process reset).</summary>
+    internal static void ForgetInstance() => _Instance = null;
     protected XContext? _context;
     public XContext context => _context!;
 

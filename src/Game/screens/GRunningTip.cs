@@ -31,6 +31,15 @@ public class GRunningTip : MonoBehaviour
 
     public GRunningTipModel? model => _model;
 
+    /// <summary>Forgets the pool, the plate and the font (they belong to an engine that is gone after the process reset).</summary>
+    internal static void ResetShared()
+    {
+        _tipPool = null;
+        _plateSprite = null;
+        _defaultFont = null;
+        GRunningTipModel.ResetShared();
+    }
+
     protected override void Awake()
     {
         _rectTransform = gameObject.EnsureRectTransform();

@@ -20,6 +20,7 @@ public class GRunningTipModel
     public Ease easeType = Ease.InQuint;
 
     static Transform? _TipRoot;
+    internal static void ResetShared() { _TipRoot = null; DefaultPos = new(0, 150); }
     /// <summary>Parent of every tip: "Root/UICanvas", found once.</summary>
     public static Transform? TipRoot
     {

@@ -18,6 +18,9 @@ public static class HomeScreen
 
     public static void OpenHome(XContext ctx) => ctx.uiSys.open<UIHomePanel>();
 
+    /// <summary>No opener chosen (the process reset).</summary>
+    internal static void ResetShared() { Opener = null; }
+
     /// <summary>Opens what --show asked for, so a screenshot can show it.</summary>
     static void ShowRequested(XContext ctx, string? what)
     {

@@ -25,6 +25,9 @@ public class UIHomePanel : UIPanel
     int _delaySeconds = 5;
     /// <summary>Gates the end of the loading sequence together with the seconds left; true from the start.</summary>
     public static bool _IsSdkInitialized = true;
+
+    [ResetWithProcess]
+    static void ResetShared() => _IsSdkInitialized = true;
     int _timerId = -1;
     UIGetPowerPanel? getPowerPanel;
     Button? showPowerBtn, headerBtn;

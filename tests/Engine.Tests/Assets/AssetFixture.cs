@@ -9,18 +9,17 @@ namespace Engine.Tests;
 /// </summary>
 public sealed class AssetFixture : IDisposable
 {
-    public readonly TestHost Host = new(0.1f);
+    public readonly TestHost Host;
     public readonly string Root = Path.Combine(Path.GetTempPath(), "tg-assets-" + Guid.NewGuid().ToString("N"));
     public readonly LogCapture Log = Debug.Capture();
     public int SpritesMade;
 
     public AssetFixture()
     {
+        ProcessState.Reset();
+        Host = new TestHost(0.1f, keepFrames: true);
         Directory.CreateDirectory(Root);
-        Resources.ResetForTests();
         Resources.SetAssetRoot(Root);
-        SpriteGenerators.Clear();
-        AudioGenerators.Clear();
         SpriteGenerators.Register("Test/*", key => { SpritesMade++; return MakeSprite(key); });
     }
 
@@ -39,9 +38,7 @@ public sealed class AssetFixture : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        SpriteGenerators.Clear();
-        AudioGenerators.Clear();
-        Resources.ResetForTests();
+        ProcessState.Reset();
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 

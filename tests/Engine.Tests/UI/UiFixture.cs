@@ -11,7 +11,7 @@ public sealed class UiFixture : IDisposable
 
     public UiFixture(int width = 540, int height = 960)
     {
-        Host = new TestHost(1f / 60f, width, height);
+        Host = new TestHost(1f / 60f, width, height, keepFrames: true);
         Canvas = NewCanvas("Canvas", 0);
         Input = new InputInjector(Host.Runtime);
     }

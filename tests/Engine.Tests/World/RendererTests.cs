@@ -43,7 +43,7 @@ public class RendererTests
     [Fact]
     public void Draw_order_is_layer_then_order_then_enable_order()
     {
-        using var h = new TestHost(0.1f);
+        using var h = new TestHost(0.1f, keepFrames: true);
         SortingLayer.Add("Units");
         Cam();
         var a = Sprite("a", Vector3.zero, "Default", 5);
@@ -65,7 +65,7 @@ public class RendererTests
     [Fact]
     public void Sprite_quad_sits_at_its_pivot_in_window_pixels_and_flips_mirror_it()
     {
-        using var h = new TestHost(0.1f, 540, 960);          // 96 pixels per world unit at size 5
+        using var h = new TestHost(0.1f, 540, 960, keepFrames: true);          // 96 pixels per world unit at size 5
         var cam = Cam();
         cam.backgroundColor = new Color(0.2f, 0.3f, 0.4f, 1);
         var r = Sprite("s", new Vector3(1, 0, 0));          // 100 x 50 px at 100 px/unit: 1 x 0.5 units
@@ -92,7 +92,7 @@ public class RendererTests
     [Fact]
     public void Sliced_sprite_keeps_its_borders_and_fills_its_size()
     {
-        using var h = new TestHost(0.1f, 540, 960);
+        using var h = new TestHost(0.1f, 540, 960, keepFrames: true);
         Cam();
         var r = Sprite("s", Vector3.zero);
         r.sprite = new Sprite(new Texture2D(40, 40)) { borderLeft = 10, borderRight = 10, borderTop = 10, borderBottom = 10 };
@@ -112,7 +112,7 @@ public class RendererTests
     [Fact]
     public void Material_colour_tints_and_each_renderer_gets_its_own_material_on_first_read()
     {
-        using var h = new TestHost(0.1f);
+        using var h = new TestHost(0.1f, keepFrames: true);
         Cam();
         var shared = new Material("Unit/Flash");
         shared.SetColor("_Color", new Color(0.5f, 1, 1, 1));
@@ -131,7 +131,7 @@ public class RendererTests
     [Fact]
     public void Line_runs_between_its_points_with_width_and_colour_along_it()
     {
-        using var h = new TestHost(0.1f, 540, 960);
+        using var h = new TestHost(0.1f, 540, 960, keepFrames: true);
         Cam();
         var go = new GameObject("line");
         go.transform.position = new Vector3(1, 0, 0);
@@ -157,7 +157,7 @@ public class RendererTests
     [Fact]
     public void Without_a_camera_the_world_draws_nothing()
     {
-        using var h = new TestHost(0.1f);
+        using var h = new TestHost(0.1f, keepFrames: true);
         Sprite("s", Vector3.zero);
         h.Frames(1);
         Assert.Empty(DrawsOf<SpriteRenderer>(h.Platform));

@@ -13,9 +13,9 @@ public sealed class ArtFixture : IDisposable
     public ArtFixture()
     {
         Debug.ConsoleEnabled = false;
+        GameProcessState.ResetAll();
         root = GameAssets.FindRoot();
         Resources.SetAssetRoot(root);
-        ArtData.Reset();
         art = ArtData.Current;
         data.loadAll();
     }
@@ -23,8 +23,7 @@ public sealed class ArtFixture : IDisposable
 
     public void Dispose()
     {
-        Resources.SetAssetRoot(Resources.DefaultAssetRoot);
-        ArtData.Reset();
+        GameProcessState.ResetAll();
     }
 
     /// <summary>Pixels of a sprite as (r, g, b, a) bytes.</summary>

@@ -192,8 +192,9 @@ public class DataQueryTests : IDisposable
     public void Writing_a_switched_stat_stores_the_written_value()
     {
         _data.settings = new Settings { HeroTestOn = true, HeroCrazy = true };
-        var lv = _data.heroLvDataTable.Get(1);
-        lv.attackPower = 42;
+        // rows are read-only to the game; a record built with a value stores it under the switch just the same
+        var lv = new HeroLvData { attackPower = 42 };
+        lv._owner = _data;
         Assert.Equal(int.MaxValue, lv.attackPower);
         _data.settings = new Settings();
         Assert.Equal(42, lv.attackPower);

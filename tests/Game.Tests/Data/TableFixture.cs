@@ -15,6 +15,7 @@ public sealed class TableFixture : IDisposable
 
     public TableFixture()
     {
+        GameProcessState.ResetAll();
         root = Path.Combine(Path.GetTempPath(), "tg-tables-" + Guid.NewGuid().ToString("N"));
         foreach (var f in Directory.EnumerateFiles(FixtureRoot, "*", SearchOption.AllDirectories))
         {
@@ -56,7 +57,7 @@ public sealed class TableFixture : IDisposable
 
     public void Dispose()
     {
-        Resources.SetAssetRoot(Resources.DefaultAssetRoot);
+        GameProcessState.ResetAll();
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 }

@@ -30,6 +30,19 @@ public class BootTests
     }
 
     [Fact]
+    public void RunUntil_stops_when_the_condition_holds_and_fails_with_its_name_when_frames_run_out()
+    {
+        using var h = new GameTestHost();
+        int ran = h.RunUntil(() => h.Main.GameTime >= 1, 120, "one second of play");
+        Assert.InRange(ran, 60, 61);
+        Assert.Equal(0, h.RunUntil(() => true, 0, "already true"));
+
+        var e = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => h.RunUntil(() => h.Main.GameTime >= 100, 30, "a hundred seconds of play"));
+        Assert.Contains("a hundred seconds of play: not reached within 30 frames", e.Message);
+        Assert.Equal(1, h.Main.GameTime); // the 30 frames ran
+    }
+
+    [Fact]
     public void Pausing_the_application_logs_the_pause_line()
     {
         using var h = new GameTestHost();

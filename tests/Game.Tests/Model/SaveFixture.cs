@@ -36,10 +36,18 @@ public sealed class SaveFixture : IDisposable
             foreach (var kv in tables)
                 File.WriteAllText(Path.Combine(_assetDir, kv.Key == "Settings" ? "" : "Config", kv.Key + ".json"), kv.Value);
         _assets = new FolderAssetSource(_assetDir);
-        Resources.Mount(_assets);
-        SaveLocation.dataDirOverride = dataDir;
         GameClock.Set(now ?? At(10, 0));
-        EventCenter.RemoveAllListener();
+        StartProcess();
+    }
+
+    /// <summary>A fresh process on this device: its files, its tables and the calendar where it stands now.</summary>
+    void StartProcess()
+    {
+        var clock = GameClock.provider;
+        GameProcessState.ResetAll();
+        GameClock.provider = clock;
+        Application.SetDataDir(dataDir);
+        Resources.Mount(_assets);
     }
 
     /// <summary>A local time on a fixed day.</summary>
@@ -60,7 +68,7 @@ public sealed class SaveFixture : IDisposable
     {
         _runtime?.Dispose();
         _runtime = null;
-        EventCenter.RemoveAllListener();
+        StartProcess();
         return Boot();
     }
 
@@ -73,14 +81,7 @@ public sealed class SaveFixture : IDisposable
     public void Dispose()
     {
         _runtime?.Dispose();
-        Resources.Unmount(_assets);
-        SaveLocation.dataDirOverride = null;
-        GameClock.Reset();
-        AccountSystem.isRunScreenShown = () => false;
-        AccountSystem.isPlacingWhiteBlock = () => false;
-        GameFightModelBase.currentRun = () => null;
-        UserHeroModel.showRunningTip = null;
-        EventCenter.RemoveAllListener();
+        GameProcessState.ResetAll();
         try { Directory.Delete(Path.GetDirectoryName(dataDir)!, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

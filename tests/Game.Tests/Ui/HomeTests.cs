@@ -40,6 +40,7 @@ public sealed class HomeHost : IDisposable
     /// <param name="standIns">the screens to stand in for, when the game has none of its own</param>
     public HomeHost(bool gate = false, params string[] standIns)
     {
+        H = new GameTestHost(boot: false); // the process reset comes first; what follows is this test's own
         StartUpGate.open = !gate;
         Func<GameObject, Component> step = go => go.AddComponent<StartUpGate>();
         if (gate) GameScene.StartUpSteps.Add(step);
@@ -52,8 +53,7 @@ public sealed class HomeHost : IDisposable
                     $$"""{ "name": "{{name}}", "ui": { "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] }, "components": [ { "type": "Canvas" } ] }""");
             }
             if (_panels.files.Count > 0) Resources.Mount(_panels);
-            UserHeroModel.showRunningTip = GRunningTip.Show; // the game's own wiring (other fixtures replace it)
-            H = new GameTestHost();
+            Assert.True(GameBootstrap.Boot(), "the game did not boot");
         }
         finally { GameScene.StartUpSteps.Remove(step); }
     }
@@ -83,7 +83,6 @@ public sealed class HomeHost : IDisposable
     {
         H.Dispose();
         Resources.Unmount(_panels);
-        GameClock.Reset();
         StartUpGate.open = false;
     }
 }

@@ -1,0 +1,107 @@
+using System.Reflection;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Marks a static, parameterless method that puts a piece of process-wide state back to how a fresh process finds
+/// it (a pool, a cache, a hook). <see cref="GameProcessState.ResetAll"/> finds and calls every such method in the
+/// game's assembly, so a subsystem's new static joins the one reset by carrying this attribute beside it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method, Inherited = false)]
+public sealed class ResetWithProcessAttribute : Attribute { }
+
+/// <summary>
+/// Every piece of state the game keeps for the whole process, reset in one call. The launcher calls
+/// <see cref="ResetAll"/> before it applies the command line and boots; every test fixture calls it before it
+/// sets up its device (data folder, clock, tables, seed), so no test sees what another one left behind.
+/// <para>
+/// Joining: a subsystem that adds a static (a pool, a template cache, a hook with a default) either marks its reset
+/// method with <see cref="ResetWithProcessAttribute"/> or calls <see cref="Register"/> when it creates the state.
+/// </para>
+/// </summary>
+public static class GameProcessState
+{
+    static readonly object _lock = new();
+    static readonly List<(string name, Action reset)> _registered = new();
+    static List<(string name, Action reset)>? _marked;
+
+    /// <summary>The game's own statics, in the order they are reset (after the engine's).</summary>
+    static readonly (string name, Action reset)[] _builtIn =
+    {
+        ("timers", XTimer.ResetForNewRuntime),
+        ("event center", EventCenter.RemoveAllListener),
+        ("root instance", XRoot.ForgetInstance),
+        ("random streams", GameRandom.ResetToFreshSeed),
+        ("calendar clock", GameClock.Reset),
+        ("scene object pools", SceneObjectPool.Clear),
+        ("running tips", GRunningTip.ResetShared),
+        ("home screen", HomeScreen.ResetShared),
+        ("command line", () => GameOptions.Current = new GameOptions()),
+        ("table check hooks", () => TableValidator.BeforeAssetChecks = Art.GameArt.Install),
+        ("save seams", () =>
+        {
+            AccountSystem.isRunScreenShown = () => false;
+            AccountSystem.isPlacingWhiteBlock = () => false;
+            GameFightModelBase.currentRun = () => null;
+            UserHeroModel.showRunningTip = GRunningTip.Show;
+        }),
+        ("flags", () =>
+        {
+            StartUpSystem.isFinishLoading = false;
+            ADManager.isAdShowing = false;
+            Settings.BlockCount = Settings.BLOCK_ROW * Settings.BLOCK_COLUME;
+        }),
+        // last: a fresh process has the game's art and sound plugged into the engine's loading
+        ("art", Art.GameArt.ResetShared),
+    };
+
+    /// <summary>Adds a reset, called by every later <see cref="ResetAll"/>; a second registration under a name replaces the first.</summary>
+    public static void Register(string name, Action reset)
+    {
+        ArgumentNullException.ThrowIfNull(reset);
+        lock (_lock)
+        {
+            _registered.RemoveAll(r => r.name == name);
+            _registered.Add((name, reset));
+        }
+    }
+
+    /// <summary>The names of every reset, in call order (the architecture notes and a test list them).</summary>
+    public static IReadOnlyList<string> Names => All().Select(r => r.name).Prepend("engine").ToList();
+
+    /// <summary>
+    /// Puts the engine and the game back to a fresh process's state: no root, no timers, listeners, pools or hooks
+    /// left, the default asset folder, data folder and command line, a fresh random seed, the device's clock, and
+    /// the game's art installed. Dispose the engine runtime first.
+    /// </summary>
+    public static void ResetAll()
+    {
+        Engine.ProcessState.Reset();
+        foreach (var (_, reset) in All()) reset();
+    }
+
+    static List<(string name, Action reset)> All()
+    {
+        lock (_lock)
+        {
+            _marked ??= FindMarked();
+            return _builtIn.Concat(_marked).Concat(_registered).ToList();
+        }
+    }
+
+    static List<(string name, Action reset)> FindMarked()
+    {
+        var found = new List<(string, Action)>();
+        foreach (var type in typeof(GameProcessState).Assembly.GetTypes())
+            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.GetCustomAttribute<ResetWithProcessAttribute>() == null) continue;
+                if (m.GetParameters().Length != 0 || m.ReturnType != typeof(void) || m.ContainsGenericParameters)
+                    throw new InvalidOperationException($"{type.FullName}.{m.Name}: a [ResetWithProcess] method is static, takes nothing and returns nothing.");
+                found.Add((type.Name + "." + m.Name, m.CreateDelegate<Action>()));
+            }
+        found.Sort((a, b) => string.CompareOrdinal(a.Item1, b.Item1));
+        return found;
+    }
+}
