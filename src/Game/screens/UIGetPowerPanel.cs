@@ -75,7 +75,7 @@ public class UIGetPowerPanel : MonoBehaviour
         var user = Ctx.user;
         if (user.adGetPowerCount >= globalData.ADGetPowerMaxCount) return;
         // analytics "game_ads" with id 4 goes here once the analytics bridge lands
-        ADManager.instance.BeginAdsRV(() =>
+        ADManager.BeginAdsRV(() =>
         {
             var items = user.itemInfo;
             int max = globalData.powerMax;

@@ -4,8 +4,17 @@ namespace Game;
 public partial class ADManager
 {
     public static bool isAdShowing;
-    public static ADManager instance { get; } = new();
 
-    /// <summary>Stand-in: the rewarded ad "succeeds" at once.</summary>
-    public void BeginAdsRV(Action? success, Action? fail, string adName) => success?.Invoke();
+    /// <summary>Stand-in until the ad bridge lands: the rewarded ad is watched to the end at once (exactly one action runs).</summary>
+    public static void BeginAdsRV(Action? success, Action? fail, string adName)
+    {
+        if (standInFails) fail?.Invoke();
+        else success?.Invoke();
+    }
+
+    /// <summary>Makes the stand-in's ads fail, so a caller can check that a failed ad grants nothing.</summary>
+    public static bool standInFails;
+
+    [ResetWithProcess]
+    static void ResetStandIn() => standInFails = false;
 }

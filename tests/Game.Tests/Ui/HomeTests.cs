@@ -267,6 +267,25 @@ public class HomeTests
     }
 
     [Fact]
+    public void A_failed_ad_grants_nothing_and_keeps_the_dialog()
+    {
+        using var h = new HomeHost();
+        h.Veteran();
+        h.PastLoading();
+        h.User.itemInfo.power = 12;
+        h.H.Input.Click(HomeHost.Home + "/contianer/obj/userInfo/power");
+        ADManager.standInFails = true;
+        h.H.Input.Click(HomeHost.Home + "/GetPowerPanel/Window/Watch");
+        Assert.Equal(12, h.User.itemInfo.power);
+        Assert.Equal(0, h.User.adGetPowerCount);
+        Assert.True(h.Obj(HomeHost.Home + "/GetPowerPanel").activeSelf);
+        ADManager.standInFails = false;
+        h.H.Input.Click(HomeHost.Home + "/GetPowerPanel/Window/Watch");
+        Assert.Equal(22, h.User.itemInfo.power);
+        Assert.False(h.Obj(HomeHost.Home + "/GetPowerPanel").activeSelf);
+    }
+
+    [Fact]
     public void The_power_button_opens_the_stamina_dialog_only_below_the_cap()
     {
         using var h = new HomeHost();
