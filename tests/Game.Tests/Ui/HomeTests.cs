@@ -444,4 +444,29 @@ public class HomeTests
         Assert.True((soldier.anchoredPosition - home).magnitude < 1);
         Assert.True(bk.ground.anchoredPosition.x > HomeBkAnimation.ScrollDistance); // looping, never past its distance
     }
+
+    [Fact]
+    public void The_bot_strikes_when_the_stamina_covers_it_and_otherwise_waits_the_time_the_screen_shows()
+    {
+        using var h = new HomeHost(false, Fight);
+        GameClock.Set(new DateTime(2026, 5, 1, 10, 0, 0));
+        h.Veteran();
+        h.User.isInGaming = true;
+        Assert.Null(HomeBot.NextTap()); // loading
+        h.PastLoading();
+        Assert.Equal(HomeBot.ContinueYes, HomeBot.NextTap());
+        h.H.Input.Click("Root/UICanvas/Display/UIAlertPanel/Window/No");
+
+        h.User.itemInfo.power = 2; // from a full bar: the next point in 5 minutes
+        h.H.Frames(1);
+        Assert.Null(HomeBot.NextTap());
+        Assert.Equal(3 * 5 * 60, HomeBot.SecondsToStrike(5), 1);
+        GameClock.Advance(TimeSpan.FromSeconds(HomeBot.SecondsToStrike(5)));
+        h.H.Frames(4); // one point per frame
+        Assert.Equal(5, h.User.itemInfo.power);
+        Assert.Equal(HomeBot.Strike, HomeBot.NextTap());
+        h.H.Input.Click(HomeBot.NextTap()!);
+        Assert.True(h.Context.uiSys.isShownByName(Fight));
+        Assert.Equal(0, h.User.itemInfo.power);
+    }
 }
