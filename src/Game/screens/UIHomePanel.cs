@@ -144,6 +144,12 @@ public class UIHomePanel : UIPanel
 
     void EndLoading()
     {
+        // a run already on screen (a tool or a test opened it during the sequence) is not replaced by another
+        if (context.uiSys.isShownByName(FightPanelName))
+        {
+            close();
+            return;
+        }
         if (_IsSdkInitialized) _realShow();
         if (user.isInGaming && !user.isFirstShowTutorial) OfferContinue();
     }

@@ -157,6 +157,19 @@ public class HomeTests
         Assert.Empty(h.H.Log.Lines(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_run_opened_during_the_loading_sequence_is_left_alone()
+    {
+        using var h = new HomeHost(false, Fight);
+        h.User.itemInfo.power = 20;
+        h.H.Frames(2);
+        h.Context.uiSys.openByName(Fight);
+        h.PastLoading();
+        Assert.True(h.Context.uiSys.isShownByName(Fight));
+        Assert.False(h.Context.uiSys.isShown<UIHomePanel>());
+        Assert.Equal(20, h.User.itemInfo.power); // no second run paid for
+    }
+
     [Theory]
     [InlineData(5, true, 0)]    // exactly the cost
     [InlineData(23, true, 18)]
