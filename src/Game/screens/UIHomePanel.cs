@@ -36,7 +36,7 @@ public class UIHomePanel : UIPanel
     HomeBkAnimation? homeBkAnimation;
     Canvas? _strikeCanvas;
     PanelRoutines? _routines;
-    bool _loadingStarted;
+    bool _loadingRunning;
 
     public UIGetPowerPanel? powerPanel => getPowerPanel;
     public UISettings? settings => uiSETTINGS;
@@ -90,6 +90,9 @@ public class UIHomePanel : UIPanel
         _timerId = -1;
     }
 
+    // hiding the screen stops its routines: a sequence cut short goes on from where it was at the next show
+    protected override void _onHide() => _loadingRunning = false;
+
     protected override void _onShow()
     {
         FillTexts();
@@ -101,9 +104,9 @@ public class UIHomePanel : UIPanel
         m_Obj?.SetActive(false);
         m_Image_Logo?.gameObject.SetActive(true);
         m_Text_LoadingInfo?.gameObject.SetActive(true);
-        if (!_loadingStarted)
+        if (!_loadingRunning)
         {
-            _loadingStarted = true;
+            _loadingRunning = true;
             _routines?.Run(Loading());
         }
         getPowerPanel?.Close();
@@ -127,7 +130,7 @@ public class UIHomePanel : UIPanel
         // analytics "game_loading" goes here once the analytics bridge lands
         if (loadingFillAmount != null)
         {
-            loadingFillAmount.fillAmount = 0;
+            loadingFillAmount.DOKill();
             loadingFillAmount.DOFillAmount(1, _delaySeconds).SetEase(Ease.Linear);
         }
         while (true)
@@ -139,6 +142,7 @@ public class UIHomePanel : UIPanel
             if (_delaySeconds <= 0) break;
         }
         _delaySeconds = 0;
+        _loadingRunning = false;
         EndLoading();
     }
 
@@ -159,6 +163,7 @@ public class UIHomePanel : UIPanel
     {
         if (!isLoading) return;
         _routines?.Cancel();
+        _loadingRunning = false;
         if (loadingFillAmount != null) { loadingFillAmount.DOKill(); loadingFillAmount.fillAmount = 1; }
         _delaySeconds = 0;
         EndLoading();

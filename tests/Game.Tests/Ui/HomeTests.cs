@@ -140,6 +140,23 @@ public class HomeTests
     }
 
     [Fact]
+    public void A_sequence_cut_short_by_hiding_the_screen_goes_on_at_the_next_show()
+    {
+        using var h = new HomeHost();
+        h.Veteran();
+        h.H.Seconds(2.5f);
+        h.Context.uiSys.close<UIHomePanel>();
+        h.H.Seconds(10);
+        Assert.True(h.HomePanel.isLoading);
+        h.Context.uiSys.open<UIHomePanel>();
+        h.H.Seconds(2);
+        Assert.True(h.HomePanel.isLoading);
+        h.H.Seconds(1.5f);
+        Assert.False(h.HomePanel.isLoading);
+        Assert.Equal(1, h.Find<Image>(HomeHost.Home + "/contianer/back/Loading/Fill").fillAmount, 3);
+    }
+
+    [Fact]
     public void A_fresh_player_in_chapter_101_is_sent_into_the_first_run_by_itself_even_without_stamina()
     {
         using var h = new HomeHost(false, Fight);
