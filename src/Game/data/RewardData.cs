@@ -30,7 +30,7 @@ public class RewardData : RewardDataBase
                 throw Fault($"group {k} lists {items.Count} items, {rates.Count} rates and {nums.Count} amounts");
             var candidates = new List<(ItemData item, int weight, int count)>(items.Count);
             for (int i = 0; i < items.Count; i++)
-                candidates.Add((data.getItemDataById(ParseInt(items[i], nameof(itemid), k)), ParseInt(rates[i], nameof(rate), k), ParseInt(nums[i], nameof(num), k)));
+                candidates.Add((Item(ParseInt(items[i], nameof(itemid), k), k), ParseInt(rates[i], nameof(rate), k), ParseInt(nums[i], nameof(num), k)));
             for (int i = candidates.Count - 1; i >= 0; i--)
             {
                 int hero = candidates[i].item.heroID;
@@ -56,6 +56,9 @@ public class RewardData : RewardDataBase
         int.TryParse(text.AsSpan().Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
             ? v
             : throw Fault($"{field} of group {k}: \"{text}\" is not a whole number");
+
+    ItemData Item(int itemId, int k) =>
+        data.itemDataTable.Find(itemId) ?? throw Fault($"itemid of group {k}: ItemData has no id {itemId}");
 
     InvalidOperationException Fault(string what) => new($"RewardData {id}: {what}");
 }

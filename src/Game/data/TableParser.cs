@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Game;
 
@@ -9,8 +10,9 @@ namespace Game;
 /// Reads one table file, a JSON array of objects, into records. Object keys bind to the file fields of the
 /// record's ...Base class: the exact name first, otherwise a name that differs only in letter case; other keys
 /// are skipped (and reported to the caller, so the table check can warn of a misspelt column); an absent (or null)
-/// field keeps its zero value. Any fault stops the table with an error that
-/// names the table, the row and the field.
+/// field keeps its zero value, except the key, which must be given. A field given twice, under any spelling, and
+/// text that is not valid UTF-8 (or escapes half a surrogate pair), even in a skipped key, are faults too. Any
+/// fault stops the table with an error that names the table, the row and the field.
 /// </summary>
 internal static class TableParser
 {
@@ -97,8 +99,39 @@ internal static class TableParser
 
     internal static string ReadString(ref Utf8JsonReader r)
     {
-        if (r.TokenType == JsonTokenType.String) return r.GetString()!;
+        if (r.TokenType == JsonTokenType.String) return DecodeText(ref r);
         throw new FieldFormatException("expected a text, found " + Describe(ref r));
+    }
+
+    /// <summary>The text under the reader (a string or a key); bytes that are no text are a fault of the field.</summary>
+    static string DecodeText(ref Utf8JsonReader r)
+    {
+        try { return r.GetString()!; }
+        catch (InvalidOperationException e) { throw new FieldFormatException(BadText(e)); }
+    }
+
+    static string BadText(InvalidOperationException e) => e.Message.Contains("surrogate", StringComparison.OrdinalIgnoreCase)
+        ? "the text escapes half of a surrogate pair (\\uD800 to \\uDFFF alone), which is no character"
+        : "the text is not valid UTF-8 (the file must be saved as UTF-8)";
+
+    /// <summary>Skips a value the game does not read, making sure every text inside it is still text.</summary>
+    static void SkipChecked(ref Utf8JsonReader r)
+    {
+        if (r.TokenType is not (JsonTokenType.StartArray or JsonTokenType.StartObject))
+        {
+            CheckText(ref r);
+            return;
+        }
+        int depth = r.CurrentDepth;
+        while (r.Read() && !(r.CurrentDepth == depth && r.TokenType is JsonTokenType.EndArray or JsonTokenType.EndObject))
+            CheckText(ref r);
+    }
+
+    static void CheckText(ref Utf8JsonReader r)
+    {
+        if (r.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName)) return;
+        if (r.ValueIsEscaped || r.HasValueSequence) DecodeText(ref r);
+        else if (!Utf8.IsValid(r.ValueSpan)) throw new FieldFormatException("the text is not valid UTF-8 (the file must be saved as UTF-8)");
     }
 
     static T[] ReadArray<T>(ref Utf8JsonReader r, ValueReader<T> read)
@@ -117,7 +150,9 @@ internal static class TableParser
     {
         switch (r.TokenType)
         {
-            case JsonTokenType.String: return "\"" + r.GetString() + "\"";
+            case JsonTokenType.String:
+                try { return "\"" + r.GetString() + "\""; }
+                catch (InvalidOperationException) { return "a text that is not valid UTF-8 or escapes half of a surrogate pair"; }
             case JsonTokenType.Number: return Encoding.UTF8.GetString(r.ValueSpan);
             case JsonTokenType.True: return "true";
             case JsonTokenType.False: return "false";
@@ -163,26 +198,28 @@ internal static class TableParser
                 Array.Clear(givenAs);
                 while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                 {
-                    string key = reader.GetString()!;
+                    string key;
+                    try { key = DecodeText(ref reader); }
+                    catch (FieldFormatException e) { throw new DataTableException(table, "a field name: " + e.Message, row, KeyOf()); }
                     reader.Read();
-                    byte quality;
-                    if (schema.exact.TryGetValue(key, out int fi)) quality = 2;
-                    else if (schema.anyCase.TryGetValue(key, out fi)) quality = 1;
-                    else
+                    if (!schema.exact.TryGetValue(key, out int fi) && !schema.anyCase.TryGetValue(key, out fi))
                     {
                         unbound?.TryAdd(key, row);
-                        reader.Skip();
+                        try { SkipChecked(ref reader); }
+                        catch (FieldFormatException e) { throw new DataTableException(table, e.Message, row, KeyOf(), key); }
                         continue;
                     }
-                    if (given[fi] == quality)
+                    // twice, even once exactly and once in another case: which of the two was meant cannot be told
+                    if (given[fi] != 0)
                         throw new DataTableException(table, givenAs[fi] == key ? $"\"{key}\" is given twice" : $"given twice, as \"{givenAs[fi]}\" and \"{key}\"", row, KeyOf(), schema.fields[fi].name);
-                    if (given[fi] > quality) { reader.Skip(); continue; }
                     if (reader.TokenType != JsonTokenType.Null)
                     {
                         try { schema.set(rec, fi, ref reader); }
                         catch (FieldFormatException e) { throw new DataTableException(table, e.Message, row, KeyOf(), schema.fields[fi].name); }
                     }
-                    given[fi] = quality;
+                    // a null key would load as 0 (or an empty name): a row no lookup means to find
+                    else if (fi == keyField) throw new DataTableException(table, "the key is null", row, KeyOf(), schema.fields[fi].name);
+                    given[fi] = 1;
                     givenAs[fi] = key;
                 }
                 rows.Add(rec);
@@ -193,6 +230,11 @@ internal static class TableParser
         catch (JsonException e)
         {
             throw new DataTableException(table, "malformed JSON: " + e.Message, row, KeyOf(), inner: e);
+        }
+        catch (InvalidOperationException e)
+        {
+            // the reader's other complaint, about text it cannot turn into characters: still this table's fault
+            throw new DataTableException(table, "unreadable text: " + e.Message, row, KeyOf(), inner: e);
         }
         return rows;
     }

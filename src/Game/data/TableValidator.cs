@@ -109,6 +109,7 @@ public static class TableValidator
     {
         var c = new Checker(data);
         c.Run(settings ?? new Settings());
+        c.faults.AddRange(TableValueChecks.Check(data));
         return c.faults;
     }
 

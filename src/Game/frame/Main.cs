@@ -8,9 +8,33 @@ public class Main : XRoot
     public static Main? Instance => _Instance as Main;
 
     public bool isBeginTimer;
-    public float timer;
-    public int GameTime { get => (int)timer; set => timer = value; }
-    public int CurrentGameTime => (int)(timer + (_context?.user.gameDuration ?? 0));
+
+    const long TicksPerSecond = TimeSpan.TicksPerSecond;
+    // counted in whole ticks: a float sum of frame steps stops growing once it reaches 2^24 seconds
+    long _playTicks;
+
+    /// <summary>Play time since the last save of the user models, in seconds.</summary>
+    public float timer
+    {
+        get => (float)((double)_playTicks / TicksPerSecond);
+        set => _playTicks = float.IsFinite(value) && value > 0 ? (long)Math.Round((double)value * TicksPerSecond) : 0;
+    }
+
+    public int GameTime
+    {
+        get => (int)Math.Min(_playTicks / TicksPerSecond, int.MaxValue);
+        set => _playTicks = Math.Max(0, (long)value) * TicksPerSecond;
+    }
+
+    public int CurrentGameTime => (int)Math.Min(_playTicks / TicksPerSecond + (_context?.user.gameDuration ?? 0), int.MaxValue);
+
+    /// <summary>Takes the whole seconds counted so far (for the saved total); the fraction of a second stays counted.</summary>
+    public int TakeWholeSeconds()
+    {
+        int whole = GameTime;
+        _playTicks -= whole * TicksPerSecond;
+        return whole;
+    }
 
     protected override void _onContextInit()
     {
@@ -23,7 +47,7 @@ public class Main : XRoot
     protected override void _onUpdate()
     {
         _context?.world.tick();
-        if (isBeginTimer && !ADManager.isAdShowing) timer += Time.deltaTime;
+        if (isBeginTimer && !ADManager.isAdShowing) _playTicks += (long)Math.Round((double)Time.deltaTime * TicksPerSecond);
     }
 
     protected override void _onApplicationPause(bool paused)

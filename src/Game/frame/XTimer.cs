@@ -34,8 +34,9 @@ public static class XTimer
             elapsedTime += deltaTime;
             if (elapsedTime >= targetTime)
             {
-                onComplete?.Invoke();
+                // done before the callback runs: a callback that throws, or that recycles this record, cannot make it fire again
                 isActive = false;
+                onComplete?.Invoke();
             }
         }
         public override void Reset()
@@ -66,8 +67,8 @@ public static class XTimer
             }
             if (duration > 0 && totalElapsed >= duration)
             {
-                onComplete?.Invoke(totalElapsed);
                 isActive = false;
+                onComplete?.Invoke(totalElapsed);
             }
         }
         public override void Reset()
@@ -88,7 +89,7 @@ public static class XTimer
     static readonly Stack<Timer> _timerPool = new();
     static readonly Stack<Updater> _updaterPool = new();
     static readonly List<int> _toRemove = new();
-    static readonly List<TimerBase> _pass = new();
+    static readonly List<(int id, TimerBase timer)> _pass = new();
     static GameObject? _driver;
 
     public static int ActiveCount => _activeTimers.Count;
@@ -104,6 +105,7 @@ public static class XTimer
 
     public static int AddTimer(float seconds, Action? onComplete)
     {
+        if (!float.IsFinite(seconds)) return Refuse("AddTimer", "delay", seconds);
         if (seconds <= 0 || onComplete == null) return -1;
         Initialize();
         var t = _timerPool.Count > 0 ? _timerPool.Pop() : new Timer();
@@ -119,6 +121,8 @@ public static class XTimer
 
     public static int AddUpdater(Action<float>? onUpdate, float updateInterval = 0, float duration = 0, Action<float>? onComplete = null)
     {
+        if (!float.IsFinite(updateInterval)) return Refuse("AddUpdater", "interval", updateInterval);
+        if (!float.IsFinite(duration)) return Refuse("AddUpdater", "duration", duration);
         if (onUpdate == null) return -1;
         Initialize();
         var u = _updaterPool.Count > 0 ? _updaterPool.Pop() : new Updater();
@@ -134,6 +138,13 @@ public static class XTimer
         u.isPaused = false;
         _activeTimers[u.id] = u;
         return u.id;
+    }
+
+    /// <summary>A time that is not a number would keep the timer scheduled for ever without firing.</summary>
+    static int Refuse(string operation, string what, float value)
+    {
+        Debug.LogError(string.Format("XTimer.{0}: the {1} {2} is not a finite number of seconds; nothing is scheduled", operation, what, value));
+        return -1;
     }
 
     public static void RemoveTimer(int timerId)
@@ -167,20 +178,35 @@ public static class XTimer
         else _updaterPool.Push((Updater)t);
     }
 
-    /// <summary>One pass; a timer added by a callback is first advanced in the next pass.</summary>
+    /// <summary>
+    /// One pass; a timer added by a callback is first advanced in the next pass. Each record is visited with the
+    /// id it had when the pass began: a record that a callback recycled (Clear) and that was handed to a new timer
+    /// in the same callback belongs to that new timer, and this pass leaves it alone.
+    /// </summary>
     internal static void Tick(float dt)
     {
         _toRemove.Clear();
         _pass.Clear();
-        _pass.AddRange(_activeTimers.Values);
-        foreach (var t in _pass)
+        foreach (var kv in _activeTimers) _pass.Add((kv.Key, kv.Value));
+        foreach (var (id, t) in _pass)
         {
-            if (t.id == 0) continue; // recycled by Clear() from inside a callback
-            if (t.isActive) t.Update(dt);
-            if (!t.isActive) _toRemove.Add(t.id);
+            if (t.id != id) continue;
+            if (t.isActive)
+            {
+                try { t.Update(dt); }
+                catch (Exception e)
+                {
+                    // one faulty callback must not stop the timers after it, nor fire again every frame
+                    Debug.LogError(string.Format("XTimer: the callback of timer {0} threw and the timer is removed: {1}", id, e));
+                    if (t.id == id) t.isActive = false;
+                }
+                if (t.id != id) continue;
+            }
+            if (!t.isActive) _toRemove.Add(id);
         }
         foreach (var id in _toRemove)
             if (_activeTimers.Remove(id, out var t)) Recycle(t);
+        _pass.Clear();
     }
 
     /// <summary>Forgets the driver (a new engine instance in tests); ids keep growing.</summary>

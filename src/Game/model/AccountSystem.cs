@@ -35,10 +35,18 @@ public partial class AccountSystem : XSystem
     protected override void _onInit()
     {
         _gameDataDir = gameDataDir;
-        if (Directory.Exists(_gameDataDir) && HasAnySaveFile(_gameDataDir))
+        // the first start writes the user file last: without it the first start did not finish
+        if (File.Exists(Path.Combine(_gameDataDir, saveFileNames[0])))
         {
             user.init();
             Debug.Log("加载老存档");
+        }
+        else if (Directory.Exists(_gameDataDir) && HasAnySaveFile(_gameDataDir))
+        {
+            // finish it: the files it wrote are kept (they hold a new player's values, or what a player had
+            // before the user file was lost) and the missing ones are set up as for a new player
+            user.init();
+            Debug.Log("初始化新存档");
         }
         else
         {

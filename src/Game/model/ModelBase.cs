@@ -21,13 +21,22 @@ public abstract class ModelBase : ContextObject
     /// <summary>The account folder of the context's account system.</summary>
     protected virtual string _folder => context.accountSys.gameDataDir;
 
-    /// <summary>Fills the model from its file when there is one; otherwise it keeps the values it has.</summary>
-    public void load()
+    /// <summary>The file's name, e.g. "__UserModel.json".</summary>
+    public string fileName => _key + ".json";
+
+    /// <summary>Where the last unreadable file of this model was moved to, or null.</summary>
+    public string? setAsidePath { get; private set; }
+
+    /// <summary>
+    /// Fills the model from its file when there is one; otherwise it keeps the values it has. Says whether the
+    /// file was read, missing, or unreadable (then it is moved aside, see <see cref="setAsidePath"/>).
+    /// </summary>
+    public LoadResult load()
     {
         string path;
         try { path = _filePath; }
-        catch (Exception e) { Debug.LogError("Load from file failed: " + e.Message); return; }
-        if (!File.Exists(path)) return;
+        catch (Exception e) { Debug.LogError("Load from file failed: " + e.Message); return LoadResult.Unreadable; }
+        if (!File.Exists(path)) return LoadResult.Missing;
 
         bool copied = false;
         try
@@ -36,18 +45,26 @@ public abstract class ModelBase : ContextObject
             // the whole file: kept at debug level like the save dump
             if (Debug.DebugEnabled) Debug.LogDebug("读取json:" + text);
             var loaded = SaveJson.Deserialize(text, GetType());
-            if (loaded == null) return;
+            if (loaded == null) throw new InvalidDataException("the file holds no model (null)");
             // parsed into a fresh model first: a file that fails half-way leaves this one untouched
             SaveJson.CopyPersisted(loaded, this);
             copied = true;
             _onLoaded();
             Debug.Log("Save path: " + path);
+            return LoadResult.Loaded;
         }
         catch (Exception e)
         {
-            Debug.LogError("Load from file failed: " + e.Message);
             // once the content was taken the file is sound; before that, the next save would overwrite it
-            if (!copied) SaveFile.KeepAside(path);
+            if (copied)
+            {
+                Debug.LogError("Load from file failed: " + e.Message);
+                return LoadResult.Loaded;
+            }
+            setAsidePath = SaveFile.KeepAside(path);
+            Debug.LogError("Load from file failed: " + fileName + ": " + e.Message +
+                (setAsidePath != null ? "; the file is kept as " + Path.GetFileName(setAsidePath) : ""));
+            return LoadResult.Unreadable;
         }
     }
 
@@ -74,4 +91,13 @@ public abstract class ModelBase : ContextObject
 
     /// <summary>Before the model is serialised.</summary>
     protected virtual void onSave() { }
+}
+
+/// <summary>What <see cref="ModelBase.load"/> found.</summary>
+public enum LoadResult
+{
+    Loaded,
+    Missing,
+    /// <summary>The file exists but could not be read or parsed; the model kept the values it had.</summary>
+    Unreadable,
 }

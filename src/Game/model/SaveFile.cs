@@ -38,8 +38,8 @@ public static class SaveFile
 
     /// <summary>
     /// Moves an unreadable save out of the way under a name with the time, so the next save cannot destroy
-    /// what the player had; someone can still look at it or repair it. Returns the new path, or null when
-    /// even the move failed (then the file stays where it is).
+    /// what the player had; someone can still look at it or repair it. Returns the new path (the caller says
+    /// so in its message), or null when even the move failed (then the file stays where it is).
     /// </summary>
     public static string? KeepAside(string path)
     {
@@ -50,7 +50,6 @@ public static class SaveFile
             var aside = path + ".bad-" + stamp;
             for (int n = 2; File.Exists(aside); n++) aside = path + ".bad-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
             File.Move(path, aside);
-            Debug.LogWarning("Kept the unreadable save aside as " + Path.GetFileName(aside));
             return aside;
         }
         catch (Exception e)

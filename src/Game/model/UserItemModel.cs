@@ -175,6 +175,32 @@ public class UserItemModel : UserItemModelBase
         CheckEveryDayLookIVCount();
     }
 
+    /// <summary>
+    /// A file with two entries of one item (damaged or edited by hand) would keep both for good: every lookup and
+    /// change reaches only the first, the other is carried along unseen. They become one entry: amounts add up,
+    /// except stamina, a bar read twice, which keeps the larger reading.
+    /// </summary>
+    void MergeRepeatedEntries()
+    {
+        var first = new Dictionary<int, ItemModel>();
+        var repeated = new SortedSet<int>();
+        for (int i = 0; i < itemList.Count; i++)
+        {
+            var e = itemList[i];
+            if (e == null) { itemList.RemoveAt(i--); continue; }
+            if (!first.TryGetValue(e.id, out var kept)) { first[e.id] = e; continue; }
+            kept.number = e.id == SpecialItems.Power
+                ? Math.Max(kept.number, e.number)
+                : (int)Math.Clamp((long)kept.number + e.number, int.MinValue, int.MaxValue);
+            itemList.RemoveAt(i--);
+            repeated.Add(e.id);
+        }
+        if (repeated.Count == 0) return;
+        Debug.LogWarning(string.Format("The save file {0} lists the items {1} more than once; merged them into one entry each",
+            fileName, string.Join(", ", repeated)));
+        save();
+    }
+
     public string showLeftTimeString =>
         power >= powerMax ? "00:00:00" : Utils.FormatToHHMMSS(powerClaimTime - GameClock.Now);
 
@@ -184,6 +210,7 @@ public class UserItemModel : UserItemModelBase
     /// <summary>Loaded at start-up: credit the time the game was closed.</summary>
     protected override void _onLoaded()
     {
+        MergeRepeatedEntries();
         calcPower();
         calcPowerADRefresh();
         CheckEveryDayLookIVCount();

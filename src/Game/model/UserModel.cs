@@ -66,15 +66,87 @@ public class UserModel : UserModelBase, IPlayerProgress
 
     public bool CheckIsUnlock(int heroId) => _heroInfo.CheckIsUnlock(heroId);
 
-    /// <summary>Loads the five models, user first.</summary>
+    /// <summary>
+    /// Loads the five models, user first. A model whose file is missing or unreadable (a first start that was
+    /// stopped, a full disk, a damaged file) would leave the player with no heroes, an empty deck or no stamina
+    /// for good; it is rebuilt with a new player's values for that model and written at once, with one warning.
+    /// A rebuilt user file is written last, so that a start stopped half-way is redone by the next one.
+    /// </summary>
     public void init()
     {
-        load();
-        _heroInfo.load();
-        _itemInfo.load();
-        _shopClaimInfo.load();
-        (gameFightData ??= new GameFightModelBase()).load();
+        var userLoad = load();
+        bool userRebuilt = userLoad != LoadResult.Loaded;
+        if (userRebuilt)
+        {
+            WarnRebuilt(this, userLoad, "");
+            SetNewPlayerProgress();
+            isNewUser = userLoad == LoadResult.Missing;
+        }
+
+        var heroLoad = _heroInfo.load();
+        if (heroLoad != LoadResult.Loaded)
+        {
+            WarnRebuilt(_heroInfo, heroLoad, " (the starting heroes and deck)");
+            _heroInfo.InitHeroList();
+            AddStartingDeck();
+            _heroInfo.save();
+        }
+
+        var itemLoad = _itemInfo.load();
+        if (itemLoad != LoadResult.Loaded)
+        {
+            WarnRebuilt(_itemInfo, itemLoad, " (a full stamina bar)");
+            SetNewPlayerItems();
+            _itemInfo.save();
+        }
+
+        var shopLoad = _shopClaimInfo.load();
+        if (shopLoad != LoadResult.Loaded)
+        {
+            WarnRebuilt(_shopClaimInfo, shopLoad, "");
+            _shopClaimInfo.save();
+        }
+
+        var run = gameFightData ??= new GameFightModelBase();
+        var runLoad = run.load();
+        if (runLoad != LoadResult.Loaded)
+        {
+            // the board of the run waiting to be continued is gone with the file
+            WarnRebuilt(run, runLoad, isInGaming ? " (the run it held cannot be continued)" : "");
+            if (isInGaming)
+            {
+                isInGaming = false;
+                if (!userRebuilt) save();
+            }
+            run.save();
+        }
+
+        if (userRebuilt) save();
         EnsureKnownChapter();
+    }
+
+    static void WarnRebuilt(ModelBase model, LoadResult how, string what)
+    {
+        var state = how == LoadResult.Missing ? "is missing" : "could not be read";
+        var aside = how == LoadResult.Unreadable && model.setAsidePath != null ? "; the unreadable file is kept as " + Path.GetFileName(model.setAsidePath) : "";
+        Debug.LogWarning(string.Format("The save file {0} {1}: rebuilt it with a new player's values{2}{3}", model.fileName, state, what, aside));
+    }
+
+    /// <summary>A new player's campaign position and flags.</summary>
+    void SetNewPlayerProgress()
+    {
+        chapterId = FirstChapterId;
+        previousChapterId = FirstChapterId;
+        waveIndex = 0;
+        passedChapterIds = new List<int>();
+        isFirstShowTutorial = true;
+    }
+
+    /// <summary>A new player's inventory: a full stamina bar; the first launch is now.</summary>
+    void SetNewPlayerItems()
+    {
+        _itemInfo.setItemCount(SpecialItems.Power, globalData.powerMax, false);
+        _itemInfo.openTime = GameClock.Now;
     }
 
     /// <summary>
@@ -103,23 +175,18 @@ public class UserModel : UserModelBase, IPlayerProgress
         if (changed) save();
     }
 
-    /// <summary>A new player: first chapter, full stamina, the starting deck; then every file is written.</summary>
+    /// <summary>
+    /// A new player: first chapter, full stamina, the starting deck; then every file is written, the user file
+    /// last: its presence on the disk is what says the first start finished.
+    /// </summary>
     public void initNewUser()
     {
-        chapterId = FirstChapterId;
-        previousChapterId = FirstChapterId;
-        waveIndex = 0;
-        passedChapterIds = new List<int>();
-
-        _itemInfo.setItemCount(SpecialItems.Power, globalData.powerMax, false);
-        _itemInfo.openTime = GameClock.Now;
-
+        SetNewPlayerProgress();
+        SetNewPlayerItems();
         _heroInfo.InitHeroList();
         AddStartingDeck();
-
         isNewUser = true;
-        isFirstShowTutorial = true;
-        saveAll();
+        saveAll(userLast: true);
     }
 
     /// <summary>
@@ -151,21 +218,20 @@ public class UserModel : UserModelBase, IPlayerProgress
     /// run's snapshot, from the run being played: a save made while no run is live (a stamina ad on the home
     /// screen after a restart) must not replace the wave of the run that is waiting to be continued with 0.
     /// </summary>
-    public void saveAll()
+    public void saveAll() => saveAll(userLast: false);
+
+    void saveAll(bool userLast)
     {
         if (GameFightModelBase.currentRun() != null) chapterWaveIndexSave = waveIndex;
         var root = Main.Instance;
-        if (root != null)
-        {
-            gameDuration += root.GameTime;
-            root.GameTime = 0;
-        }
-        save();
+        if (root != null) gameDuration += root.TakeWholeSeconds();
+        if (!userLast) save();
         _heroInfo.save();
         _itemInfo.save();
         _shopClaimInfo.save();
         gameFightData ??= new GameFightModelBase();
         gameFightData.save();
+        if (userLast) save();
     }
 
     /// <summary>Advances past the wave just won (winWaveIndex): the next wave, or the next chapter after the last one.</summary>

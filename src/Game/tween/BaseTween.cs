@@ -101,7 +101,10 @@ public abstract class BaseTween
         }
         else t.SetEase((Ease)m_Curve);
         t.SetDelay(m_Delay);
-        t.timeScale = m_IgnoreTimeScale ? 1f : Time.timeScale;
+        // a scaled step already follows the game's clock; copying the time scale of this moment into the step's own
+        // speed would count it twice (half speed in slow motion became a quarter) and freeze for good a step
+        // started while the game was paused at 0
+        t.timeScale = 1f;
         if (m_IsLoop && m_LoopTime != 1) t.SetLoops(m_LoopTime, m_LoopType);
         else t.SetLoops(1, LoopType.Restart);
     }

@@ -47,7 +47,10 @@ public abstract class TransformAxisTween : BaseTween
         var channel = Channel;
         var axes = Axes;
         var start = Read(t, channel);
-        var end = start;
+        // the additive modes turn by the values from the angles found when the step starts (after its delay),
+        // as the engine's own rotation does; the other modes turn to the values
+        bool add = channel == TransformChannel.LocalEuler && Mode is RotateMode.LocalAxisAdd or RotateMode.WorldAxisAdd;
+        var end = add ? Vector3.zero : start;
         for (int i = 0; i < axes.Length; i++)
         {
             float to = ToValue(i);
@@ -59,7 +62,7 @@ public abstract class TransformAxisTween : BaseTween
             var cur = Read(t, channel);
             foreach (var a in axes) cur[a] = v[a];
             Write(t, channel, cur);
-        }, end, m_Duration).SetTarget(t);
+        }, end, m_Duration).SetTarget(t).SetRelative(add);
     }
 
     public override void ResetTween()

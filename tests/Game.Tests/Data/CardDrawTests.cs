@@ -30,11 +30,14 @@ public class CardDrawTests : IDisposable
     public void A_group_with_cards_taken_offers_its_next_star_step(int group, int hasChooseCount, int max, int expectedCard)
     {
         _run.heroesOnBoard.Add(101);
+        // every other group is used up: the draw must offer this one
+        foreach (var g in _data.cardGroupDataTable) if (g.id != group) _run.taken[g.id] = (5, 1);
         _run.taken[group] = (hasChooseCount, max);
-        for (int seed = 0; seed < 20; seed++)
+        for (int seed = 0; seed < 5; seed++)
         {
-            var card = Level.get3RandomCards(_run, new RandomStream((ulong)seed)).SingleOrDefault(c => c.CardGroupID == group);
-            if (card != null) Assert.Equal(expectedCard, card.id);
+            var card = Assert.Single(Level.get3RandomCards(_run, new RandomStream((ulong)seed)));
+            Assert.Equal(group, card.CardGroupID);
+            Assert.Equal(expectedCard, card.id);
         }
     }
 

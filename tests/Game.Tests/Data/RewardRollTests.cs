@@ -97,15 +97,17 @@ public class RewardRollTests : IDisposable
     }
 
     [Theory]
-    [InlineData("x", "1", "1", "1")]
-    [InlineData("1", "1|a", "1|1", "1|1")]
-    [InlineData("1", "1", "1.5", "1")]
-    [InlineData("1", "999", "1", "1")]    // no such item
-    [InlineData("1", "1|2", "1", "1|1")]  // lists of different lengths
-    public void Malformed_groups_abort_the_roll(string times, string itemid, string rate, string num)
+    [InlineData("x", "1", "1", "1", "times of group 0: \"x\" is not a whole number")]
+    [InlineData("1", "1|a", "1|1", "1|1", "itemid of group 0: \"a\" is not a whole number")]
+    [InlineData("1", "1", "1.5", "1", "rate of group 0: \"1.5\" is not a whole number")]
+    [InlineData("1", "1", "1", "", "num of group 0: \"\" is not a whole number")]
+    [InlineData("1", "999", "1", "1", "itemid of group 0: ItemData has no id 999")]
+    [InlineData("1", "1|2", "1", "1|1", "group 0 lists 2 items, 1 rates and 2 amounts")]
+    public void Malformed_groups_abort_the_roll_with_the_fault_named(string times, string itemid, string rate, string num, string fault)
     {
         var r = Owned(Row(times, itemid, rate, num));
-        Assert.ThrowsAny<Exception>(() => Roll(r));
+        var e = Assert.Throws<InvalidOperationException>(() => Roll(r));
+        Assert.Equal("RewardData 99: " + fault, e.Message);
     }
 
     [Fact]

@@ -54,9 +54,6 @@ public class TableLoadingTests
     [Theory]
     // a key that differs only in case is accepted
     [InlineData("""[{"ID": 5, "WEIGHT": 9}]""", 5, 9)]
-    // the exact key wins over a case variant, in either order
-    [InlineData("""[{"id": 5, "Weight": 1, "weight": 9}]""", 5, 9)]
-    [InlineData("""[{"id": 5, "weight": 9, "WEIGHT": 1}]""", 5, 9)]
     // null keeps the zero value
     [InlineData("""[{"id": 5, "weight": null}]""", 5, 0)]
     public void Keys_match_exactly_first_then_ignoring_case(string json, int id, int weight)
@@ -96,6 +93,15 @@ public class TableLoadingTests
     [InlineData("HeroData", """[{"id": 101, "name": 3}]""", "field name: expected a text")]
     [InlineData("HeroData", """[{"id": 101, "id": 102}]""", "\"id\" is given twice")]
     [InlineData("HeroData", """[{"id": 101, "NAME": "a", "Name": "b"}]""", "given twice, as \"NAME\" and \"Name\"")]
+    // a field given under its exact name and a case variant: which one was meant cannot be told
+    [InlineData("BlockItemQuality", """[{"id": 5, "Weight": 1, "weight": 9}]""", "row 1 (id 5), field weight: given twice, as \"Weight\" and \"weight\"")]
+    [InlineData("BlockItemQuality", """[{"id": 5, "weight": 9, "WEIGHT": 1}]""", "row 1 (id 5), field weight: given twice, as \"weight\" and \"WEIGHT\"")]
+    [InlineData("HeroData", """[{"ID": 101, "id": 102}]""", "field id: given twice, as \"ID\" and \"id\"")]
+    // a null key would load as 0 (or an empty name) and collide with nothing until a lookup finds the wrong row
+    [InlineData("HeroData", """[{"id": 101}, {"id": null, "name": "x"}]""", "row 2, field id: the key is null")]
+    [InlineData("HeroData", """[{"ID": null}]""", "row 1, field id: the key is null")]
+    [InlineData("BuffData", """[{"Id": null}]""", "row 1, field Id: the key is null")]
+    [InlineData("UIData", """[{"name": null, "isSingleInstance": true}]""", "row 1, field name: the key is null")]
     public void Faulty_tables_stop_the_load_naming_table_and_row(string table, string json, string expected)
     {
         using var fx = new TableFixture().With(table, json);
@@ -107,6 +113,33 @@ public class TableLoadingTests
         Assert.StartsWith("Table " + table, e.Message);
         // the same text reaches the log, once
         Assert.Equal(1, log.Count(e.Message, LogLevel.Error));
+    }
+
+    // bytes as a file holds them: "\xFF" is a byte that never appears in UTF-8
+    [Theory]
+    [InlineData("""[{"id": 101, "name": "ab\xFF"}]""", "row 1 (id 101), field name: ")]
+    [InlineData("""[{"id": 101, "name": "\ud800"}]""", "row 1 (id 101), field name: ")]
+    [InlineData("""[{"id": 101, "name": "\udc00x"}]""", "row 1 (id 101), field name: ")]
+    [InlineData("""[{"id": 101, "rarity": "\xFF"}]""", "row 1 (id 101), field rarity: expected an integer")]
+    [InlineData("""[{"id": 101}, {"id": 102, "na\xFFme": "x"}]""", "row 2 (id 102): ")]
+    [InlineData("""[{"id": 101, "colour": "\xC3("}]""", "row 1 (id 101), field colour: ")]
+    [InlineData("""[{"id": 101, "notes": ["\xFF"]}]""", "row 1 (id 101), field notes: ")]
+    public void Bad_bytes_and_lone_surrogates_stop_the_load_naming_table_row_and_field(string latin1, string expected)
+    {
+        var bytes = System.Text.Encoding.Latin1.GetBytes(System.Text.RegularExpressions.Regex.Replace(latin1, @"\\x([0-9A-F]{2})",
+            m => ((char)Convert.ToByte(m.Groups[1].Value, 16)).ToString()));
+        using var fx = new TableFixture();
+        File.WriteAllBytes(Path.Combine(fx.root, "Config", "HeroData.json"), bytes);
+        Resources.SetAssetRoot(fx.root);
+        var e = Assert.Throws<DataTableException>(() => new DataSystem().loadAll());
+        Assert.StartsWith("Table HeroData, " + expected, e.Message);
+        Assert.Contains(latin1.Contains("\\u") ? "surrogate" : "UTF-8", e.Message);
+
+        // the table check reports it like any other fault instead of stopping
+        var output = new StringWriter();
+        Assert.Equal(1, TableValidator.Run(output, checkAssets: false));
+        Assert.Contains("HeroData ", output.ToString());
+        Assert.Contains("References not checked: 1 table(s) failed to load.", output.ToString());
     }
 
     [Fact]

@@ -69,6 +69,32 @@ public class TableValidatorTests
     }
 
     [Theory]
+    [InlineData("GlobalData", "\"powerMax\": 30", "\"powerMax\": 0", "GlobalData id 1 powerMax: must be above 0 (is 0): the stamina cap, which a new player starts with")]
+    [InlineData("GlobalData", "\"powerMax\": 30", "\"powerMax\": -5", "GlobalData id 1 powerMax: must be above 0 (is -5): the stamina cap, which a new player starts with")]
+    [InlineData("GlobalData", "\"powerClaimInterval\": 6", "\"powerClaimInterval\": 0", "GlobalData id 1 powerClaimInterval: must be above 0 (is 0): the minutes per regenerated stamina point")]
+    [InlineData("GlobalData", "\"ResetADGetPowerInterval\": 240", "\"ResetADGetPowerInterval\": -1", "GlobalData id 1 ResetADGetPowerInterval: must be above 0 (is -1): the minutes of the ad stamina period")]
+    [InlineData("GlobalData", "\"ADGetPowerMaxCount\": 3", "\"ADGetPowerMaxCount\": -1", "GlobalData id 1 ADGetPowerMaxCount: must not be negative (is -1): the ad stamina claims per period")]
+    [InlineData("GlobalData", "\"ADGetPowerValue\": 10", "\"ADGetPowerValue\": 0", "GlobalData id 1 ADGetPowerValue: must be above 0 (is 0): the stamina an ad claim gives")]
+    [InlineData("GlobalData", "\"levelCostPower\": 5", "\"levelCostPower\": -1", "GlobalData id 1 levelCostPower: must not be negative (is -1): the stamina a chapter costs")]
+    [InlineData("GlobalData", "\"levelCostPower\": 5", "\"levelCostPower\": 31", "GlobalData id 1 levelCostPower: 31 is above powerMax 30: a full stamina bar could never start a chapter")]
+    [InlineData("RangeData", "\"atkFireInterval\": 0.1", "\"atkFireInterval\": -0.1", "RangeData id 202 atkFireInterval: must not be negative (is -0.1): the delay between bullets")]
+    [InlineData("RangeData", "\"StartTime\": 0.1", "\"StartTime\": -2", "RangeData id 202 StartTime: must not be negative (is -2): the delay before firing")]
+    [InlineData("SkillData", "\"interval\": 1.0", "\"interval\": -1", "SkillData id 201 interval: must not be negative (is -1): the repeat interval")]
+    [InlineData("SkillData", "\"ColdDownTime\": 1.0", "\"ColdDownTime\": -0.5", "SkillData id 201 ColdDownTime: must not be negative (is -0.5): the cool-down")]
+    public void A_limit_or_interval_out_of_its_range_is_reported(string table, string from, string to, string expected)
+    {
+        using var fx = new TableFixture();
+        fx.Edit(table, text =>
+        {
+            Assert.Contains(from, text);
+            int at = text.IndexOf(from, StringComparison.Ordinal);
+            return text[..at] + to + text[(at + from.Length)..]; // the first row only
+        });
+        var faults = ReferenceFaults(fx).Select(f => f.ToString()).ToList();
+        Assert.Equal(new[] { expected }, faults);
+    }
+
+    [Theory]
     [InlineData("""{"InitHeros": [101, 999]}""", "Settings InitHeros: entry 1: HeroData has no id 999")]
     [InlineData("""{"InitHeros": [101, 150]}""", "Settings InitHeros: entry 1: hero 150 unlocks in chapter 102, after a new player's chapter 101")]
     [InlineData("""{"InitHeros": [101, 101, 101, 101, 101, 101, 101, 101, 101]}""", "Settings InitHeros: 9 heroes, but the deck holds 8")]

@@ -30,6 +30,24 @@ public class BootTests
     }
 
     [Fact]
+    public void Play_time_keeps_counting_whole_seconds_after_months_of_play_and_a_save_keeps_the_fraction()
+    {
+        using var h = new GameTestHost();
+        h.Main.GameTime = 1 << 24; // about 194 days: a float sum of frame steps stops growing here
+        h.Context.user.gameDuration = 1000;
+        h.Seconds(2.5f);
+        Assert.Equal((1 << 24) + 2, h.Main.GameTime);
+        Assert.Equal((1 << 24) + 1002, h.Main.CurrentGameTime);
+
+        h.Main.GameTime = 0;
+        h.Seconds(1.5f);
+        h.Context.user.saveAll();
+        Assert.Equal(1001, h.Context.user.gameDuration);
+        h.Seconds(0.5f);
+        Assert.Equal(1, h.Main.GameTime); // the half second left at the save still counts
+    }
+
+    [Fact]
     public void RunUntil_stops_when_the_condition_holds_and_fails_with_its_name_when_frames_run_out()
     {
         using var h = new GameTestHost();

@@ -30,4 +30,20 @@ public class ObjectPoolTests
         Assert.Same(x, big.get());
         Assert.NotSame(x, big.get());
     }
+
+    [Fact]
+    public void Get_and_release_call_their_callbacks_once_per_element_whether_new_or_reused()
+    {
+        var events = new List<string>();
+        var names = new Dictionary<Item, string>();
+        string Name(Item i) => names.TryGetValue(i, out var n) ? n : names[i] = "e" + names.Count;
+        var pool = new ObjectPool<Item>(i => events.Add("get " + Name(i)), i => events.Add("release " + Name(i)), i => events.Add("over " + Name(i)), 1);
+        var a = pool.get();
+        var b = pool.get();
+        pool.release(a);
+        pool.release(b);   // over the limit: only the limit callback
+        var again = pool.get();
+        Assert.Same(a, again);
+        Assert.Equal(new[] { "get e0", "get e1", "release e0", "over e1", "get e0" }, events);
+    }
 }

@@ -38,31 +38,105 @@ public class AccountTests
         Assert.True(f.user.isFirstShowTutorial);
     }
 
-    [Fact]
-    public void A_folder_with_only_the_user_file_loads_it_and_leaves_the_other_models_new_without_an_error()
+    [Theory]
+    [InlineData("UserModel", false)]
+    [InlineData("UserHeroModel", false)]
+    [InlineData("UserItemModel", false)]
+    [InlineData("ShopClaimModel", false)]
+    [InlineData("GameFightModelBase", false)]
+    [InlineData("UserModel", true)]
+    [InlineData("UserHeroModel", true)]
+    [InlineData("UserItemModel", true)]
+    [InlineData("ShopClaimModel", true)]
+    [InlineData("GameFightModelBase", true)]
+    public void A_missing_or_unreadable_file_is_rebuilt_with_a_new_players_values_and_one_warning_and_the_others_are_kept(string model, bool unreadable)
     {
         using var f = new SaveFixture();
         f.Boot();
-        f.user.chapterId = 103;
-        f.user.isMuteMusic = true;
-        f.user.save();
-        foreach (var m in Models.Skip(1)) File.Delete(f.FilePath(m));
+        var newHeroes = f.user.heroInfo.heroList.Select(h => h._id).ToList();
+        var newDeck = f.user.heroInfo.deployedList.Select(h => h._id).ToList();
+        Assert.NotEmpty(newHeroes);
+        Assert.NotEmpty(newDeck);
+        // a player with some history in every file
+        f.user.chapterId = 102;
+        f.user.previousChapterId = 102;
+        f.user.isFirstShowTutorial = false;
+        f.user.isInGaming = true;
+        f.user.heroInfo.heroList[0].level = 4;
+        f.user.heroInfo.deployedList.RemoveAt(0);
+        f.user.itemInfo.setItemCount(SpecialItems.Gold, 777, false);
+        f.user.itemInfo.setItemCount(SpecialItems.Power, 3, false);
+        f.user.itemInfo.powerClaimTime = SaveFixture.At(10, 6);
+        f.user.shopClaimInfo.goldVideoCounts = 2;
+        f.user.gameFightData!._slotCoin = 42;
+        f.user.saveAll();
 
+        if (unreadable) File.WriteAllText(f.FilePath(model), "{\"torn\": ");
+        else File.Delete(f.FilePath(model));
         using var log = Debug.Capture();
         f.Restart();
-        Assert.Empty(log.Lines(LogLevel.Error));
-        Assert.True(log.Contains("加载老存档"));
-        Assert.Equal(103, f.user.chapterId);
-        Assert.True(f.user.isMuteMusic);
-        Assert.Empty(f.user.heroInfo.heroList);
-        Assert.Empty(f.user.heroInfo.deployedList);
-        Assert.Empty(f.user.itemInfo.itemList);
-        Assert.Equal(default, f.user.itemInfo.openTime);
-        Assert.Equal(1, f.user.gameFightData!._fightExpLv);
+
+        var file = "__" + model + ".json";
+        var warning = Assert.Single(log.Lines(LogLevel.Warning), l => l.Contains(file, StringComparison.Ordinal));
+        Assert.Contains("new player", warning);
+        if (unreadable) Assert.Single(log.Lines(LogLevel.Error), l => l.StartsWith("Load from file failed: ", StringComparison.Ordinal));
+        else Assert.Empty(log.Lines(LogLevel.Error));
+        Assert.True(File.Exists(f.FilePath(model)), "the rebuilt file is written at once");
+
+        var u = f.user;
+        Assert.Equal(model == "UserModel" ? 101 : 102, u.chapterId);
+        Assert.Equal(model == "UserModel", u.isFirstShowTutorial);
+        if (model == "UserHeroModel")
+        {
+            // the collection of a new player in the chapter the player reached
+            Assert.Equal(f.context.dataSys.heroDataTable.rows.Where(h => h.UnlockChapter <= 102).Select(h => h.id), u.heroInfo.heroList.Select(h => h._id));
+            Assert.Superset(newHeroes.ToHashSet(), u.heroInfo.heroList.Select(h => h._id).ToHashSet());
+            Assert.Equal(newDeck, u.heroInfo.deployedList.Select(h => h._id));
+            Assert.All(u.heroInfo.heroList, h => Assert.Equal(1, h._level));
+        }
+        else
+        {
+            Assert.Equal(4, u.heroInfo.heroList[0]._level);
+            Assert.Equal(newDeck.Count - 1, u.heroInfo.deployedList.Count);
+        }
+        Assert.Equal(model == "UserItemModel" ? 0 : 777, u.itemInfo.gold);
+        Assert.Equal(model == "UserItemModel" ? 30 : 3, u.itemInfo.power);
+        if (model == "UserItemModel") Assert.Equal(SaveFixture.At(10, 0), u.itemInfo.openTime);
+        Assert.Equal(model == "ShopClaimModel" ? 0 : 2, u.shopClaimInfo.goldVideoCounts);
+        Assert.Equal(model == "GameFightModelBase" ? 0 : 42, u.gameFightData!._slotCoin);
+        // a run whose snapshot is gone cannot be continued; a lost user file forgets the run with the rest
+        Assert.Equal(model is not ("GameFightModelBase" or "UserModel"), u.isInGaming);
+
+        // the next start finds a whole save and says nothing
+        using var again = Debug.Capture();
+        f.Restart();
+        Assert.Empty(again.Lines(LogLevel.Warning));
+        Assert.Empty(again.Lines(LogLevel.Error));
     }
 
     [Fact]
-    public void A_truncated_item_file_logs_the_load_error_keeps_new_model_values_and_keeps_the_bad_file_aside()
+    public void A_folder_without_the_user_file_is_a_first_start_that_stopped_and_sets_the_player_up_again_keeping_what_was_written()
+    {
+        using var f = new SaveFixture();
+        f.Boot();
+        f.user.itemInfo.setItemCount(SpecialItems.Gold, 5, true);
+        // a first start that stopped before the user file: the files it did write are kept, the rest rebuilt
+        File.Delete(f.FilePath("UserModel"));
+        File.Delete(f.FilePath("ShopClaimModel"));
+        using var log = Debug.Capture();
+        f.Restart();
+        Assert.Empty(log.Lines(LogLevel.Error));
+        Assert.True(log.Contains("初始化新存档"));
+        Assert.True(f.user.isNewUser);
+        Assert.True(f.user.isFirstShowTutorial);
+        Assert.Equal(30, f.user.itemInfo.power);
+        Assert.Equal(5, f.user.itemInfo.gold);
+        Assert.NotEmpty(f.user.heroInfo.deployedList);
+        foreach (var m in Models) Assert.True(File.Exists(f.FilePath(m)), m);
+    }
+
+    [Fact]
+    public void A_truncated_item_file_logs_the_load_error_keeps_the_bad_file_aside_and_starts_the_items_anew()
     {
         using var f = new SaveFixture();
         f.Boot();
@@ -79,20 +153,16 @@ public class AccountTests
         var items = f.user.itemInfo;
         Assert.Equal(0, items.gold);
         Assert.Equal(0, items.diamond);
-        Assert.Equal(0, items.power);
-        Assert.Equal(default, items.powerClaimTime);
+        Assert.Equal(30, items.power); // a new player's full bar
         // the other models were read
         Assert.Equal(101, f.user.chapterId);
         Assert.NotEmpty(f.user.heroInfo.heroList);
-        // nothing the player had is destroyed: the torn file is kept, byte for byte, under a dated name
+        // nothing the player had is destroyed: the torn file is kept, byte for byte, under a dated name the warning gives
         var aside = Assert.Single(Directory.GetFiles(f.saveDir, "__UserItemModel.json.bad-*"));
         Assert.Equal(torn, File.ReadAllText(aside));
         Assert.Contains("20250302-100000", Path.GetFileName(aside));
-        Assert.False(File.Exists(f.FilePath("UserItemModel")));
-
-        // the next save writes the new-model values again
-        f.user.itemInfo.save();
-        Assert.Contains("\"itemList\": []", f.ReadFile("UserItemModel"));
+        Assert.Single(log.Lines(LogLevel.Warning), l => l.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
+        Assert.Contains("\"itemList\": [", f.ReadFile("UserItemModel"));
     }
 
     [Theory]
@@ -114,6 +184,31 @@ public class AccountTests
         Assert.True(log.Contains("Load from file failed: ", LogLevel.Error));
         Assert.Equal(9, items.gold);
         Assert.Single(Directory.GetFiles(f.saveDir, "__UserItemModel.json.bad-*"));
+    }
+
+    [Fact]
+    public void A_first_start_whose_writes_partly_fail_plays_on_and_the_next_start_finds_a_player_who_can_play()
+    {
+        using var f = new SaveFixture();
+        Directory.CreateDirectory(f.saveDir);
+        // as on a nearly full disk: two of the five files cannot be written (a folder stands where their temporary file goes)
+        var blocked = new[] { "UserHeroModel", "UserModel" };
+        foreach (var m in blocked) Directory.CreateDirectory(f.FilePath(m) + SaveFile.TempSuffix);
+        using (var log = Debug.Capture())
+        {
+            f.Boot();
+            Assert.Equal(2, log.Count("Save to file failed: ", LogLevel.Error));
+        }
+        Assert.NotEmpty(f.user.heroInfo.deployedList); // this start goes on with the player it made
+        foreach (var m in blocked) Directory.Delete(f.FilePath(m) + SaveFile.TempSuffix);
+
+        f.Restart();
+        Assert.True(f.user.isFirstShowTutorial);
+        Assert.Equal(101, f.user.chapterId);
+        Assert.NotEmpty(f.user.heroInfo.heroList);
+        Assert.NotEmpty(f.user.heroInfo.deployedList);
+        Assert.Equal(30, f.user.itemInfo.power);
+        foreach (var m in Models) Assert.True(File.Exists(f.FilePath(m)), m);
     }
 
     [Fact]

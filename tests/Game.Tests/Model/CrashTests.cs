@@ -44,6 +44,83 @@ public class CrashTests
         }
     }
 
+    const int FirstStartLanes = 8;
+    const int FirstStartsPerLane = 13;
+
+    [Fact]
+    public void Killing_more_than_100_first_starts_at_random_leaves_a_player_who_can_play_every_time()
+    {
+        var child = Path.Combine(AppContext.BaseDirectory, "SaveCrashChild.dll");
+        Assert.True(File.Exists(child), "the crash child is built beside the tests: " + child);
+        var root = Path.Combine(Path.GetTempPath(), "tg-first-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // a first start left alone: what every player must end up with, and how long a start takes
+            var reference = Path.Combine(root, "reference");
+            var startTime = TimeFirstStart(child, reference);
+            var newPlayer = Report(child, reference);
+            Assert.Matches(@"^chapter 101 tutorial True heroes \d+:1(?:,\d+:1)* deck \d+(?:,\d+)* power (\d+)/\1$", newPlayer);
+
+            var partial = new int[FirstStartLanes];
+            Parallel.For(0, FirstStartLanes, new ParallelOptions { MaxDegreeOfParallelism = FirstStartLanes }, lane =>
+            {
+                var rng = new Random(2000 + lane);
+                for (int round = 0; round < FirstStartsPerLane; round++)
+                {
+                    var dataDir = Path.Combine(root, $"lane{lane}-{round}");
+                    using (var p = Start(child, dataDir, "--first-start"))
+                    {
+                        try
+                        {
+                            Assert.Equal("started", p.StandardOutput.ReadLine());
+                            // anywhere in the start, most often where the files are written (its second half)
+                            Thread.Sleep((int)(startTime.TotalMilliseconds * (rng.Next(3) == 0 ? rng.NextDouble() : 0.5 + rng.NextDouble() * 0.7)));
+                        }
+                        finally
+                        {
+                            p.Kill(entireProcessTree: true);
+                            p.WaitForExit();
+                        }
+                    }
+                    var saveDir = Path.Combine(dataDir, "GameData0");
+                    int present = Directory.Exists(saveDir) ? Files.Count(f => File.Exists(Path.Combine(saveDir, f.file))) : 0;
+                    if (present is > 0 and < 5) partial[lane]++;
+
+                    var player = Report(child, dataDir);
+                    Assert.True(newPlayer == player, $"after a first start killed with {present} of 5 files: {player}");
+                    foreach (var f in Files) Assert.True(File.Exists(Path.Combine(saveDir, f.file)), f.file);
+                }
+            });
+            // the kills did land while the first start was writing the files
+            Assert.True(partial.Sum() > 0, "no kill left a part of the files");
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    static TimeSpan TimeFirstStart(string child, string dataDir)
+    {
+        using var p = Start(child, dataDir, "--first-start");
+        Assert.Equal("started", p.StandardOutput.ReadLine());
+        var watch = Stopwatch.StartNew();
+        Assert.Equal("ready", p.StandardOutput.ReadLine());
+        var took = watch.Elapsed;
+        p.WaitForExit();
+        return took;
+    }
+
+    static string Report(string child, string dataDir)
+    {
+        using var p = Start(child, dataDir, "--report");
+        var line = p.StandardOutput.ReadLine();
+        var err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0 && line != null, "the report start failed: " + line + err);
+        return line!;
+    }
+
     sealed record LaneResult(int kills, int midWrite, int lastGeneration);
 
     static LaneResult RunLane(string child, string dataDir, int seed)
@@ -101,7 +178,7 @@ public class CrashTests
         return new LaneResult(KillsPerLane, midWrite, previous[^1]);
     }
 
-    static Process Start(string child, string dataDir)
+    static Process Start(string child, string dataDir, string? mode = null)
     {
         var host = Environment.ProcessPath is { } pp && Path.GetFileNameWithoutExtension(pp) == "dotnet"
             ? pp
@@ -115,6 +192,7 @@ public class CrashTests
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(child);
         psi.ArgumentList.Add(dataDir);
+        if (mode != null) psi.ArgumentList.Add(mode);
         return Process.Start(psi)!;
     }
 }

@@ -30,6 +30,39 @@ public class ItemTests
     }
 
     [Fact]
+    public void Repeated_entries_of_one_item_in_the_file_are_merged_on_load_with_a_warning()
+    {
+        using var f = new SaveFixture().Boot();
+        var items = f.user.itemInfo;
+        items.setItemCount(SpecialItems.Gold, 5, false);
+        items.setItemCount(10102, 1, false);
+        // as a damaged or hand-edited file holds them
+        items.itemList.Add(new ItemModel(SpecialItems.Gold, 7));
+        items.itemList.Add(new ItemModel(10102, 2));
+        items.itemList.Add(new ItemModel(10102, 3));
+        items.itemList.Add(new ItemModel(SpecialItems.Power, 20)); // the bar is full (30): two readings of one bar
+        items.save();
+
+        using var log = Debug.Capture();
+        f.Restart();
+        items = f.user.itemInfo;
+        Assert.Equal(1, items.itemList.Count(e => e.id == SpecialItems.Gold));
+        Assert.Equal(12, items.gold);
+        Assert.Equal(6, items.getItemCount(10102));
+        Assert.Equal(30, items.power);
+        Assert.Equal(items.itemList.Count, items.itemList.Select(e => e.id).Distinct().Count());
+        var warnings = log.Lines(LogLevel.Warning).ToList();
+        Assert.Single(warnings);
+        Assert.Contains("__UserItemModel.json", warnings[0]);
+        Assert.Contains("10102", warnings[0]);
+        // written back merged: the next start has nothing to say
+        using var again = Debug.Capture();
+        f.Restart();
+        Assert.Empty(again.Lines(LogLevel.Warning));
+        Assert.Equal(12, f.user.itemInfo.gold);
+    }
+
+    [Fact]
     public void Currency_setters_save_and_granted_items_wait_for_the_next_save()
     {
         using var f = new SaveFixture().Boot();
