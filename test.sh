@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds the whole solution and runs every test. Needs the .NET 10 SDK; the windowed checks also need xvfb-run
-# (Debian: apt-get install -y xvfb xauth libgl1-mesa-dri fonts-dejavu-core) and are skipped, with the reason, without it.
+# (the packages .ci/run installs, listed in the README) and are skipped, with the reason, without it.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -9,7 +9,7 @@ if ! command -v dotnet >/dev/null 2>&1; then
   exit 1
 fi
 if ! command -v xvfb-run >/dev/null 2>&1; then
-  echo "test.sh: xvfb-run not found; the windowed checks will be skipped (apt-get install -y xvfb xauth libgl1-mesa-dri)."
+  echo "test.sh: xvfb-run not found; the windowed checks will be skipped (the README lists the packages .ci/run installs)."
 fi
 
 log="$(mktemp)"

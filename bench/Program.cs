@@ -10,7 +10,8 @@ public static class Program
         else if (args.Contains("skeleton")) SkeletonBench.Run();
         else if (args.Contains("saves")) SaveBench.Run();
         else if (args.Contains("art")) ArtBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art");
+        else if (args.Contains("shop")) ShopBench.Run();
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, shop");
         return 0;
     }
 }

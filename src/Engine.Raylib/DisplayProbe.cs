@@ -34,6 +34,7 @@ public static unsafe class DisplayProbe
         var xfree = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(x11, "XFree");
         nint dpy = open(null);
         if (dpy == 0) return $"The X display \"{display}\" cannot be opened (no X server there, or access refused). Pass --headless to run without a window.";
+        bool keep = false;
         try
         {
             if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libGL.so", out gl))
@@ -54,8 +55,24 @@ public static unsafe class DisplayProbe
             var configs = ((delegate* unmanaged<nint, int, int*, void*>)gf)(dpy, screen, &count);
             if (configs != null) xfree(configs);
             if (count <= 0) return $"The X display \"{display}\" offers no OpenGL framebuffer configurations. Pass --headless to run without a window.";
+            // held open until the window has its own connection: a server whose last client leaves resets (Xvfb
+            // does), and a window opened during that reset fails, and raylib crashes on it
+            keep = true;
+            _held = dpy;
+            _close = close;
             return null;
         }
-        finally { close(dpy); }
+        finally { if (!keep) close(dpy); }
+    }
+
+    static nint _held;
+    static delegate* unmanaged<nint, int> _close;
+
+    /// <summary>Lets go of the probe's connection (after the window has opened its own).</summary>
+    public static void Release()
+    {
+        if (_held == 0) return;
+        _close(_held);
+        _held = 0;
     }
 }

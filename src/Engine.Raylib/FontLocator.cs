@@ -29,24 +29,77 @@ public static class FontLocator
         "DejaVu Sans", "Liberation Sans", "Noto Sans", "Segoe UI", "Arial", "Helvetica Neue", "Helvetica",
     };
 
+    /// <summary>
+    /// Every file chosen is proven safe first (<see cref="FontProbe"/>): one that is not is skipped, with one warning,
+    /// for the next candidate, so a damaged font can never take the window down.
+    /// </summary>
     public static FontChoice Locate()
     {
         var env = Environment.GetEnvironmentVariable(EnvVar);
         if (string.Equals(env, BuiltinName, StringComparison.OrdinalIgnoreCase)) return new FontChoice(null, null, "built-in", EnvVar);
         bool envOk = false;
+        var unsafeFiles = new HashSet<string>(StringComparer.Ordinal);
         if (!string.IsNullOrWhiteSpace(env))
         {
-            string? why = !File.Exists(env) ? "no such file" : !IsUsableFile(env) ? "not a .ttf or .otf file" : null;
-            if (why is null && TrueTypeInfo.TryLoad(env, out var err) is null) why = err;
+            string? why = !File.Exists(env) ? "no such file" : !IsUsableFile(env) ? "not a .ttf or .otf file" : FontProbe.Problem(env);
             if (why is null) envOk = true;
-            else Debug.LogWarning($"{EnvVar}=\"{env}\" cannot be used ({why}); looking for a system font instead.");
+            else
+            {
+                unsafeFiles.Add(env);
+                Debug.LogWarning($"{EnvVar}=\"{env}\" cannot be used ({why}); looking for a system font instead.");
+            }
         }
+        Func<string?, bool> safe = file => Safe(file, FontProbe.Problem, unsafeFiles);
         var candidates = FromFontconfig() ?? FromFolders(FontFolders());
-        var pick = envOk ? new FontChoice(env, SiblingBold(env!), Path.GetFileNameWithoutExtension(env!), EnvVar) : Choose(candidates);
-        if (pick != null) return pick with { Fallback = ChooseFallback(candidates, pick.Regular) };
+        FontChoice? pick;
+        if (envOk)
+        {
+            var bold = SiblingBold(env!);
+            pick = new FontChoice(env, safe(bold) ? bold : null, Path.GetFileNameWithoutExtension(env!), EnvVar);
+            return pick with { Fallback = ChooseSafeFallback(candidates, pick.Regular, FontProbe.Problem, unsafeFiles) };
+        }
+        pick = ChooseSafe(candidates, FontProbe.Problem, unsafeFiles);
+        if (pick != null) return pick;
         var sans = FontconfigMatch("sans-serif");
-        if (sans != null) return new FontChoice(sans, FontconfigMatch("sans-serif:bold"), Path.GetFileNameWithoutExtension(sans), "fc-match");
+        if (sans != null && safe(sans))
+        {
+            var sansBold = FontconfigMatch("sans-serif:bold");
+            return new FontChoice(sans, safe(sansBold) ? sansBold : null, Path.GetFileNameWithoutExtension(sans), "fc-match");
+        }
         return new FontChoice(null, null, "built-in", "none");
+    }
+
+    /// <summary>
+    /// <see cref="Choose"/> and <see cref="ChooseFallback"/> over the files <paramref name="problem"/> finds safe: a family
+    /// whose file is unsafe gives way to its next file, then to the next family; each unsafe file is warned of once.
+    /// </summary>
+    public static FontChoice? ChooseSafe(IReadOnlyList<FontCandidate> candidates, Func<string, string?> problem, ISet<string>? unsafeFiles = null)
+    {
+        unsafeFiles ??= new HashSet<string>(StringComparer.Ordinal);
+        FontChoice? pick;
+        var list = candidates.Where(c => !unsafeFiles.Contains(c.File)).ToList();
+        while ((pick = Choose(list)) != null && !(Safe(pick.Regular, problem, unsafeFiles) & Safe(pick.Bold, problem, unsafeFiles)))
+            list = list.Where(c => !unsafeFiles.Contains(c.File)).ToList();
+        return pick == null ? null : pick with { Fallback = ChooseSafeFallback(list, pick.Regular, problem, unsafeFiles) };
+    }
+
+    static string? ChooseSafeFallback(IReadOnlyList<FontCandidate> candidates, string? mainFile, Func<string, string?> problem, ISet<string> unsafeFiles)
+    {
+        var list = candidates.Where(c => !unsafeFiles.Contains(c.File)).ToList();
+        string? fallback;
+        while ((fallback = ChooseFallback(list, mainFile)) != null && !Safe(fallback, problem, unsafeFiles))
+            list = list.Where(c => !unsafeFiles.Contains(c.File)).ToList();
+        return fallback;
+    }
+
+    static bool Safe(string? file, Func<string, string?> problem, ISet<string> unsafeFiles)
+    {
+        if (file is null || unsafeFiles.Contains(file)) return file is null;
+        var why = problem(file);
+        if (why is null) return true;
+        unsafeFiles.Add(file);
+        Debug.LogWarning($"Font {file} is skipped ({why}); trying the next one.");
+        return false;
     }
 
     static readonly string[] FallbackFamilies = { "DejaVu Sans", "Noto Sans Symbols", "Noto Sans", "Liberation Sans", "Segoe UI Symbol", "Arial" };

@@ -26,6 +26,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     readonly RaylibAudio _audio;
     readonly RaylibShaders _shaders = new();
     readonly HashSet<KeyCode> _keys = new();
+    readonly PointerLatch _latch = new();
     readonly Dictionary<int, (int w, int h)> _textures = new();
     static readonly (KeyCode code, Key key)[] KeyMap = BuildKeyMap();
     int _targetFps = 60;
@@ -65,12 +66,14 @@ public sealed unsafe class RaylibPlatform : IPlatform
             throw new WindowUnavailableException("The window library (raylib) could not be loaded on this machine: " + e.Message
                 + " It needs glibc 2.35 or newer, X11 and OpenGL libraries.", e);
         }
+        finally { DisplayProbe.Release(); }
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (no usable X11/OpenGL display; see the lines above). Pass --headless to run without a window.");
         _open = true;
         RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetExitKey(Key.Null); // Escape belongs to the game
         RL.SetTargetFPS(_targetFps);
+        if (!GlfwButtonHook.TryInstall(_latch)) Debug.LogDebug("Mouse: button changes are read once a frame (a click inside one frame may be lost).");
         try
         {
             _text = new RaylibText(FontLocator.Locate());
@@ -99,7 +102,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
         input.BeginFrame();
         var mouse = RL.GetMousePosition();
         int h = RL.GetScreenHeight();
-        input.SetPointer(new Vector2(mouse.X, h - mouse.Y), RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        // every press and release since the last frame, one a frame, in order (a click inside one frame included)
+        var (held, at) = _latch.NextFrame(RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left), new Vector2(mouse.X, h - mouse.Y));
+        input.SetPointer(at, held);
         input.SetWheel(RL.GetMouseWheelMove());
         _keys.Clear();
         foreach (var (code, key) in KeyMap) if (RL.IsKeyDown(key)) _keys.Add(code);
@@ -119,8 +124,65 @@ public sealed unsafe class RaylibPlatform : IPlatform
             events.Add(new PlatformEvent(paused ? PlatformEventKind.Pause : PlatformEventKind.Resume));
             RL.SetTargetFPS(paused ? Math.Min(_targetFps <= 0 ? PausedFps : _targetFps, PausedFps) : _targetFps); // idle gently while paused
         }
+        bool alt = RL.IsKeyDown(Key.LeftAlt) || RL.IsKeyDown(Key.RightAlt);
+        if (RL.IsKeyPressed(Key.F11) || (alt && RL.IsKeyPressed(Key.Enter))) ToggleFullscreen();
         if (RL.IsWindowResized()) events.Add(new PlatformEvent(PlatformEventKind.Resized));
         if (!_quitReported && RL.WindowShouldClose()) { _quitReported = true; events.Add(new PlatformEvent(PlatformEventKind.QuitRequested)); }
+    }
+
+    bool _fullscreen;
+    Vector2Int _windowedSize, _windowedPosition;
+
+    /// <summary>
+    /// Puts the window on its screen: a remembered place brought back onto the screen, else a size that fits it
+    /// (about 85% of its height, 9:16) centred; then full screen when asked.
+    /// </summary>
+    public void Place(WindowPlacement placement)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        var screen = new Vector2Int(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        var o = RL.GetMonitorPosition(monitor);
+        var origin = new Vector2Int((int)o.X, (int)o.Y);
+        if (screen.x > 0 && screen.y > 0)
+        {
+            Vector2Int size, pos;
+            if (placement.Size is { } s && placement.Position is { } at)
+                (size, pos) = WindowFit.Clamp(s, new Vector2Int(at.x - origin.x, at.y - origin.y), screen);
+            else
+            {
+                size = placement.Size is { } asked ? WindowFit.Clamp(asked, default, screen).size : WindowFit.FirstSize(screen);
+                pos = WindowFit.Centred(size, screen);
+            }
+            RL.SetWindowSize(size.x, size.y);
+            RL.SetWindowPosition(origin.x + pos.x, origin.y + pos.y);
+        }
+        RememberWindowed();
+        if (placement.Fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>Where the window is now (its windowed size and place while full screen), to be remembered.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (!_fullscreen && !_disposed) RememberWindowed();
+            return new WindowPlacement(_windowedSize, _windowedPosition, _fullscreen);
+        }
+    }
+
+    void RememberWindowed()
+    {
+        var p = RL.GetWindowPosition();
+        _windowedSize = new Vector2Int(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _windowedPosition = new Vector2Int((int)p.X, (int)p.Y);
+    }
+
+    /// <summary>Full screen without a mode switch (a borderless window over the monitor); the canvas letterboxes into it.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!_fullscreen) RememberWindowed();
+        RL.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
     }
 
     public void Render(RenderList list)
@@ -282,6 +344,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public void Dispose()
     {
         if (_disposed) return;
+        GlfwButtonHook.Uninstall();
         _audio.Dispose();
         _text.Dispose();
         _shaders.Dispose();

@@ -59,31 +59,46 @@ public sealed class TrueTypeInfo
                 return null;
             }
             int numTables = BinaryPrimitives.ReadUInt16BigEndian(f[4..]);
-            int head = -1, hhea = -1, hmtx = -1, cmap = -1;
+            if (numTables == 0 || numTables > 512 || 12 + numTables * 16 > f.Length) { error = "bad table directory"; return null; }
+            int head = -1, hhea = -1, hmtx = -1, cmap = -1, maxp = -1, loca = -1, glyf = -1;
+            int headLen = 0, hheaLen = 0, hmtxLen = 0, cmapLen = 0, maxpLen = 0, locaLen = 0, glyfLen = 0;
             for (int i = 0; i < numTables; i++)
             {
                 var rec = f.Slice(12 + i * 16, 16);
                 uint t = BinaryPrimitives.ReadUInt32BigEndian(rec);
-                int off = checked((int)BinaryPrimitives.ReadUInt32BigEndian(rec[8..]));
+                long off = BinaryPrimitives.ReadUInt32BigEndian(rec[8..]), len = BinaryPrimitives.ReadUInt32BigEndian(rec[12..]);
+                // the rasteriser reads tables where the directory says, unchecked: each must lie inside the file
+                if (off + len > f.Length) { error = $"table '{TagName(t)}' lies outside the file"; return null; }
                 switch (t)
                 {
-                    case 0x68656164: head = off; break;
-                    case 0x68686561: hhea = off; break;
-                    case 0x686D7478: hmtx = off; break;
-                    case 0x636D6170: cmap = off; break;
+                    case 0x68656164: head = (int)off; headLen = (int)len; break;
+                    case 0x68686561: hhea = (int)off; hheaLen = (int)len; break;
+                    case 0x686D7478: hmtx = (int)off; hmtxLen = (int)len; break;
+                    case 0x636D6170: cmap = (int)off; cmapLen = (int)len; break;
+                    case 0x6D617870: maxp = (int)off; maxpLen = (int)len; break;
+                    case 0x6C6F6361: loca = (int)off; locaLen = (int)len; break;
+                    case 0x676C7966: glyf = (int)off; glyfLen = (int)len; break;
                 }
             }
             if (head < 0 || hhea < 0 || hmtx < 0 || cmap < 0) { error = "missing head, hhea, hmtx or cmap table"; return null; }
+            if (headLen < 54 || hheaLen < 36) { error = "head or hhea table too short"; return null; }
             int upm = BinaryPrimitives.ReadUInt16BigEndian(f[(head + 18)..]);
-            if (upm < 16) { error = "bad units per em"; return null; }
+            if (upm < 16 || upm > 16384) { error = "bad units per em"; return null; }
+            if (glyf >= 0 || loca >= 0 || tag != 0x4F54544F)
+            {
+                if (GlyphProblem(f, upm, head, maxp, maxpLen, loca, locaLen, glyf, glyfLen) is { } why) { error = why; return null; }
+            }
             short asc = BinaryPrimitives.ReadInt16BigEndian(f[(hhea + 4)..]);
             short desc = BinaryPrimitives.ReadInt16BigEndian(f[(hhea + 6)..]);
             short gap = BinaryPrimitives.ReadInt16BigEndian(f[(hhea + 8)..]);
             int nMetrics = BinaryPrimitives.ReadUInt16BigEndian(f[(hhea + 34)..]);
             if (nMetrics == 0 || asc - desc <= 0) { error = "bad horizontal metrics"; return null; }
+            if (nMetrics * 4 > hmtxLen) { error = "hmtx table too short"; return null; }
+            if (maxp >= 0 && nMetrics > BinaryPrimitives.ReadUInt16BigEndian(f[(maxp + 4)..])) { error = "more horizontal metrics than glyphs"; return null; }
             var adv = new ushort[nMetrics];
             for (int i = 0; i < nMetrics; i++) adv[i] = BinaryPrimitives.ReadUInt16BigEndian(f[(hmtx + i * 4)..]);
-            var map = ReadCmap(f, cmap);
+            // offsets inside the character map are relative to it: reading it as its own slice keeps them there
+            var map = ReadCmap(f.Slice(cmap, cmapLen), 0);
             if (map is null) { error = "no Unicode character map"; return null; }
             return new TrueTypeInfo(adv, map) { UnitsPerEm = upm, Ascender = asc, Descender = desc, LineGap = Math.Max((short)0, gap) };
         }
@@ -92,6 +107,126 @@ public sealed class TrueTypeInfo
             error = "truncated or malformed font file";
             return null;
         }
+    }
+
+    static string TagName(uint t) => new(new[] { (char)(t >> 24), (char)((t >> 16) & 0xFF), (char)((t >> 8) & 0xFF), (char)(t & 0xFF) });
+
+    /// <summary>
+    /// Checks what the rasteriser walks without bounds: glyph count, the glyph location table, every glyph's outline
+    /// (contour ends, flags and coordinates inside its slot, a sane box) and composite glyphs (parts that exist, no
+    /// cycles, little nesting). Null when all hold.
+    /// </summary>
+    static string? GlyphProblem(ReadOnlySpan<byte> f, int upm, int head, int maxp, int maxpLen, int loca, int locaLen, int glyf, int glyfLen)
+    {
+        if (maxp < 0 || maxpLen < 6) return "missing or short maxp table";
+        if (loca < 0 || glyf < 0) return "missing loca or glyf table";
+        int numGlyphs = BinaryPrimitives.ReadUInt16BigEndian(f[(maxp + 4)..]);
+        if (numGlyphs == 0) return "no glyphs";
+        int locFormat = BinaryPrimitives.ReadInt16BigEndian(f[(head + 50)..]);
+        if (locFormat is not (0 or 1)) return "bad glyph location format";
+        int entry = locFormat == 0 ? 2 : 4;
+        if ((long)(numGlyphs + 1) * entry > locaLen) return "glyph location table too short";
+        var offs = new long[numGlyphs + 1];
+        for (int g = 0; g <= numGlyphs; g++)
+        {
+            offs[g] = locFormat == 0 ? BinaryPrimitives.ReadUInt16BigEndian(f[(loca + g * 2)..]) * 2L : BinaryPrimitives.ReadUInt32BigEndian(f[(loca + g * 4)..]);
+            if (offs[g] > glyfLen) return $"glyph {g} lies outside the glyf table";
+            if (g > 0 && offs[g] < offs[g - 1]) return $"glyph {g - 1} has a negative length";
+        }
+        var glyphs = f.Slice(glyf, glyfLen);
+        var parts = new List<int>[numGlyphs];
+        int limit = 64 * upm; // far beyond any real outline; a box this large would ask the rasteriser for gigabytes
+        for (int g = 0; g < numGlyphs; g++)
+        {
+            int len = (int)(offs[g + 1] - offs[g]);
+            if (len == 0) continue;
+            if (len < 10) return $"glyph {g} is cut short";
+            var gl = glyphs.Slice((int)offs[g], len);
+            int contours = BinaryPrimitives.ReadInt16BigEndian(gl);
+            int xMin = BinaryPrimitives.ReadInt16BigEndian(gl[2..]), yMin = BinaryPrimitives.ReadInt16BigEndian(gl[4..]);
+            int xMax = BinaryPrimitives.ReadInt16BigEndian(gl[6..]), yMax = BinaryPrimitives.ReadInt16BigEndian(gl[8..]);
+            if (xMin > xMax || yMin > yMax || xMax - xMin > limit || yMax - yMin > limit) return $"glyph {g} has a bad box";
+            if (contours > 0)
+            {
+                if (SimpleGlyphProblem(gl, contours)) return $"glyph {g} has a broken outline";
+            }
+            else if (contours < 0)
+            {
+                var list = parts[g] = new List<int>();
+                int at = 10;
+                while (true)
+                {
+                    if (at + 4 > len) return $"composite glyph {g} is cut short";
+                    int flags = BinaryPrimitives.ReadUInt16BigEndian(gl[at..]);
+                    int part = BinaryPrimitives.ReadUInt16BigEndian(gl[(at + 2)..]);
+                    if (part >= numGlyphs) return $"composite glyph {g} uses a glyph that does not exist";
+                    list.Add(part);
+                    at += 4 + ((flags & 1) != 0 ? 4 : 2);
+                    at += (flags & 8) != 0 ? 2 : (flags & 0x40) != 0 ? 4 : (flags & 0x80) != 0 ? 8 : 0;
+                    if (at > len) return $"composite glyph {g} is cut short";
+                    if ((flags & 0x20) == 0) break;
+                }
+            }
+        }
+        // composite glyphs are drawn by recursion: a cycle, or nesting deeper than fonts use, would never end
+        var depth = new int[numGlyphs]; // 0 unknown, -1 on the current path, else depth + 1
+        for (int g = 0; g < numGlyphs; g++)
+            if (parts[g] != null && Depth(g, parts, depth) is < 0 or > 8) return $"composite glyph {g} nests itself or too deeply";
+        return null;
+    }
+
+    static int Depth(int g, List<int>[] parts, int[] depth)
+    {
+        if (depth[g] > 0) return depth[g] - 1;
+        if (depth[g] < 0) return -1;
+        if (parts[g] == null) { depth[g] = 1; return 0; }
+        depth[g] = -1;
+        int d = 0;
+        foreach (var p in parts[g])
+        {
+            int pd = Depth(p, parts, depth);
+            if (pd < 0 || pd > 8) return -1;
+            d = Math.Max(d, pd + 1);
+        }
+        depth[g] = d + 1;
+        return d;
+    }
+
+    /// <summary>True when a simple outline's contour ends, instructions, flags or coordinates run past the glyph.</summary>
+    static bool SimpleGlyphProblem(ReadOnlySpan<byte> gl, int contours)
+    {
+        int at = 10;
+        if (at + contours * 2 + 2 > gl.Length) return true;
+        int last = -1;
+        for (int c = 0; c < contours; c++)
+        {
+            int end = BinaryPrimitives.ReadUInt16BigEndian(gl[(at + c * 2)..]);
+            if (end < last) return true;
+            last = end;
+        }
+        int points = last + 1;
+        at += contours * 2;
+        int instr = BinaryPrimitives.ReadUInt16BigEndian(gl[at..]);
+        at += 2 + instr;
+        if (at > gl.Length) return true;
+        int xBytes = 0, yBytes = 0;
+        for (int p = 0; p < points;)
+        {
+            if (at >= gl.Length) return true;
+            int flag = gl[at++];
+            int repeat = 1;
+            if ((flag & 8) != 0)
+            {
+                if (at >= gl.Length) return true;
+                repeat += gl[at++];
+            }
+            int xb = (flag & 2) != 0 ? 1 : (flag & 0x10) != 0 ? 0 : 2;
+            int yb = (flag & 4) != 0 ? 1 : (flag & 0x20) != 0 ? 0 : 2;
+            repeat = Math.Min(repeat, points - p);
+            xBytes += xb * repeat; yBytes += yb * repeat;
+            p += repeat;
+        }
+        return at + xBytes + yBytes > gl.Length;
     }
 
     static Dictionary<int, ushort>? ReadCmap(ReadOnlySpan<byte> f, int cmap)

@@ -41,6 +41,8 @@ public sealed class EngineRuntime : IDisposable
     public event Action<bool>? applicationPause;
     public event Action<bool>? applicationFocus;
     public event Action? quitting;
+    /// <summary>A behaviour's Awake, OnEnable, OnDisable, Start or OnDestroy threw (after the error is logged): the behaviour, the hook's name, the exception.</summary>
+    public event Action<Behaviour, string, Exception>? behaviourFailed;
     /// <summary>Called at the end of every frame before drawing (debug overlays, bots).</summary>
     public event Action? afterFrame;
 
@@ -156,7 +158,7 @@ public sealed class EngineRuntime : IDisposable
         if (!b._awakeCalled)
         {
             b._awakeCalled = true;
-            Guard(b, static x => x.Awake());
+            Guard(b, "Awake", static x => x.Awake());
             if (b._destroyed || !b.gameObject._activeInHierarchy) return;
         }
         if (b._enabled && !b._enabledCalled) Enable(b);
@@ -165,7 +167,7 @@ public sealed class EngineRuntime : IDisposable
     void Enable(Behaviour b)
     {
         b._enabledCalled = true;
-        Guard(b, static x => x.OnEnable());
+        Guard(b, "OnEnable", static x => x.OnEnable());
         if (!b._enabledCalled) return; // disabled from inside OnEnable
         var (u, l) = Overrides(b.GetType());
         if (!b._startCalled && b._startQueued == 0) { b._startQueued = 1; _startQueue.Add(b); }
@@ -178,7 +180,7 @@ public sealed class EngineRuntime : IDisposable
         if (!b._enabledCalled) return;
         b._enabledCalled = false;
         Unlist(b);
-        Guard(b, static x => x.OnDisable());
+        Guard(b, "OnDisable", static x => x.OnDisable());
     }
 
     void Unlist(Behaviour b)
@@ -237,10 +239,14 @@ public sealed class EngineRuntime : IDisposable
             SetHierarchyActive(ch.gameObject, go._activeInHierarchy && ch.gameObject._activeSelf);
     }
 
-    static void Guard(Behaviour b, Action<Behaviour> hook)
+    static void Guard(Behaviour b, string name, Action<Behaviour> hook)
     {
         try { hook(b); }
-        catch (Exception e) { Debug.LogError($"{b.GetType().Name} on '{b._gameObject?.path}': {e}"); }
+        catch (Exception e)
+        {
+            Debug.LogError($"{b.GetType().Name}.{name} on '{b._gameObject?.path}': {e}");
+            b._gameObject?._runtime.behaviourFailed?.Invoke(b, name, e);
+        }
     }
 
     void RunStarts()
@@ -251,7 +257,7 @@ public sealed class EngineRuntime : IDisposable
             b._startQueued = 0;
             if (b._startCalled || !b.isActiveAndEnabled) continue;
             b._startCalled = true;
-            Guard(b, static x => x.Start());
+            Guard(b, "Start", static x => x.Start());
         }
         _startQueue.Clear();
     }
@@ -349,7 +355,7 @@ public sealed class EngineRuntime : IDisposable
         foreach (var ch in go._transform._children.ToArray()) DestroyObject(ch.gameObject, false);
         foreach (var c in go._components)
         {
-            if (c is Behaviour b && b._awakeCalled) Guard(b, static x => x.OnDestroy());
+            if (c is Behaviour b && b._awakeCalled) Guard(b, "OnDestroy", static x => x.OnDestroy());
             c._destroyed = true;
         }
         rt.Tweens.KillTarget(go);
@@ -370,7 +376,7 @@ public sealed class EngineRuntime : IDisposable
         {
             go._runtime.Disable(b);
             go._runtime.Scheduler.StopAll(b);
-            if (b._awakeCalled) Guard(b, static x => x.OnDestroy());
+            if (b._awakeCalled) Guard(b, "OnDestroy", static x => x.OnDestroy());
         }
         c._destroyed = true;
         go._components.Remove(c);

@@ -1,3 +1,5 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Raylib;
 
@@ -9,8 +11,19 @@ namespace Game;
 /// </summary>
 public static class GameHost
 {
-    public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2, ExitNoWindow = 3;
+    public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2, ExitNoWindow = 3, ExitDataFolderInUse = 4;
     public const int WindowWidth = 540, WindowHeight = 960;
+
+    /// <summary>"Tetraguard 1.0" and the build's informational version when it says more.</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            var info = typeof(GameHost).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+            return info is { Length: > 0 } && info != Application.version ? $"{Application.productName} {Application.version} (build {info})" : $"{Application.productName} {Application.version}";
+        }
+    }
 
     /// <summary>
     /// Builds the game's scene on a fresh engine; false when the game could not start. Until it is set, the window
@@ -19,10 +32,19 @@ public static class GameHost
     public static Func<GameOptions, EngineRuntime, bool>? GameBoot { get; set; }
 
     static volatile bool _interrupted;
+    static volatile string? _closeReason;
+
+    /// <summary>Asks the frame loop to close the game as the window's close button would (with the quit notice); safe from any thread.</summary>
+    public static void RequestClose(string reason)
+    {
+        _closeReason ??= reason;
+        _interrupted = true;
+    }
 
     public static int Run(GameOptions options)
     {
         _interrupted = false;
+        _closeReason = null;
         // a fresh process's state, then the command line on top of it
         GameProcessState.ResetAll();
         GameOptions.Current = options;
@@ -35,6 +57,13 @@ public static class GameHost
                 return ExitUsage;
             }
         }
+        // before anything in the folder is touched, the log included: two copies would tear each other's files
+        using var folderLock = DataFolderLock.TryAcquire(Application.persistentDataPath, out var lockError);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("Tetraguard: " + lockError);
+            return ExitDataFolderInUse;
+        }
         OpenLog();
 
         IPlatform platform;
@@ -42,7 +71,7 @@ public static class GameHost
         {
             platform = options.Headless
                 ? new HeadlessPlatform(WindowWidth, WindowHeight, options.FixedDt ?? 1f / 60f)
-                : new RaylibPlatform(WindowWidth, WindowHeight) { FixedDeltaTime = options.FixedDt ?? 0 };
+                : OpenWindow(options);
         }
         catch (WindowUnavailableException e)
         {
@@ -52,6 +81,13 @@ public static class GameHost
         }
 
         Console.CancelKeyPress += OnCancel;
+        // a logout, shutdown or closed terminal closes the game like its close button, so the quit save happens
+        var signals = new List<PosixSignalRegistration>();
+        if (!OperatingSystem.IsWindows())
+        {
+            signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal));
+            signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal));
+        }
         try
         {
             using (platform)
@@ -60,9 +96,22 @@ public static class GameHost
         }
         finally
         {
+            foreach (var r in signals) r.Dispose();
             Console.CancelKeyPress -= OnCancel;
             Debug.CloseLogFile();
         }
+    }
+
+    static RaylibPlatform OpenWindow(GameOptions options)
+    {
+        var window = new RaylibPlatform(WindowWidth, WindowHeight) { FixedDeltaTime = options.FixedDt ?? 0 };
+        var remembered = WindowPlacement.Remembered();
+        // the command line wins over what was remembered, for this start
+        var placement = options.Window is { } w
+            ? new WindowPlacement(new Vector2Int(w.width, w.height), null, options.Fullscreen)
+            : options.Fullscreen ? remembered with { Fullscreen = true } : remembered;
+        window.Place(placement);
+        return window;
     }
 
     const long LogKeepBytes = 4 << 20;
@@ -87,8 +136,16 @@ public static class GameHost
     {
         // a first Ctrl+C closes the game like the window's close button (with its quit notice); a second one kills it
         if (_interrupted) return;
-        _interrupted = true;
+        RequestClose("Ctrl+C");
         e.Cancel = true;
+    }
+
+    static void OnSignal(PosixSignalContext context)
+    {
+        // a second one (the game did not close in time) takes the default way out
+        if (_interrupted) return;
+        RequestClose(context.Signal.ToString());
+        context.Cancel = true;
     }
 
     static int RunFrames(GameOptions options, IPlatform platform, EngineRuntime runtime)
@@ -96,13 +153,33 @@ public static class GameHost
         try
         {
             var boot = GameBoot ?? ((_, _) => GameBootstrap.Boot());
-            if (!boot(options, runtime)) { Debug.LogError("The game could not start."); return ExitFailed; }
+            // the boot logs why; a failed start never runs frames nor delivers the quit notice (nothing was loaded to save)
+            if (!boot(options, runtime))
+            {
+                if (GameBootstrap.Failure == null) Debug.LogError("The game could not start.");
+                return ExitFailed;
+            }
 
+            // headless with no frame limit and no fixed step keeps to real time instead of spinning a core
+            bool pace = platform.IsHeadless && options.Frames == 0 && options.FixedDt == null;
+            var clock = Stopwatch.StartNew();
+            long frameTicks = Stopwatch.Frequency / 60, next = 0;
             for (int frame = 0; options.Frames == 0 || frame < options.Frames; frame++)
             {
                 if (_interrupted) break;
                 if (!runtime.Tick()) break;
+                // a start-up step that failed after the boot ends the process the same way
+                if (GameBootstrap.Failure != null) return ExitFailed;
+                if (pace)
+                {
+                    next += frameTicks;
+                    long ahead = next - clock.ElapsedTicks;
+                    if (ahead > 0) Thread.Sleep(TimeSpan.FromTicks(ahead * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+                    else if (ahead < -4 * frameTicks) next = clock.ElapsedTicks; // fell far behind: do not race to catch up
+                }
             }
+            if (_closeReason != null) Debug.Log($"Closing ({_closeReason}): the game saves and quits.");
+            if (platform is RaylibPlatform window) window.Placement.Remember();
 
             int exit = ExitOk;
             if (options.Screenshot != null)

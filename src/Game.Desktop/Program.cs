@@ -4,6 +4,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // the window's font check runs this program as a child to rasterise a font file where a crash costs nothing
+        if (args is [Engine.Raylib.FontProbe.ChildFlag, var fontFile]) return Engine.Raylib.FontProbe.RunChild(fontFile);
+        Engine.Raylib.FontProbe.Enable();
         var options = GameOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -14,6 +17,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(GameOptions.Usage);
+            return GameHost.ExitOk;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine(GameHost.VersionLine);
             return GameHost.ExitOk;
         }
         Art.GameArt.Install();

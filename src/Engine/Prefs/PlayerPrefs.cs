@@ -6,12 +6,15 @@ namespace Engine;
 /// <summary>
 /// Small stored settings by key (ints, floats, texts) in one JSON file, "prefs.json" in the data folder,
 /// written on every change through a temporary file (flushed to disk, then renamed over the old one), so a
-/// crash leaves the old or the new file, never half of one. A file that cannot be read is set aside under a new
-/// name (never deleted), logged, and the preferences start empty.
+/// crash leaves the old or the new file, never half of one. A file that cannot be read or parsed (bad JSON, bad
+/// text) is set aside under a new name (never deleted, never written over), logged, and the preferences start
+/// empty. Keys and texts too long or not valid text are refused with an error, and the file stays as it was.
 /// </summary>
 public static class PlayerPrefs
 {
     public const string FileName = "prefs.json";
+    /// <summary>Longest key or text value stored, in characters.</summary>
+    public const int MaxTextLength = 1 << 20;
 
     enum Kind { Int, Float, String }
     readonly record struct Entry(Kind kind, int i, float f, string s);
@@ -69,6 +72,8 @@ public static class PlayerPrefs
     static void Set(string key, Entry e)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (Unstorable(key) is { } whyKey) { Debug.LogError($"PlayerPrefs: a key was refused: {whyKey}"); return; }
+        if (e.kind == Kind.String && Unstorable(e.s) is { } whyValue) { Debug.LogError($"PlayerPrefs: the value of \"{key}\" was refused: {whyValue}"); return; }
         lock (_lock)
         {
             Ensure();
@@ -79,6 +84,19 @@ public static class PlayerPrefs
         }
     }
 
+    /// <summary>Why a text cannot be stored (too long, or not valid text: a lone surrogate), or null.</summary>
+    static string? Unstorable(string text)
+    {
+        if (text.Length > MaxTextLength) return $"{text.Length} characters is more than the {MaxTextLength} stored";
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(c)) return $"it is not valid text (a lone surrogate at {i})";
+        }
+        return null;
+    }
+
     // The data folder may change (the command line, tests): the preferences follow it.
     static void Ensure()
     {
@@ -87,8 +105,12 @@ public static class PlayerPrefs
         _path = p;
         _values.Clear();
         _dirty = false;
+        _writeBlocked = false;
         Load(p);
     }
+
+    // a file that could not be read and could not be set aside either: writing would destroy it
+    static bool _writeBlocked;
 
     static void Load(string path)
     {
@@ -97,7 +119,12 @@ public static class PlayerPrefs
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"PlayerPrefs: cannot read {path} ({e.Message}); preferences start empty and the file is left as it is");
+            // never overwritten: set aside first, and when even that fails, nothing is written over it
+            var kept = KeepAside(path, copy: false, out bool moved);
+            _writeBlocked = !moved;
+            Debug.LogError(moved
+                ? $"PlayerPrefs: cannot read {path} ({e.Message}); it was kept as {kept} and preferences start empty"
+                : $"PlayerPrefs: cannot read {path} ({e.Message}) nor set it aside {kept}; preferences start empty and changes stay in memory");
             return;
         }
         try
@@ -128,19 +155,21 @@ public static class PlayerPrefs
             }
             if (bad.Count > 0)
             {
-                var kept = KeepAside(path, copy: true);
+                var kept = KeepAside(path, copy: true, out _);
                 Debug.LogError($"PlayerPrefs: {path} has unreadable entries ({string.Join(", ", bad)}); they are ignored, the file was copied to {kept}");
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
+            // malformed JSON, or text that is not text (invalid UTF-8, an escaped lone surrogate) in a key, value or section
             _values.Clear();
-            var kept = KeepAside(path, copy: false);
+            var kept = KeepAside(path, copy: false, out bool moved);
+            _writeBlocked = !moved;
             Debug.LogError($"PlayerPrefs: {path} is corrupt ({e.Message}); it was kept as {kept} and preferences start empty");
         }
     }
 
-    static string KeepAside(string path, bool copy)
+    static string KeepAside(string path, bool copy, out bool done)
     {
         var aside = $"{path}.bad-{DateTime.Now:yyyyMMdd-HHmmss}";
         for (int n = 1; File.Exists(aside); n++) aside = $"{path}.bad-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
@@ -148,10 +177,12 @@ public static class PlayerPrefs
         {
             if (copy) File.Copy(path, aside);
             else File.Move(path, aside);
+            done = true;
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            done = false;
             return $"(nowhere: {e.Message}; the file stays where it is)";
         }
     }
@@ -162,6 +193,7 @@ public static class PlayerPrefs
     {
         var path = _path!;
         var tmp = path + ".tmp";
+        if (_writeBlocked) return; // said once, when the file could not be read
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -195,13 +227,14 @@ public static class PlayerPrefs
             File.Move(tmp, path, true);
             _dirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             // the values stay in memory; the next change or Save tries again
             Debug.LogError($"PlayerPrefs: cannot write {path} ({e.Message}); the change is kept in memory");
+            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
         }
     }
 
     /// <summary>Forgets what is in memory, as a restart would (tests).</summary>
-    internal static void ResetForTests() { lock (_lock) { _values.Clear(); _path = null; _dirty = false; } }
+    internal static void ResetForTests() { lock (_lock) { _values.Clear(); _path = null; _dirty = false; _writeBlocked = false; } }
 }

@@ -57,4 +57,42 @@ public static class Scenes
         }
         return r;
     }
+
+    /// <summary>The shop: the merchant's wood-panelled back room in lantern light, a lattice of brass studs on the planks.</summary>
+    public static Raster Shop()
+    {
+        int w = 540, h = 960;
+        var r = new Raster(w, h);
+        r.FillAll(Paint.Vertical(0, Palette.Hex("#8A5236"), h, Palette.Hex("#4E2C1E")));
+        uint seed = 424242;
+        float Rand() { seed = seed * 1664525u + 1013904223u; return (seed >> 8) / 16777216f; }
+        // planks with dark seams, each a shade of its own
+        const int plank = 68;
+        for (int x = -10, i = 0; x < w; x += plank, i++)
+        {
+            float shade = (Rand() - 0.5f) * 0.16f;
+            var body = Shapes.Rect(x + 2, -4, plank - 4, h + 8, 6);
+            r.Fill(body, shade > 0 ? new Color(1f, 0.86f, 0.62f, shade) : new Color(0.18f, 0.08f, 0.05f, -shade));
+            r.Fill(Shapes.Rect(x - 2, -4, 4, h + 8, 0), new Color(0.18f, 0.09f, 0.06f, 0.55f));
+            // a knot or two
+            for (int k = 0; k < 2; k++)
+            {
+                float ky = Rand() * h, kx = x + plank * (0.3f + Rand() * 0.4f);
+                r.Fill(Shapes.Ellipse(kx, ky, 7, 12), new Color(0.22f, 0.1f, 0.06f, 0.35f), 1, 2);
+            }
+        }
+        // brass studs in a diamond lattice, faint so widgets read over them
+        for (int row = 0; row * 80 < h + 80; row++)
+            for (int col = 0; col * plank < w + plank; col++)
+            {
+                float sx = col * plank - 10 + ((row & 1) == 1 ? plank / 2f : 0), sy = row * 80 + 30;
+                r.Fill(Shapes.Circle(sx, sy, 4.5f), new Color(0.18f, 0.09f, 0.06f, 0.35f));
+                r.Fill(Shapes.Circle(sx, sy - 0.8f, 3f), new Color(1f, 0.84f, 0.45f, 0.28f));
+            }
+        // lantern light from above and a warm floor glow
+        r.Fill(Shapes.Circle(w * 0.22f, h * 0.16f, 240), new Color(1f, 0.85f, 0.5f, 0.22f), 1, 200);
+        r.Fill(Shapes.Circle(w * 0.8f, h * 0.42f, 220), new Color(1f, 0.8f, 0.45f, 0.16f), 1, 190);
+        r.Fill(Shapes.Rect(-20, h * 0.82f, w + 40, h * 0.3f, 0), new Color(0.12f, 0.05f, 0.04f, 0.35f), 1, 60);
+        return r;
+    }
 }

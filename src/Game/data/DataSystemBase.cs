@@ -60,18 +60,10 @@ public abstract class DataSystemBase : XSystem
     /// </summary>
     protected override void _onInit() => loadAll();
 
-    /// <summary>Loads every table in order; the first fault is logged and thrown, and the tables after it stay empty.</summary>
+    /// <summary>Loads every table in order; the first fault is thrown (the start logs it, once), and the tables after it stay empty.</summary>
     public void loadAll()
     {
-        foreach (var t in tables)
-        {
-            try { t.load((DataSystem)this); }
-            catch (DataTableException e)
-            {
-                Debug.LogError(e.Message);
-                throw;
-            }
-        }
+        foreach (var t in tables) t.load((DataSystem)this);
     }
 
     /// <summary>Loads every table it can and returns the faults instead of stopping at the first (the table check).</summary>

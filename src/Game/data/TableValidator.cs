@@ -25,7 +25,13 @@ public static class TableValidator
     /// </summary>
     public static readonly List<string> PendingPrefabFamilies = new()
     {
-        "UI/Prefab/Tetrominos/", "UI/Prefab/TetrominoShapes/", "UI/Panel/", "Role/", "FlyObj/", "Effect/",
+        "UI/Prefab/Tetrominos/", "UI/Prefab/TetrominoShapes/", "Role/", "FlyObj/", "Effect/",
+        "UI/Panel/UIHomePanel/",
+        "UI/Panel/UIMenuPanel/",
+        "UI/Panel/UIFightPanel/",
+        "UI/Panel/UICardPanel/",
+        "UI/Panel/UIMercenaryPanel/",
+        "UI/Panel/UIFightSettlement/",
     };
 
     static bool IsPending(TableFault f, string key) =>

@@ -33,6 +33,8 @@ public static class GameScene
 
         var main = rootGo.AddComponent<Main>();
         rootGo.SetActive(true);
+        // a root that failed to build its context leaves nothing to start up
+        if (XRoot.StartFailure != null) return main;
 
         var startGo = new GameObject("StartUp");
         var seq = startGo.AddComponent<StartUpSystem>();

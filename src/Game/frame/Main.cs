@@ -47,6 +47,7 @@ public class Main : XRoot
     protected override void _onUpdate()
     {
         _context?.world.tick();
+        if (_context != null && Input.GetKeyDown(KeyCode.Escape)) _context.uiSys.closeTopmost();
         if (isBeginTimer && !ADManager.isAdShowing) _playTicks += (long)Math.Round((double)Time.deltaTime * TicksPerSecond);
     }
 

@@ -8,17 +8,32 @@ public abstract class XRoot : MonoBehaviour
     protected static XRoot? _Instance;
     public static XRoot? RootInstance => _Instance;
     /// <summary>A fresh process has no root yet (the process reset).</summary>
-    internal static void ForgetInstance() => _Instance = null;
+    internal static void ForgetInstance() { _Instance = null; StartFailure = null; }
     protected XContext? _context;
     public XContext context => _context!;
+
+    /// <summary>Why the last root could not build its context, or null: the start has failed and the host ends the process.</summary>
+    public static Exception? StartFailure { get; private set; }
 
     protected override void Awake()
     {
         _Instance = this;
-        ApplyFramePolicy();
-        _onCreated();
-        _context = new XContext(this);
-        _context.init(_onContextInit);
+        StartFailure = null;
+        try
+        {
+            ApplyFramePolicy();
+            _onCreated();
+            _context = new XContext(this);
+            _context.init(_onContextInit);
+        }
+        catch (Exception e)
+        {
+            // a half-built context must not tick, and nothing may find this root as if it had come up
+            StartFailure = e;
+            _context = null;
+            if (_Instance == this) _Instance = null;
+            enabled = false;
+        }
     }
 
     protected override void Update() => _onUpdate();

@@ -20,7 +20,11 @@ public sealed class GameOptions
     /// <summary>Seconds every frame advances; null uses the real clock (the window) or 1/60 s (headless).</summary>
     public float? FixedDt { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>The window's size for this start (--window WxH); null: the remembered size, or one that fits the screen.</summary>
+    public (int width, int height)? Window { get; init; }
+    public bool Fullscreen { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     public bool Validate { get; init; }
     public string? ArtSheet { get; init; }
@@ -28,7 +32,7 @@ public sealed class GameOptions
     public bool Debug { get; init; }
     /// <summary>A dialog to open as soon as the game is up (a look at it, a screenshot): one of <see cref="ShowChoices"/>.</summary>
     public string? Show { get; init; }
-    public static readonly string[] ShowChoices = { "settings", "alert", "tip", "home" };
+    public static readonly string[] ShowChoices = { "settings", "alert", "tip", "shop", "shop-reward", "home" };
 
     public const string Usage = """
         Usage: Tetraguard [options]
@@ -41,15 +45,20 @@ public sealed class GameOptions
           --frames N         stop after N frames (0: run until the window is closed)
           --fixed-dt S       advance every frame by S seconds instead of the real clock
           --screenshot FILE  write a PNG of the window after the last frame (needs a display)
+          --window WxH       open the window at this size (e.g. 540x960) instead of the remembered one
+          --fullscreen       open full screen (F11 or Alt+Enter switch at any time)
           --validate         check every table, cross-reference and asset key, print a report, exit non-zero on a fault
           --art-sheet FILE   draw every generated sprite onto one labelled PNG sheet (needs a display)
           --autoplay         let a bot play through the real UI, one JSON line per wave and per run
           --debug            show the debug buttons and overlays
-          --show WHAT        open a look once the game is up: settings, alert, tip, or home (a player in chapter 103
-                     with a saved run waiting; only a new data folder's player is changed); with --screenshot, a picture
+          --show WHAT        open a screen once the game is up: settings, alert, tip, shop, shop-reward or home (a
+                     player in chapter 103 with a saved run waiting; only a new data folder's player is changed);
+                     with --screenshot, a look at it
+          --version          print the game's version
           --help             show this text
 
-        Exit codes: 0 done, 1 the game failed, 2 bad command line, 3 no window could be opened.
+        Exit codes: 0 done, 1 the game failed, 2 bad command line, 3 no window could be opened,
+        4 another copy of the game is using the data folder.
         """;
 
     /// <summary>Reads the arguments; on any mistake returns null and a one-line reason.</summary>
@@ -59,8 +68,9 @@ public sealed class GameOptions
         string? dataDir = null, screenshot = null, artSheet = null, show = null;
         ulong? seed = null;
         float? fixedDt = null;
+        (int, int)? window = null;
         int frames = 0;
-        bool headless = false, help = false, validate = false, autoplay = false, debug = false;
+        bool headless = false, help = false, validate = false, autoplay = false, debug = false, fullscreen = false, version = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -72,8 +82,8 @@ public sealed class GameOptions
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
             if (name == "-h") name = "--help";
 
-            bool takesValue = name is "--data-dir" or "--seed" or "--frames" or "--fixed-dt" or "--screenshot" or "--art-sheet" or "--show";
-            bool isSwitch = name is "--headless" or "--help" or "--validate" or "--autoplay" or "--debug";
+            bool takesValue = name is "--data-dir" or "--seed" or "--frames" or "--fixed-dt" or "--screenshot" or "--art-sheet" or "--show" or "--window";
+            bool isSwitch = name is "--headless" or "--help" or "--validate" or "--autoplay" or "--debug" or "--fullscreen" or "--version";
             if (!takesValue && !isSwitch)
             {
                 error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
@@ -113,6 +123,16 @@ public sealed class GameOptions
                     { error = $"--fixed-dt needs seconds per frame above 0 and at most 1, not '{value}'"; return null; }
                     fixedDt = dt;
                     break;
+                case "--window":
+                    var wh = value.Split('x', 'X');
+                    if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ww) || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out var hh) || ww <= 0 || hh <= 0)
+                    { error = $"--window needs a size WIDTHxHEIGHT in pixels (e.g. 540x960), not '{value}'"; return null; }
+                    if (ww < Engine.WindowFit.MinWidth || hh < Engine.WindowFit.MinHeight) { error = $"--window needs at least {Engine.WindowFit.MinWidth}x{Engine.WindowFit.MinHeight}, not '{value}'"; return null; }
+                    if (ww > Engine.WindowFit.MaxSide || hh > Engine.WindowFit.MaxSide) { error = $"--window takes at most {Engine.WindowFit.MaxSide}x{Engine.WindowFit.MaxSide}, not '{value}'"; return null; }
+                    window = (ww, hh);
+                    break;
+                case "--fullscreen": fullscreen = true; break;
+                case "--version": version = true; break;
                 case "--headless": headless = true; break;
                 case "--help": help = true; break;
                 case "--validate": validate = true; break;
@@ -122,11 +142,13 @@ public sealed class GameOptions
         }
 
         if (headless && screenshot != null) { error = "--screenshot needs the window; drop --headless (under no display use xvfb-run)"; return null; }
+        if (headless && window != null) { error = "--window needs the window; drop --headless"; return null; }
+        if (headless && fullscreen) { error = "--fullscreen needs the window; drop --headless"; return null; }
 
         return new GameOptions
         {
             DataDir = dataDir, Seed = seed, Headless = headless, Frames = frames, FixedDt = fixedDt, Screenshot = screenshot,
-            Help = help, Validate = validate, ArtSheet = artSheet, Autoplay = autoplay, Debug = debug, Show = show,
+            Window = window, Fullscreen = fullscreen, Version = version, Help = help, Validate = validate, ArtSheet = artSheet, Autoplay = autoplay, Debug = debug, Show = show,
         };
     }
 
@@ -139,6 +161,8 @@ public sealed class GameOptions
         if (Frames != 0) sb.Append(" --frames ").Append(Frames.ToString(CultureInfo.InvariantCulture));
         if (FixedDt != null) sb.Append(" --fixed-dt ").Append(FixedDt.Value.ToString(CultureInfo.InvariantCulture));
         if (Screenshot != null) sb.Append(" --screenshot ").Append(Screenshot);
+        if (Window is { } w) sb.Append(" --window ").Append(w.width.ToString(CultureInfo.InvariantCulture)).Append('x').Append(w.height.ToString(CultureInfo.InvariantCulture));
+        if (Fullscreen) sb.Append(" --fullscreen");
         if (Validate) sb.Append(" --validate");
         if (ArtSheet != null) sb.Append(" --art-sheet ").Append(ArtSheet);
         if (Autoplay) sb.Append(" --autoplay");

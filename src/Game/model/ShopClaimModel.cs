@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 
 namespace Game;
@@ -27,62 +26,41 @@ public class ShopClaimModel : ShopClaimModelBase
         else dailyDealsOtherRewards.Clear();
         var data = context.dataSys;
         var rng = GameRandom.Shop;
-        foreach (int shopItemId in RollShopItems(data.shopDataTable.Get(DailyDealsShopId), DailyDealsOfferCount))
+        var shelf = data.shopDataTable.Find(DailyDealsShopId);
+        if (shelf == null) Debug.LogWarning($"There is no shop {DailyDealsShopId}: no daily deals today");
+        foreach (int shopItemId in shelf?.GetRandomShopItems(DailyDealsOfferCount) ?? new List<int>())
         {
             var item = data.shopItemDataTable.Get(shopItemId);
-            var ids = item.itemID ?? Array.Empty<int>();
-            int k = item.isRandomGet ? rng.Next(ids.Length) : 0;
+            int goods = PickGoods(item, rng);
+            if (goods == 0) continue;
             dailyDealsOtherRewards.Add(new ItemShopInfo
             {
                 shopItemID = shopItemId,
                 isUse = false,
-                itemID = k < ids.Length ? ids[k] : 0,
-                count = RollCount(item, rng),
+                itemID = goods,
+                count = item.RollAmount(rng),
             });
         }
         save();
     }
 
     /// <summary>
-    /// Up to count offers of a shelf in random order, leaving out hero cards of heroes the player has not
-    /// unlocked (currencies always stay).
+    /// The goods of an offer: its first item, or for a random offer a uniform pick among its items. The shelf roll
+    /// only looked at the first item, so a random pick keeps to currencies and cards of heroes the player owns;
+    /// 0 when none is left.
     /// </summary>
-    List<int> RollShopItems(ShopData shop, int count)
+    int PickGoods(ShopItemData item, RandomStream rng)
     {
-        var result = new List<int>();
-        if (shop.shopItemId == null || shop.shopItemId.Length == 0 || count <= 0) return result;
-        var data = context.dataSys;
+        var ids = item.itemID!;
+        if (!item.isRandomGet) return ids[0];
         var heroes = user.heroInfo;
-        foreach (int id in shop.shopItemId)
+        var data = context.dataSys;
+        var eligible = new List<int>(ids.Length);
+        foreach (int id in ids)
         {
-            var ids = data.shopItemDataTable.Get(id).itemID;
-            if (ids != null && ids.Length > 0 && ids[0] > SpecialItems.Experience)
-            {
-                var goods = data.itemDataTable.Find(ids[0]);
-                if (goods != null && goods.heroID != 0 && !heroes.CheckIsUnlock(goods.heroID)) continue;
-            }
-            result.Add(id);
+            int hero = data.itemDataTable.Find(id)?.heroID ?? 0;
+            if (id <= SpecialItems.Experience || hero <= 0 || (heroes.CheckIsUnlock(hero) && heroes.getHero(hero) != null)) eligible.Add(id);
         }
-        var rng = GameRandom.Shop;
-        for (int i = 0; i < result.Count; i++)
-        {
-            int j = rng.Range(i, result.Count);
-            (result[i], result[j]) = (result[j], result[i]);
-        }
-        if (result.Count > count) result.RemoveRange(count, result.Count - count);
-        return result;
+        return eligible.Count == 0 ? 0 : eligible[rng.Next(eligible.Count)];
     }
-
-    /// <summary>The amount of an offer: a number, or "min-max" for a roll in [min, max).</summary>
-    static int RollCount(ShopItemData item, RandomStream rng)
-    {
-        var text = item.shopBuyCountRandomRange is { Length: > 0 } r ? r[0] ?? "" : "";
-        var parts = text.Split('-');
-        if (parts.Length == 2 && TryInt(parts[0], out int min) && TryInt(parts[1], out int max)) return rng.Range(min, max);
-        if (TryInt(text, out int n)) return n;
-        Debug.LogWarning(string.Format("Shop item {0}: amount \"{1}\" is not a number or a range; offering 0", item.id, text));
-        return 0;
-    }
-
-    static bool TryInt(string s, out int v) => int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
 }

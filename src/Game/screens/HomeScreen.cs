@@ -37,6 +37,12 @@ public static class HomeScreen
             case "alert":
                 ctx.uiSys.ShowAlert("Leave the battle?\nThe coins of this wave will be lost.", null);
                 break;
+            case "shop":
+                ctx.uiSys.open<UIShopPanel>();
+                break;
+            case "shop-reward":
+                ctx.uiSys.open<UIShopPanel>().ShowChestForLook();
+                break;
             case "home":
                 SeedHomeLook(ctx);
                 home?.FinishLoadingNow();

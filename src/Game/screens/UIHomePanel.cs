@@ -286,6 +286,13 @@ public class UIHomePanel : UIPanel
         if (below) m_Text_PowerTime.text = items.showLeftTimeString;
     }
 
+    /// <summary>Escape closes the stamina dialog or the settings on the home screen; the home screen itself stays.</summary>
+    public override void onEscape()
+    {
+        if (getPowerPanel != null && getPowerPanel.gameObject.activeInHierarchy) getPowerPanel.CloseBtnMethod();
+        else if (uiSETTINGS != null && uiSETTINGS.gameObject.activeInHierarchy) uiSETTINGS.CloseMethod();
+    }
+
     /// <summary>The home background's animation (the tutorial replays it).</summary>
     public void HomeBkAni() => homeBkAnimation?.PlaySceneAni();
 

@@ -72,6 +72,16 @@ public class UIMenuPanel : UIPanel
         ShowToggleContent(stringGroup[n]);
     }
 
+    /// <summary>
+    /// Escape over the tab bar: from the shop or the heroes back to home, on home to the home screen's own dialogs.
+    /// The tab bar sorts above the screens, so it is the one asked first.
+    /// </summary>
+    public override void onEscape()
+    {
+        if (_current != battle) ShowToggleContent(battle);
+        else if (context.uiSys.isShown<UIHomePanel>()) context.uiSys.get<UIHomePanel>()!.onEscape();
+    }
+
     /// <summary>The settlement screen sends the player to the hero collection.</summary>
     public void OpenUpgradePanel() => ShowToggleContent(mercenary);
 

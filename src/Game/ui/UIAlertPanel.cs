@@ -42,4 +42,7 @@ public class UIAlertPanel : UIPanel
     void _onClickBG() => Answer(false);
     void _onClickYes() => Answer(true);
     void _onClickNo() => Answer(false);
+
+    /// <summary>Escape answers No.</summary>
+    public override void onEscape() => Answer(false);
 }

@@ -38,4 +38,7 @@ public class UIPanel : UIContainer
     }
 
     protected virtual void _onClose() { }
+
+    /// <summary>Escape (or a back button) on this dialog while it is the topmost: closes it unless the dialog answers otherwise.</summary>
+    public virtual void onEscape() => context.uiSys.close(this);
 }

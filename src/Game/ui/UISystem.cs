@@ -9,6 +9,9 @@ public partial class UISystem : XSystem
     Canvas? _rootCanvas;
     Canvas? _displayCanvas;
     readonly Dictionary<string, List<UIPanel>> _panelDic = new();
+    // when each panel was last shown, so the topmost of equal sorting order is the newest
+    readonly Dictionary<UIPanel, long> _shownAt = new();
+    long _showCount;
 
     public Canvas? displayCanvas => _displayCanvas;
     public Canvas? rootCanvas => _rootCanvas;
@@ -30,13 +33,36 @@ public partial class UISystem : XSystem
         {
             var first = (T)list[0];
             first.show(data);
+            _shownAt[first] = ++_showCount;
             return first;
         }
         var panel = new T();
         panel.build();
         list.Add(panel);
         panel.show(data);
+        _shownAt[panel] = ++_showCount;
         return panel;
+    }
+
+    /// <summary>
+    /// Closes the topmost open dialog as its own way out would (Escape, a back button): the shown panel highest in
+    /// sorting order (the newest of equals), else a settings dialog open on the screen. False when none is open.
+    /// </summary>
+    public bool closeTopmost()
+    {
+        UIPanel? top = null;
+        (int order, long at) best = (int.MinValue, long.MinValue);
+        foreach (var list in _panelDic.Values)
+            foreach (var p in list)
+            {
+                if (!EngineObject.IsAlive(p.gameObject) || !p.gameObject.activeInHierarchy) continue;
+                var key = (p.canvas != null && p.canvas.overrideSorting ? p.canvas.sortingOrder : 0, _shownAt.GetValueOrDefault(p));
+                if (top == null || key.CompareTo(best) > 0) { top = p; best = key; }
+            }
+        if (top != null) { top.onEscape(); return true; }
+        var settings = _displayCanvas?.GetComponentsInChildren<UISettings>(false);
+        if (settings is { Length: > 0 }) { settings[^1].CloseMethod(); return true; }
+        return false;
     }
 
     public T? get<T>() where T : UIPanel => _panelDic.TryGetValue(typeof(T).Name, out var l) && l.Count > 0 ? (T)l[^1] : null;
@@ -73,6 +99,7 @@ public partial class UISystem : XSystem
             return;
         }
         if (!list.Remove(panel)) Debug.LogError(string.Format("can not find panel : {0} in the Dic.", type.Name));
+        _shownAt.Remove(panel);
     }
 
     public void ShowAlert(string content, Action<bool>? callback) => open<UIAlertPanel>(new UIAlerInfo { content = content, callback = callback });

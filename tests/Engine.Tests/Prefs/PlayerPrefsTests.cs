@@ -167,3 +167,82 @@ public class ApplicationTests
         Assert.False(h.Runtime.Tick());
     }
 }
+
+public class PlayerPrefsBadBytesTests
+{
+    static byte[] Utf8(string s) => System.Text.Encoding.UTF8.GetBytes(s);
+    static byte[] Join(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
+    static readonly byte[] Bad = { 0xC3, 0x28 }; // not UTF-8
+
+    public static TheoryData<byte[]> BadFiles => new()
+    {
+        Join(Utf8("""{ "string": { "id": "a"""), Bad, Utf8("\" } }")),           // in a value
+        Join(Utf8("""{ "string": { "i"""), Bad, Utf8("\": \"a\" } }")),            // in a key
+        Join(Utf8("{ \"str"), Bad, Utf8("ing\": { \"id\": \"a\" } }")),           // in a section
+        Utf8("""{ "string": { "id": "a\ud800b" } }"""),                           // an escaped lone surrogate in a value
+        Utf8("""{ "string": { "\udc00": "a" } }"""),                              // ... in a key
+        Utf8("""{ "\ud800": { "id": "a" } }"""),                                  // ... in a section
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void Bad_text_in_the_file_sets_it_aside_instead_of_throwing_out_of_the_first_read(byte[] content)
+    {
+        using var d = new DataDirFixture();
+        Directory.CreateDirectory(d.Dir);
+        File.WriteAllBytes(d.PrefsFile, content);
+
+        Assert.Equal("none", PlayerPrefs.GetString("id", "none"));
+        Assert.Single(d.Errors);
+        var aside = Assert.Single(Directory.GetFiles(d.Dir, PlayerPrefs.FileName + ".bad-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        PlayerPrefs.SetString("id", "b");
+        d.Restart();
+        Assert.Equal("b", PlayerPrefs.GetString("id"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_value_too_large_or_not_text_is_refused_with_an_error_and_leaves_no_temporary_file(bool huge)
+    {
+        using var d = new DataDirFixture();
+        PlayerPrefs.SetString("id", "kept");
+        var before = File.ReadAllText(d.PrefsFile);
+        string value = huge ? new string('x', PlayerPrefs.MaxTextLength + 1) : "a\ud800b";
+
+        PlayerPrefs.SetString("big", value); // must not throw
+        PlayerPrefs.SetString(huge ? new string('k', PlayerPrefs.MaxTextLength + 1) : "\udc00", "v");
+
+        Assert.Equal(2, d.Errors.Length);
+        Assert.All(d.Errors, e => Assert.Contains("refused", e));
+        Assert.False(PlayerPrefs.HasKey("big"));
+        Assert.Equal(before, File.ReadAllText(d.PrefsFile));
+        Assert.Empty(Directory.GetFiles(d.Dir, "*.tmp"));
+        d.Restart();
+        Assert.Equal("kept", PlayerPrefs.GetString("id"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_overwritten()
+    {
+        if (OperatingSystem.IsWindows()) return; // the lock below is how Unix refuses a read; Windows refuses the move too
+        using var d = new DataDirFixture();
+        Directory.CreateDirectory(d.Dir);
+        var content = """{ "int": { "IMP": 3 } }""";
+        File.WriteAllText(d.PrefsFile, content);
+        // another program holds the file: reading it fails
+        using (new FileStream(d.PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.Equal(0, PlayerPrefs.GetInt("IMP"));
+            PlayerPrefs.SetInt("IMP", 9);
+            Assert.Equal(9, PlayerPrefs.GetInt("IMP"));
+        }
+        Assert.Contains("cannot read", d.Errors[0]);
+        // the unread file survives, set aside under a name of its own; the new value went to a fresh file
+        var aside = Assert.Single(Directory.GetFiles(d.Dir, PlayerPrefs.FileName + ".bad-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        d.Restart();
+        Assert.Equal(9, PlayerPrefs.GetInt("IMP"));
+    }
+}

@@ -111,8 +111,8 @@ public class TableLoadingTests
         Assert.Equal(table, e.table);
         Assert.Contains(expected, e.Message);
         Assert.StartsWith("Table " + table, e.Message);
-        // the same text reaches the log, once
-        Assert.Equal(1, log.Count(e.Message, LogLevel.Error));
+        // the loader only throws: the start logs the fault, once (BootFailureTests)
+        Assert.Equal(0, log.Count(e.Message, LogLevel.Error));
     }
 
     // bytes as a file holds them: "\xFF" is a byte that never appears in UTF-8

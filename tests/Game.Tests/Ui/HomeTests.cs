@@ -378,6 +378,38 @@ public class HomeTests
     }
 
     [Fact]
+    public void Escape_closes_the_home_dialogs_leaves_a_tab_for_home_and_never_closes_the_home_screen()
+    {
+        using var h = new HomeHost(false, "UIShopPanel");
+        h.Veteran();
+        h.PastLoading();
+        void Escape()
+        {
+            h.H.Platform.KeysHeld.Add(KeyCode.Escape);
+            h.H.Frames(1);
+            h.H.Platform.KeysHeld.Remove(KeyCode.Escape);
+            h.H.Frames(1);
+        }
+        h.User.itemInfo.power = 30;
+        h.H.Input.Click(HomeHost.Home + "/contianer/obj/userInfo/power");
+        Assert.True(h.Obj(HomeHost.Home + "/GetPowerPanel").activeSelf);
+        Escape();
+        Assert.False(h.Obj(HomeHost.Home + "/GetPowerPanel").activeSelf);
+
+        var menu = h.Context.uiSys.get<UIMenuPanel>()!;
+        h.H.Input.Click(HomeHost.Menu + "/Tabs/m_Toggle_Option1");
+        Assert.Equal(UIMenuPanel.setting, menu.current);
+        Escape();
+        Assert.Equal(UIMenuPanel.battle, menu.current);
+        Assert.False(h.Context.uiSys.isShownByName("UIShopPanel"));
+
+        Escape();
+        Escape();
+        Assert.True(h.Context.uiSys.isShown<UIHomePanel>());
+        Assert.True(h.Context.uiSys.isShown<UIMenuPanel>());
+    }
+
+    [Fact]
     public void A_tab_whose_screen_is_not_in_the_build_says_so_and_stays_home()
     {
         if (UISystem.PanelType("UIMercenaryPanel")?.Assembly == typeof(UIPanel).Assembly) return; // the game has its own now

@@ -16,7 +16,8 @@ public class GameExecutableTests
         Assert.DoesNotContain("[error]", r.StdErr);
         Assert.True(File.Exists(shot), "no screenshot\n" + r);
         var png = PngImage.Read(shot);
-        Assert.Equal((540, 960), (png.Width, png.Height));
+        // the first window fits the 1280 x 1024 virtual screen: 85% of its height at 9:16
+        Assert.Equal((489, 870), (png.Width, png.Height));
         // the home screen's loading sequence: landscape, logo and bar, far more than a cleared frame's one or two colours
         Assert.True(png.DistinctColours() > 50, $"screenshot is nearly flat ({png.DistinctColours()} colours)");
         // the log goes to the chosen data folder, not the player's
@@ -28,7 +29,7 @@ public class GameExecutableTests
     {
         using var tmp = new TempDir();
         var shot = tmp["home.png"];
-        var r = GameProcess.Run(["--show", "home", "--frames", "90", "--screenshot", shot, "--data-dir", tmp["data"]], underXvfb: true);
+        var r = GameProcess.Run(["--show", "home", "--frames", "90", "--window", "540x960", "--screenshot", shot, "--data-dir", tmp["data"]], underXvfb: true);
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.DoesNotContain("[warn]", r.StdErr);
         Assert.DoesNotContain("[error]", r.StdErr);
@@ -42,6 +43,26 @@ public class GameExecutableTests
         Assert.True(sr > sg && sg > sb && sr > sb + 25, $"no strike button ({sr},{sg},{sb})");
         var (tr, tg, tb) = Rgb(png.Pixel(160, 950));
         Assert.True(tb > tr && tr < 90, $"no tab bar ({tr},{tg},{tb})");
+    }
+
+    [WindowedFact]
+    public void The_window_remembers_its_size_and_full_screen_and_the_flags_override_them()
+    {
+        using var tmp = new TempDir();
+        (int, int) Shot(params string[] extra)
+        {
+            var shot = tmp["s.png"];
+            var r = GameProcess.Run(["--frames", "10", "--screenshot", shot, "--data-dir", tmp["data"], .. extra], underXvfb: true);
+            Assert.True(r.ExitCode == 0, r.ToString());
+            var png = PngImage.Read(shot);
+            return (png.Width, png.Height);
+        }
+        Assert.Equal((600, 1000), Shot("--window", "600x1000"));
+        Assert.Equal((600, 1000), Shot());                   // remembered
+        Assert.Equal((1280, 1024), Shot("--fullscreen"));    // the whole screen, the canvas letterboxed into it
+        Assert.Equal((1280, 1024), Shot());                  // still full screen
+        Assert.Contains("\"window.width\": 600", File.ReadAllText(tmp["data/prefs.json"]));
+        Assert.Equal((1280, 1024), Shot("--window", "1280x2000")); // windowed again, and no larger than the screen
     }
 
     [Fact]
@@ -87,11 +108,19 @@ public class GameExecutableTests
     }
 
     [Fact]
+    public void Version_prints_the_game_and_its_version_and_exits_0()
+    {
+        var r = GameProcess.Run(["--version"], noDisplay: true, timeoutSeconds: 60);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.StartsWith("Tetraguard " + Engine.Application.version, r.StdOut);
+    }
+
+    [Fact]
     public void Help_lists_every_flag_and_exits_0()
     {
         var r = GameProcess.Run(["--help"], noDisplay: true, timeoutSeconds: 60);
         Assert.Equal(0, r.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--seed", "--headless", "--frames", "--fixed-dt", "--screenshot", "--validate", "--art-sheet", "--autoplay", "--debug", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--headless", "--frames", "--fixed-dt", "--screenshot", "--validate", "--art-sheet", "--autoplay", "--debug", "--window", "--fullscreen", "--version", "--help" })
             Assert.Contains(flag, r.StdOut);
     }
 }

@@ -49,3 +49,33 @@ public class GameOptionsTests
         Assert.Contains(reason, err);
     }
 }
+
+public class WindowOptionsTests
+{
+    [Theory]
+    [InlineData("--window 600x1000", 600, 1000, false)]
+    [InlineData("--window=720X1280 --fullscreen", 720, 1280, true)]
+    [InlineData("--fullscreen", 0, 0, true)]
+    public void The_window_size_and_full_screen_are_read(string args, int w, int h, bool full)
+    {
+        var o = GameOptions.Parse(args.Split(' '), out var err);
+        Assert.True(o != null, err);
+        Assert.Equal(w == 0 ? null : (w, h), o.Window);
+        Assert.Equal(full, o.Fullscreen);
+        Assert.Equal(o.ToString(), GameOptions.Parse(o.ToString().Split(' '), out _)!.ToString());
+    }
+
+    [Theory]
+    [InlineData("--window 600", "--window needs a size WIDTHxHEIGHT")]
+    [InlineData("--window 0x900", "--window needs a size WIDTHxHEIGHT")]
+    [InlineData("--window 100x100", "at least 270x480")]
+    [InlineData("--window 99999x99999", "at most 16384x16384")]
+    [InlineData("--window -5x900", "--window needs a size WIDTHxHEIGHT")]
+    [InlineData("--headless --fullscreen", "--fullscreen needs the window")]
+    [InlineData("--headless --window 600x1000", "--window needs the window")]
+    public void Bad_window_flags_are_refused_with_a_reason(string args, string reason)
+    {
+        Assert.Null(GameOptions.Parse(args.Split(' '), out var err));
+        Assert.Contains(reason, err);
+    }
+}

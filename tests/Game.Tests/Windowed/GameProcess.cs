@@ -24,6 +24,22 @@ internal static class GameProcess
 
     public static bool XvfbRunInstalled => FindOnPath("xvfb-run") != null;
 
+    static int _nextDisplay = 300 + Environment.ProcessId % 200 * 8;
+
+    /// <summary>
+    /// A display number no server holds and none held a moment ago: "xvfb-run -a" takes the lowest free number, so
+    /// back-to-back runs reuse the one whose server is still shutting down, and the game can meet that dying server.
+    /// </summary>
+    public static int FreeDisplayNumber()
+    {
+        while (true)
+        {
+            int n = Interlocked.Increment(ref _nextDisplay);
+            if (n > 2000) Interlocked.Exchange(ref _nextDisplay, 300);
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        }
+    }
+
     static string? FindOnPath(string tool)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
@@ -45,7 +61,8 @@ internal static class GameProcess
         if (underXvfb)
         {
             psi.FileName = "xvfb-run";
-            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-n");
+            psi.ArgumentList.Add(FreeDisplayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture));
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x1024x24");
             psi.ArgumentList.Add(DotnetHost);

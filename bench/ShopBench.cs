@@ -1,0 +1,87 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Engine;
+using Game;
+
+namespace Bench;
+
+/// <summary>
+/// The shop screen in the booted game on the headless platform: its first open (the prefab read, built and its
+/// pictures drawn), a later open (the daily deals filled again), opening the reward overlay on a chest's roll, and
+/// a frame with the shop open and its count-down running, drawn and without a picture.
+/// Goals: first open under 300 ms, a later open under 5 ms, a frame under 1 ms with 0 bytes.
+/// </summary>
+public static class ShopBench
+{
+    const int WarmUp = 300, Measured = 2000;
+
+    public static void Run()
+    {
+        Debug.ConsoleEnabled = false;
+        var dir = Path.Combine(Path.GetTempPath(), "tg-shopbench-" + Guid.NewGuid().ToString("N"));
+        GameProcessState.ResetAll();
+        Application.SetDataDir(dir);
+        try
+        {
+            using var platform = new HeadlessPlatform(540, 960, 1f / 60f) { KeepFrames = true };
+            using var rt = new EngineRuntime(platform);
+            if (!GameBootstrap.Boot()) throw new InvalidOperationException("the game did not boot");
+            for (int i = 0; i < 10; i++) rt.Tick();
+            var ui = Main.Instance!.context.uiSys;
+
+            var sw = Stopwatch.StartNew();
+            var shop = ui.open<UIShopPanel>();
+            rt.Tick();
+            double first = sw.Elapsed.TotalMilliseconds;
+
+            var reopen = new List<double>();
+            for (int i = 0; i < 21; i++)
+            {
+                ui.close<UIShopPanel>();
+                rt.Tick();
+                sw.Restart();
+                ui.open<UIShopPanel>();
+                reopen.Add(sw.Elapsed.TotalMilliseconds);
+                rt.Tick();
+            }
+            reopen.Sort();
+
+            sw.Restart();
+            shop.TriggerThisItem(Main.Instance.context.dataSys.shopItemDataTable.Get(102));
+            rt.Tick();
+            double overlay = sw.Elapsed.TotalMilliseconds;
+            for (int i = 0; i < 120; i++) rt.Tick();
+            shop.reward!.Close();
+
+            var (drawnMs, drawnBytes) = Measure(rt);
+            platform.KeepFrames = false;
+            var (bareMs, bareBytes) = Measure(rt);
+            var last = platform.LastFrame;
+            Debug.ConsoleEnabled = true;
+            Console.WriteLine($"shop: first open {first:F1} ms (goal < 300 ms); later opens median {reopen[reopen.Count / 2]:F2} ms (goal < 5 ms); reward overlay on the royal chest {overlay:F1} ms");
+            Console.WriteLine($"shop: frame with the shop open, drawn: median {drawnMs:F3} ms, {drawnBytes:F1} bytes per frame; without a picture: median {bareMs:F4} ms, {bareBytes:F1} bytes per frame; goal < 1 ms, 0 bytes");
+        }
+        finally
+        {
+            GameProcessState.ResetAll();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static (double medianMs, double bytesPerFrame) Measure(EngineRuntime rt)
+    {
+        for (int i = 0; i < WarmUp; i++) rt.Tick();
+        var times = new double[Measured];
+        var sw = new Stopwatch();
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Measured; i++)
+        {
+            sw.Restart();
+            rt.Tick();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return (times[Measured / 2], bytes / (double)Measured);
+    }
+}
