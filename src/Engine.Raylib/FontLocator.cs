@@ -13,13 +13,13 @@ public sealed record FontChoice(string? Regular, string? Bold, string Family, st
 }
 
 /// <summary>
-/// Finds a system font: the file named by TETRAGUARD_FONT, else the first installed family of a preference list
-/// (rounded, friendly families first, then the common sans faces of each desktop), else fontconfig's sans-serif.
+/// Finds a system font: the file named by the product's font variable (the executable says which), else the first
+/// installed family of a preference list (rounded, friendly families first, then the common sans faces of each
+/// desktop), else fontconfig's sans-serif.
 /// </summary>
 public static class FontLocator
 {
-    public const string EnvVar = "TETRAGUARD_FONT";
-    /// <summary>The value of <see cref="EnvVar"/> that asks for raylib's built-in font.</summary>
+    /// <summary>The value of the font variable that asks for raylib's built-in font.</summary>
     public const string BuiltinName = "builtin";
 
     /// <summary>Families in order of preference; the game's look is bold and rounded, plain sans faces come after.</summary>
@@ -33,10 +33,11 @@ public static class FontLocator
     /// Every file chosen is proven safe first (<see cref="FontProbe"/>): one that is not is skipped, with one warning,
     /// for the next candidate, so a damaged font can never take the window down.
     /// </summary>
-    public static FontChoice Locate()
+    /// <param name="envVar">the environment variable that may name a font file (null: none is read)</param>
+    public static FontChoice Locate(string? envVar)
     {
-        var env = Environment.GetEnvironmentVariable(EnvVar);
-        if (string.Equals(env, BuiltinName, StringComparison.OrdinalIgnoreCase)) return new FontChoice(null, null, "built-in", EnvVar);
+        var env = envVar == null ? null : Environment.GetEnvironmentVariable(envVar);
+        if (string.Equals(env, BuiltinName, StringComparison.OrdinalIgnoreCase)) return new FontChoice(null, null, "built-in", envVar!);
         bool envOk = false;
         var unsafeFiles = new HashSet<string>(StringComparer.Ordinal);
         if (!string.IsNullOrWhiteSpace(env))
@@ -46,7 +47,7 @@ public static class FontLocator
             else
             {
                 unsafeFiles.Add(env);
-                Debug.LogWarning($"{EnvVar}=\"{env}\" cannot be used ({why}); looking for a system font instead.");
+                Debug.LogWarning($"{envVar}=\"{env}\" cannot be used ({why}); looking for a system font instead.");
             }
         }
         Func<string?, bool> safe = file => Safe(file, FontProbe.Problem, unsafeFiles);
@@ -55,7 +56,7 @@ public static class FontLocator
         if (envOk)
         {
             var bold = SiblingBold(env!);
-            pick = new FontChoice(env, safe(bold) ? bold : null, Path.GetFileNameWithoutExtension(env!), EnvVar);
+            pick = new FontChoice(env, safe(bold) ? bold : null, Path.GetFileNameWithoutExtension(env!), envVar!);
             return pick with { Fallback = ChooseSafeFallback(candidates, pick.Regular, FontProbe.Problem, unsafeFiles) };
         }
         pick = ChooseSafe(candidates, FontProbe.Problem, unsafeFiles);

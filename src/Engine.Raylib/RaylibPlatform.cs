@@ -20,7 +20,6 @@ public sealed unsafe class RaylibPlatform : IPlatform
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
     public const int MinWidth = 270, MinHeight = 480;
-    public const string Title = "Tetraguard";
 
     readonly RaylibText _text;
     readonly RaylibAudio _audio;
@@ -49,8 +48,10 @@ public sealed unsafe class RaylibPlatform : IPlatform
         set { _targetFps = value; if (!_paused) RL.SetTargetFPS(value); }
     }
 
+    /// <param name="title">the window's title</param>
+    /// <param name="fontVariable">the environment variable that may name a font file to draw text with (null: none)</param>
     /// <exception cref="WindowUnavailableException">No display, no OpenGL, or the native library cannot load.</exception>
-    public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool sound = true)
+    public RaylibPlatform(string title, string? fontVariable, int width = DefaultWidth, int height = DefaultHeight, bool sound = true)
     {
         if (_open) throw new InvalidOperationException("A window is already open: raylib has one window per process.");
         var problem = DisplayProbe.Problem();
@@ -59,7 +60,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         {
             RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
-            RL.InitWindow(width, height, Title);
+            RL.InitWindow(width, height, title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -76,7 +77,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (!GlfwButtonHook.TryInstall(_latch)) Debug.LogDebug("Mouse: button changes are read once a frame (a click inside one frame may be lost).");
         try
         {
-            _text = new RaylibText(FontLocator.Locate());
+            _text = new RaylibText(FontLocator.Locate(fontVariable), fontVariable);
             Debug.Log("Font: " + _text.Description);
             _audio = new RaylibAudio(sound);
             // compiled up front so a driver that cannot build them says so at start, not on the first tutorial screen

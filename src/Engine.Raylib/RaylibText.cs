@@ -293,15 +293,17 @@ public sealed class RaylibText : ITextMetrics, IDisposable
         return list.ToArray();
     }
 
-    internal RaylibText(FontChoice choice)
+    internal RaylibText(FontChoice choice, string? fontVariable)
     {
         var cps = GameCodepoints();
         FontFace? regular = Open(choice.Regular, cps), bold = Open(choice.Bold, cps);
         if (regular is null && bold is not null) regular = bold;
         if (regular is null)
         {
-            if (choice.Source == FontLocator.EnvVar && choice.Regular is null) Debug.Log($"{FontLocator.EnvVar}={FontLocator.BuiltinName}: text uses the built-in font.");
-            else Debug.LogWarning($"No usable system font found (set {FontLocator.EnvVar} to a .ttf or .otf file); text uses the built-in font.");
+            if (fontVariable != null && choice.Source == fontVariable && choice.Regular is null) Debug.Log($"{fontVariable}={FontLocator.BuiltinName}: text uses the built-in font.");
+            else Debug.LogWarning(fontVariable != null
+                ? $"No usable system font found (set {fontVariable} to a .ttf or .otf file); text uses the built-in font."
+                : "No usable system font found; text uses the built-in font.");
             regular = new FontFace();
             Description = "built-in";
         }

@@ -14,7 +14,7 @@ public static class GameHost
     public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2, ExitNoWindow = 3, ExitDataFolderInUse = 4;
     public const int WindowWidth = 540, WindowHeight = 960;
 
-    /// <summary>"Tetraguard 1.0" and the build's informational version when it says more.</summary>
+    /// <summary>The product's name and version ("Tetraguard 1.0") and the build's informational version when it says more.</summary>
     public static string VersionLine
     {
         get
@@ -47,13 +47,14 @@ public static class GameHost
         _closeReason = null;
         // a fresh process's state, then the command line on top of it
         GameProcessState.ResetAll();
+        Product.Apply();
         GameOptions.Current = options;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         if (options.DataDir != null)
         {
             if (!Application.TrySetDataDir(options.DataDir, out var why))
             {
-                Console.Error.WriteLine("Tetraguard: " + why);
+                Console.Error.WriteLine(Product.Name + ": " + why);
                 return ExitUsage;
             }
         }
@@ -61,7 +62,7 @@ public static class GameHost
         using var folderLock = DataFolderLock.TryAcquire(Application.persistentDataPath, out var lockError);
         if (folderLock == null)
         {
-            Console.Error.WriteLine("Tetraguard: " + lockError);
+            Console.Error.WriteLine(Product.Name + ": " + lockError);
             return ExitDataFolderInUse;
         }
         OpenLog();
@@ -75,7 +76,7 @@ public static class GameHost
         }
         catch (WindowUnavailableException e)
         {
-            Debug.LogError("Tetraguard: " + e.Message);
+            Debug.LogError(Product.Name + ": " + e.Message);
             Debug.CloseLogFile();
             return ExitNoWindow;
         }
@@ -104,7 +105,7 @@ public static class GameHost
 
     static RaylibPlatform OpenWindow(GameOptions options)
     {
-        var window = new RaylibPlatform(WindowWidth, WindowHeight) { FixedDeltaTime = options.FixedDt ?? 0 };
+        var window = new RaylibPlatform(Product.WindowTitle, Product.FontVariable, WindowWidth, WindowHeight) { FixedDeltaTime = options.FixedDt ?? 0 };
         var remembered = WindowPlacement.Remembered();
         // the command line wins over what was remembered, for this start
         var placement = options.Window is { } w

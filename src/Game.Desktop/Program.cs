@@ -10,7 +10,7 @@ public static class Program
         var options = GameOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine("Tetraguard: " + error);
+            Console.Error.WriteLine(Product.Name + ": " + error);
             Console.Error.WriteLine("Try --help.");
             return GameHost.ExitUsage;
         }
@@ -19,6 +19,7 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return GameHost.ExitOk;
         }
+        Product.Apply();
         if (options.Version)
         {
             Console.WriteLine(GameHost.VersionLine);

@@ -3,21 +3,32 @@ namespace Engine;
 public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Other }
 
 /// <summary>
-/// The running application: its data folder, frame rate, quitting, and facts about the machine.
-/// The data folder is the user's data directory for the game (XDG on Linux, AppData on Windows,
-/// Application Support on macOS) unless the command line chose another with <see cref="SetDataDir"/>.
+/// The running application: its names, data folder, frame rate, quitting, and facts about the machine.
+/// The data folder is the user's data directory for the product (XDG on Linux, AppData on Windows,
+/// Application Support on macOS), named <see cref="dataFolderName"/>, unless the command line chose another
+/// with <see cref="SetDataDir"/>. The engine knows no product: the executable sets the names before it starts.
 /// </summary>
 public static class Application
 {
-    public const string productName = "Tetraguard";
+    public const string DefaultProductName = "Game";
+    public const string DefaultIdentifier = "game";
     public const string LogFileName = "log.txt";
 
     static readonly object _lock = new();
     static string? _dataDir;
     static int _targetFrameRate = 60;
 
+    /// <summary>The product's name, as the executable gives it.</summary>
+    public static string productName { get; set; } = DefaultProductName;
+    /// <summary>The folder under the user's data directory that holds saves, preferences and the log; the product name unless set.</summary>
+    public static string dataFolderName
+    {
+        get => _dataFolderName ?? productName;
+        set => _dataFolderName = value;
+    }
+    static string? _dataFolderName;
     /// <summary>Package identifier of this build (the asset packages derive their key from it).</summary>
-    public static string identifier { get; set; } = "com.tetraguard.game";
+    public static string identifier { get; set; } = DefaultIdentifier;
     public static string version { get; set; } = "1.0";
     /// <summary>Keep running while the window has no focus (the window reads it).</summary>
     public static bool runInBackground { get; set; }
@@ -34,7 +45,7 @@ public static class Application
                 try { Directory.CreateDirectory(dir); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
-                    var fallback = Path.Combine(Path.GetTempPath(), productName);
+                    var fallback = Path.Combine(Path.GetTempPath(), dataFolderName);
                     Debug.LogWarning($"Application: cannot use the data folder {dir} ({e.Message}); using {fallback} instead");
                     dir = fallback;
                     try { Directory.CreateDirectory(dir); } catch (Exception) { /* reported when files are written */ }
@@ -51,14 +62,14 @@ public static class Application
         if (OperatingSystem.IsWindows())
         {
             var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            return Path.Combine(appData.Length > 0 ? appData : home, productName);
+            return Path.Combine(appData.Length > 0 ? appData : home, dataFolderName);
         }
         if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", productName);
+            return Path.Combine(home, "Library", "Application Support", dataFolderName);
         // XDG: a relative XDG_DATA_HOME is to be ignored
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, productName);
-        return Path.Combine(home, ".local", "share", productName);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, dataFolderName);
+        return Path.Combine(home, ".local", "share", dataFolderName);
     }
 
     /// <summary>Uses <paramref name="dir"/> as the data folder (created when missing). Throws IOException with a clear message when it cannot be used.</summary>
@@ -114,4 +125,13 @@ public static class Application
 
     /// <summary>Forgets the chosen data folder (tests).</summary>
     internal static void ResetForTests() { lock (_lock) _dataDir = null; }
+
+    /// <summary>Back to a fresh process: no names given, no data folder chosen.</summary>
+    internal static void ResetProcess()
+    {
+        ResetForTests();
+        productName = DefaultProductName;
+        _dataFolderName = null;
+        identifier = DefaultIdentifier;
+    }
 }

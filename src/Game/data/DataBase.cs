@@ -3,6 +3,12 @@ namespace Game;
 /// <summary>
 /// Base of every table record. A record reaches the other tables through the data system that loaded it,
 /// so records also work in tools and tests that run without the game's root.
+/// <para>
+/// A table is a partial class right above this one (HeroDataBase) that declares the file's fields in file order as
+/// <c>public partial T name { get; init; }</c> (T: int, float, bool, string or an array of one); the source
+/// generator in src/Game.Generators writes their storage and the loader's field code. The game reads them and never
+/// writes them; the record class below (HeroData) adds lookups and computed values.
+/// </para>
 /// </summary>
 public abstract class DataBase : ContextObject
 {

@@ -55,3 +55,9 @@ public static class TableValueChecks
 
     static string Text(double v) => ((float)v).ToString(CultureInfo.InvariantCulture);
 }
+
+/// <summary>The value rules as a pass of the table check (found with the others, see <see cref="ITableCheck"/>).</summary>
+public sealed class TableValueCheck : ITableCheck
+{
+    public void Check(TableChecker c) => c.faults.AddRange(TableValueChecks.Check(c.data));
+}

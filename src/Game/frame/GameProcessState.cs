@@ -18,6 +18,8 @@ public sealed class ResetWithProcessAttribute : Attribute { }
 /// <para>
 /// Joining: a subsystem that adds a static (a pool, a template cache, a hook with a default) either marks its reset
 /// method with <see cref="ResetWithProcessAttribute"/> or calls <see cref="Register"/> when it creates the state.
+/// What configures the process rather than accumulates while it runs (the start-up steps of
+/// <see cref="GameScene.StartUpSteps"/>, the engine's asset loaders) is not reset.
 /// </para>
 /// </summary>
 public static class GameProcessState
@@ -35,7 +37,6 @@ public static class GameProcessState
         ("random streams", GameRandom.ResetToFreshSeed),
         ("calendar clock", GameClock.Reset),
         ("scene object pools", SceneObjectPool.Clear),
-        ("running tips", GRunningTip.ResetShared),
         ("home screen", HomeScreen.ResetShared),
         ("command line", () => GameOptions.Current = new GameOptions()),
         ("table check hooks", () => TableValidator.BeforeAssetChecks = Art.GameArt.Install),

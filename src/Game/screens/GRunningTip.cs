@@ -32,6 +32,7 @@ public class GRunningTip : MonoBehaviour
     public GRunningTipModel? model => _model;
 
     /// <summary>Forgets the pool, the plate and the font (they belong to an engine that is gone after the process reset).</summary>
+    [ResetWithProcess]
     internal static void ResetShared()
     {
         _tipPool = null;

@@ -127,11 +127,12 @@ public class ApplicationTests
         var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
         {
+            Application.dataFolderName = "Tetraguard"; // the executable names the folder; the engine has no product of its own
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "Tetraguard"), Application.DefaultDataPath());
         }
-        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", old); }
+        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", old); ProcessState.Reset(); }
     }
 
     [Fact]

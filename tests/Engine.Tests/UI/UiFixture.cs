@@ -9,9 +9,10 @@ public sealed class UiFixture : IDisposable
     public readonly InputInjector Input;
     public readonly Canvas Canvas;
 
-    public UiFixture(int width = 540, int height = 960)
+    /// <param name="keepFrames">build and keep every frame's draw list (off: a headless frame nobody looks at)</param>
+    public UiFixture(int width = 540, int height = 960, bool keepFrames = true)
     {
-        Host = new TestHost(1f / 60f, width, height, keepFrames: true);
+        Host = new TestHost(1f / 60f, width, height, keepFrames);
         Canvas = NewCanvas("Canvas", 0);
         Input = new InputInjector(Host.Runtime);
     }

@@ -11,6 +11,7 @@ public sealed class ShippedContent : IDisposable
 
     public ShippedContent()
     {
+        GameProcessState.ResetAll();
         Resources.SetAssetRoot(GameAssets.FindRoot());
         data.loadAll();
         var asset = Resources.Load<TextAsset>(Settings.AssetKey);
@@ -19,7 +20,7 @@ public sealed class ShippedContent : IDisposable
     }
 
 
-    public void Dispose() => Resources.SetAssetRoot(Resources.DefaultAssetRoot);
+    public void Dispose() => GameProcessState.ResetAll();
 
     // campaign order is the chapter table's order
     public List<ChapterData> campaign => data.chapterDataTable.rows.ToList();

@@ -43,6 +43,34 @@ public class TableFieldsTests
         }
     }
 
+    /// <summary>A row of a table is shared by every fight that reads it: no file field may be written after the row is built.</summary>
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void File_fields_can_be_set_only_while_a_record_is_built(string table)
+    {
+        var recordType = new DataSystem().table(table)!.GetType().GetGenericArguments()[1];
+        foreach (var p in TableParser.FileClassOf(recordType).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly))
+        {
+            var set = p.SetMethod;
+            Assert.True(set == null || set.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(System.Runtime.CompilerServices.IsExternalInit)),
+                $"{table}.{p.Name} has a setter the game could call after loading");
+        }
+        Assert.Empty(TableParser.FileClassOf(recordType).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly));
+    }
+
+    [Fact]
+    public void A_bonus_row_never_becomes_a_running_sum()
+    {
+        using var fx = new TableFixture();
+        var row = fx.Load().attributeDataTable.rows.First(r => r.addFixedMoney != 0 || r.atkIncreasePercent != 0);
+        int money = row.addFixedMoney;
+        Assert.Throws<InvalidOperationException>(() => row.Add(row));
+        var sum = row.copy();
+        sum.Add(row);
+        Assert.Equal(2 * money, sum.addFixedMoney);
+        Assert.Equal(money, row.addFixedMoney);
+    }
+
     static string Sample(Type t, int i) =>
         t == typeof(int) ? (i + 1).ToString() :
         t == typeof(float) ? (i + 1) + ".5" :

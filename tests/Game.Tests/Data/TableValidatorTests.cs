@@ -153,6 +153,34 @@ public class TableValidatorTests
         Assert.Matches(@"^Tables: 30 of 30 loaded, \d+ rows, \d+ fault\(s\)\.$", lines[^1]);
     }
 
+    /// <summary>The loader skips a key that binds to no field; the check says so, so a misspelt column cannot vanish silently.</summary>
+    [Theory]
+    [InlineData("\"blockId\": 2", "\"blockId\": 2, \"blokId\": 2", "HeroData row 2: warning: the key \"blokId\" binds to no field of HeroData; it is ignored")]
+    [InlineData("\"blockId\": 2", "\"BLOCKID\": 2", null)] // a name that differs only in case binds
+    public void A_key_that_binds_to_no_field_is_warned_about_without_counting_as_a_fault(string from, string to, string? warning)
+    {
+        using var fx = new TableFixture();
+        fx.Edit("HeroData", t => t.Replace(from, to));
+        var output = new StringWriter();
+        Assert.Equal(0, TableValidator.Run(output, checkAssets: false));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (warning == null) Assert.DoesNotContain(lines, l => l.Contains("warning"));
+        else
+        {
+            Assert.Contains(warning, lines);
+            Assert.Contains("Warnings (not faults): 1 key(s) bind to no field and are ignored when the game loads.", lines);
+        }
+        Assert.EndsWith("no faults.", lines[^1]);
+    }
+
+    [Fact]
+    public void The_passes_of_the_check_are_found_beside_their_subsystems()
+    {
+        var passes = TableChecks.All.Select(p => p.GetType().Name).ToList();
+        Assert.Equal(new[] { "BattleTableChecks", "BoardTableChecks", "CardTableChecks", "MetaTableChecks" }, passes.Where(n => n.EndsWith("TableChecks")).Order());
+        Assert.Equal(passes.Count, passes.Distinct().Count());
+    }
+
     [Fact]
     public void Missing_prefabs_of_families_still_to_come_wait_and_everything_else_counts()
     {

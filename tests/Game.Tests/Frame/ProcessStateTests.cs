@@ -12,27 +12,30 @@ public class ProcessStateTests : IDisposable
     [Fact]
     public void One_reset_puts_every_process_wide_piece_back_as_a_fresh_process_has_it()
     {
-        GameProcessState.ResetAll();
-        var defaultDataDir = Application.persistentDataPath;
+        // the default data folder, as a fresh process finds it, under a private data home (never the user's own)
         var dir = Path.Combine(Path.GetTempPath(), "tg-reset-" + Guid.NewGuid().ToString("N"));
-        var h = new GameTestHost(dataDir: dir);
+        var oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(dir, "home"));
+        GameProcessState.ResetAll();
+        var defaultDataDir = Application.DefaultDataPath();
+        var h = new GameTestHost(dataDir: Path.Combine(dir, "device"));
         try
         {
             // everything a game or a test leaves behind when its engine goes
             Assert.NotNull(Main.Instance);
             h.Frames(2);
+            var tipPool = GRunningTip.TipPool;
             int fired = 0;
             EventCenter.AddListener(EventCenterType.GameSave, () => fired++);
             XTimer.AddTimer(5, () => { });
             GameRandom.Seed(42);
             GameRandom.Get("extra");
             GameClock.Set(new DateTime(2001, 1, 1));
-            Application.SetDataDir(dir);
+            Application.SetDataDir(Path.Combine(dir, "other"));
             GameOptions.Current = GameOptions.Parse(new[] { "--seed", "7" }, out _)!;
             HomeScreen.Opener = _ => { };
             TableValidator.BeforeAssetChecks = null;
             UserHeroModel.showRunningTip = null;
-            AccountSystem.isRunScreenShown = () => true;
             ADManager.isAdShowing = true;
             SpriteGenerators.Clear();
             Resources.SetAssetRoot(dir);
@@ -46,20 +49,22 @@ public class ProcessStateTests : IDisposable
             Assert.NotEqual(42UL, GameRandom.seed);
             Assert.DoesNotContain(GameRandom.all, s => s.name == "extra");
             Assert.True(Math.Abs((GameClock.Now - DateTime.Now).TotalMinutes) < 1);
-            Assert.Equal(defaultDataDir, Application.persistentDataPath);
+            if (OperatingSystem.IsLinux()) Assert.Equal(defaultDataDir, SaveLocation.persistentDataPath);
             Assert.Null(GameOptions.Current.Seed);
             Assert.Null(HomeScreen.Opener);
             Assert.NotNull(TableValidator.BeforeAssetChecks);
             Assert.NotNull(UserHeroModel.showRunningTip);
-            Assert.False(AccountSystem.isRunScreenShown());
             Assert.False(ADManager.isAdShowing);
             Assert.Null(Main.Instance);
+            Assert.NotSame(tipPool, GRunningTip.TipPool); // a pool that joined the reset by its [ResetWithProcess] method
+            Assert.Contains("GRunningTip.ResetShared", GameProcessState.Names);
             Assert.Equal(Resources.DefaultAssetRoot, Assert.IsType<FolderAssetSource>(Assert.Single(Resources.Sources)).Root);
             Assert.True(Resources.Exists<Sprite>("UI/Kit/button_green"), "the game's art is installed again");
         }
         finally
         {
             h.Dispose();
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

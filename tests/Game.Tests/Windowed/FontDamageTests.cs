@@ -149,7 +149,7 @@ public class FontDamageTests
         var bad = tmp["bad.ttf"];
         File.WriteAllBytes(bad, refused.First(r => r.name.StartsWith("glyph locations past")).data);
         var r = GameProcess.Run(["--frames", "30", "--data-dir", tmp["data"]], underXvfb: true,
-            env: new Dictionary<string, string> { [FontLocator.EnvVar] = bad });
+            env: new Dictionary<string, string> { [Product.FontVariable] = bad });
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Equal(1, r.StdErr.Split('\n').Count(l => l.Contains("[warn]") && l.Contains(bad)));
         Assert.Contains("looking for a system font instead", r.StdErr);
