@@ -5,11 +5,6 @@ using Game;
 
 namespace Game.Tests.Ui;
 
-// Stand-ins for screens other subsystems build; the game's own classes win when they exist.
-public class UIFightPanel : UIPanel { }
-public class UIShopPanel : UIPanel { }
-public class UIMercenaryPanel : UIPanel { }
-
 /// <summary>Holds the start-up sequence until a test opens it.</summary>
 public sealed class StartUpGate : MonoBehaviour, IInitializable
 {
@@ -333,7 +328,7 @@ public class HomeTests
     [Fact]
     public void Tabs_do_nothing_in_the_first_chapter()
     {
-        using var h = new HomeHost(false, Fight, "UIShopPanel", "UIMercenaryPanel");
+        using var h = new HomeHost(false, Fight, "UIMercenaryPanel");
         h.PastLoading(); // the first run would start here; the tab bar is looked at on its own
         var menu = h.Context.uiSys.open<UIMenuPanel>();
         foreach (var tab in new[] { "m_Toggle_Option1", "m_Toggle_Option3", "m_Toggle_Option2" })
@@ -351,7 +346,7 @@ public class HomeTests
     [Fact]
     public void After_the_first_chapter_toggle_1_opens_the_shop_2_home_and_3_the_heroes()
     {
-        using var h = new HomeHost(false, "UIShopPanel", "UIMercenaryPanel");
+        using var h = new HomeHost(false, "UIMercenaryPanel");
         h.Veteran();
         h.PastLoading();
         var ui = h.Context.uiSys;
@@ -380,7 +375,7 @@ public class HomeTests
     [Fact]
     public void Escape_closes_the_home_dialogs_leaves_a_tab_for_home_and_never_closes_the_home_screen()
     {
-        using var h = new HomeHost(false, "UIShopPanel");
+        using var h = new HomeHost();
         h.Veteran();
         h.PastLoading();
         void Escape()
