@@ -10,8 +10,11 @@ public static class Program
         else if (args.Contains("skeleton")) SkeletonBench.Run();
         else if (args.Contains("saves")) SaveBench.Run();
         else if (args.Contains("art")) ArtBench.Run();
+        else if (args.Contains("battle-probe")) BattleBench.Probe();
+        else if (args.Contains("battle")) BattleBench.Run();
+        else if (args.Contains("board")) BoardBench.Run();
         else if (args.Contains("shop")) ShopBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, shop");
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop");
         return 0;
     }
 }

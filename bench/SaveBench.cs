@@ -11,36 +11,32 @@ namespace Bench;
 public static class SaveBench
 {
     /// <summary>A run with a full board: 35 cells, ten pieces, five offers, eight card groups.</summary>
-    sealed class FullRun : IFightSnapshotSource
+    sealed class FullRun
     {
         readonly Guid[] _pieces = Enumerable.Range(0, 10).Select(_ => Guid.NewGuid()).ToArray();
 
-        public void writeSnapshot(GameFightModelBase s)
+        /// <summary>Gives the world's run a full state; the run copies it into the snapshot at every save.</summary>
+        public void fill(FightModel m)
         {
-            s._slotCoin = 57;
-            s._fightExpLv = 4;
-            s._fightExp = 9;
-            s.teamHealthIncreasePercent = 0.12f;
-            s.teamAttackPowerIncreasePercent = 0.3f;
-            s.currentCardData.Clear();
+            m._slotCoin = 57;
+            m._fightExpLv = 4;
+            m._fightExp = 9;
+            m.teamHealthIncreasePercent = 0.12f;
+            m.teamAttackPowerIncreasePercent = 0.3f;
             for (int g = 1; g <= 8; g++)
-                s.currentCardData[g] = new FightModel.RandomCardData { hasChooseCount = g % 3, maxChooseCount = 3, cardDataList = { g * 100 + 1, g * 100 + 2 } };
-            s.fightDamageInfoDic.Clear();
-            s._heroAdditive.Clear();
+                m.currentCardData[g] = new FightModel.RandomCardData { hasChooseCount = g % 3, maxChooseCount = 3, cardDataList = { g * 100 + 1, g * 100 + 2 } };
             for (int h = 101; h <= 108; h++)
             {
-                s.fightDamageInfoDic[h] = h * 13.37f;
-                s._heroAdditive.Add(new ArttributeAdditiveModel { id = h, additiveLife = 0.1f, additiveAttack = 0.25f });
+                m.fightDamageInfoDic[h] = h * 13.37f;
+                m._heroAdditive.Add(new ArttributeAdditiveModel { id = h, additiveLife = 0.1f, additiveAttack = 0.25f });
             }
-            s._saveBlocks.Clear();
             for (int c = 0; c < 35; c++)
             {
                 bool used = c >= 10 && c < 30;
-                s._saveBlocks.Add(new SaveFightBlockInfo(c, used ? 2 : 1, used ? _pieces[(c - 10) / 2] : Guid.Empty));
+                m.blocks[c].status = used ? BlockStatus.Used : BlockStatus.Empty;
+                m.blocks[c].heroBlockGuid = used ? _pieces[(c - 10) / 2] : Guid.Empty;
             }
         }
-
-        public ArttributeAdditiveModel? getHeroAdditive(int heroId) => null;
 
         /// <summary>What the fight screen adds when the save is announced.</summary>
         public void addBoard(GameFightModelBase s)
@@ -67,9 +63,11 @@ public static class SaveBench
         try
         {
             using var runtime = new EngineRuntime(new HeadlessPlatform(fixedDeltaTime: 1f / 60));
-            var user = GameScene.Create().context.user;
+            var context = GameScene.Create().context;
+            var user = context.user;
             var run = new FullRun();
-            GameFightModelBase.currentRun = () => run;
+            run.fill(context.world.fightModel);
+            context.world.runInProgress = true;
             EventCenter.AddListener(EventCenterType.GameSave, () => run.addBoard(user.gameFightData!));
             Fill(user);
 

@@ -196,6 +196,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     void Draw(RenderList list)
     {
+        // a 2D picture has no back faces: a mirrored figure (a unit turned round) must not be culled
+        Rlgl.DisableBackfaceCulling();
         RL.ClearBackground(ToRl(list.BarColor));
         var vp = list.Viewport;
         RL.DrawRectangle((int)MathF.Round(vp.x), (int)MathF.Round(vp.y), (int)MathF.Round(vp.width), (int)MathF.Round(vp.height), ToRl(list.ClearColor));

@@ -3,8 +3,8 @@ namespace Game;
 /// <summary>The battle's table rules: fight levels, monsters on their grid, waves and the skills units cast.</summary>
 public sealed class BattleTableChecks : ITableCheck
 {
-    /// <summary>The monster grid of the battle map has this many positions; wave slots count from 1.</summary>
-    public const int MonsterSlotCount = 150;
+    /// <summary>The positions of the battle map's monster grid (the map's layout); wave slots count from 1.</summary>
+    public static int MonsterSlotCount => Math.Min(Map.SLOT_COUNT, MapAuthoring.GridSize.x * MapAuthoring.GridSize.y);
 
     public void Check(TableChecker c)
     {

@@ -27,7 +27,7 @@ public class DataSystem : DataSystemBase
         ?? throw new InvalidOperationException("No player progress is known to the tables (set DataSystem.playerSource).");
 
     public ICardDrawState currentRun =>
-        (runSource != null ? runSource() : context?.world as ICardDrawState)
+        (runSource != null ? runSource() : context?.world.fightModel)
         ?? throw new InvalidOperationException("No run is known to the card draw (set DataSystem.runSource).");
 
     public GlobalData getGlobalData() => globalDataTable.Get(1);

@@ -12,7 +12,7 @@ namespace Game;
 public static class TableValidator
 {
     /// <summary>Runs before the asset keys are checked, so that sprite, prefab and sound loaders can register.</summary>
-    public static Action? BeforeAssetChecks = Art.GameArt.Install;
+    public static Action? BeforeAssetChecks = () => { Art.GameArt.Install(); BattleAssets.Install(); };
 
     /// <summary>
     /// Prefab families that arrive with the subsystems that build them: board pieces with the board, units,
@@ -22,10 +22,8 @@ public static class TableValidator
     /// </summary>
     public static readonly List<string> PendingPrefabFamilies = new()
     {
-        "UI/Prefab/Tetrominos/", "UI/Prefab/TetrominoShapes/", "Role/", "FlyObj/", "Effect/",
         "UI/Panel/UIHomePanel/",
         "UI/Panel/UIMenuPanel/",
-        "UI/Panel/UIFightPanel/",
         "UI/Panel/UICardPanel/",
         "UI/Panel/UIMercenaryPanel/",
         "UI/Panel/UIFightSettlement/",

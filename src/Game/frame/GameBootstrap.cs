@@ -22,9 +22,10 @@ public static class GameBootstrap
             // until the start-up sequence ends, a behaviour failing in its Awake, OnEnable or Start fails the start
             if (rt != null) rt.behaviourFailed += OnBehaviourFailed;
             Art.GameArt.Install();
+            BattleAssets.Install();
             var options = GameOptions.Current;
-            if (options.Autoplay) Debug.Log("--autoplay: there is no board to play yet; the game runs without the bot.");
-            GameScene.Create();
+            var root = GameScene.Create();
+            if (options.Autoplay && root != null) AutoPlayer.Attach(root.gameObject);
             if (XRoot.StartFailure is { } e) Fail(Describe(e));
             else if (Main.Instance == null) Fail("the game's root did not come up");
         }

@@ -39,12 +39,9 @@ public static class GameProcessState
         ("scene object pools", SceneObjectPool.Clear),
         ("home screen", HomeScreen.ResetShared),
         ("command line", () => GameOptions.Current = new GameOptions()),
-        ("table check hooks", () => TableValidator.BeforeAssetChecks = Art.GameArt.Install),
+        ("table check hooks", () => TableValidator.BeforeAssetChecks = () => { Art.GameArt.Install(); BattleAssets.Install(); }),
         ("save seams", () =>
         {
-            AccountSystem.isRunScreenShown = () => false;
-            AccountSystem.isPlacingWhiteBlock = () => false;
-            GameFightModelBase.currentRun = () => null;
             UserHeroModel.showRunningTip = GRunningTip.Show;
         }),
         ("flags", () =>

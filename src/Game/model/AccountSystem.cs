@@ -14,14 +14,23 @@ public partial class AccountSystem : XSystem
         "__UserModel.json", "__UserHeroModel.json", "__UserItemModel.json", "__ShopClaimModel.json", "__GameFightModelBase.json",
     };
 
-    /// <summary>
-    /// Whether the fight, settlement or menu screen is shown (a run is on screen). Set by the screens'
-    /// owner; until then no screen of a run exists, so nothing is.
-    /// </summary>
-    public static Func<bool> isRunScreenShown = () => false;
+    /// <summary>The screens of a run: while one of them is shown, the pause and quit save keeps the run.</summary>
+    public static readonly string[] runScreenNames = { "UIFightPanel", "UIFightSettlement", "UIMenuPanel" };
+
+    /// <summary>Whether the fight, settlement or menu screen is shown (a run is on screen).</summary>
+    public bool isRunScreenShown
+    {
+        get
+        {
+            var ui = context?.uiSys;
+            if (ui == null) return false;
+            foreach (var name in runScreenNames) if (ui.isShown(name)) return true;
+            return false;
+        }
+    }
 
     /// <summary>Whether the fight screen is placing a white block (its half-done board must not be saved).</summary>
-    public static Func<bool> isPlacingWhiteBlock = () => false;
+    public bool isPlacingWhiteBlock => context?.uiSys.get<UIFightPanel>() is { isShow: true, BlockSettingMode: true };
 
     public int uid { get; } = 0;
     public UserModel user { get; } = new UserModel();
@@ -75,7 +84,7 @@ public partial class AccountSystem : XSystem
     /// </summary>
     public void appQuitting()
     {
-        if (!isRunScreenShown() || isPlacingWhiteBlock()) return;
+        if (!isRunScreenShown || isPlacingWhiteBlock) return;
         Debug.Log("退出保存");
         user.saveAll();
     }

@@ -7,11 +7,11 @@ namespace Game;
 public class GameFightModelBase : ModelBase
 {
     /// <summary>
-    /// The run being played (from its start or resumption until it ends), or null. The battle world sets it.
-    /// Without a live run a save keeps the snapshot as it is, and the saved wave index with it, so a run
-    /// waiting to be continued survives saves made on the home screen.
+    /// The run being played (from its start or resumption until it ends), or null: the game world's. Without a
+    /// live run a save keeps the snapshot as it is, and the saved wave index with it, so a run waiting to be
+    /// continued survives saves made on the home screen.
     /// </summary>
-    public static Func<IFightSnapshotSource?> currentRun = () => null;
+    public IFightSnapshotSource? currentRun => context.world.currentRun;
 
     public int _slotCoin;
     public int _slotMachineLv = 1;
@@ -46,7 +46,7 @@ public class GameFightModelBase : ModelBase
     /// </summary>
     protected override void onSave()
     {
-        var run = currentRun();
+        var run = currentRun;
         if (run == null) return;
         run.writeSnapshot(this);
         EventCenter.Fire(EventCenterType.GameSave);

@@ -16,7 +16,7 @@ public class HeroModel : HeroModelBase
     public HeroLvData? lvData => context.dataSys.getHeroLevelData(_id, _level);
 
     /// <summary>The current run's bonuses for this hero, if any.</summary>
-    public ArttributeAdditiveModel? additive => GameFightModelBase.currentRun()?.getHeroAdditive(_id);
+    public ArttributeAdditiveModel? additive => context.world.currentRun?.getHeroAdditive(_id);
 
     HeroLvData lv => lvData ?? throw new InvalidOperationException(string.Format("No HeroLvData row for hero {0} at level {1}", _id, _level));
 

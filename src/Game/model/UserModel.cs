@@ -222,7 +222,7 @@ public class UserModel : UserModelBase, IPlayerProgress
 
     void saveAll(bool userLast)
     {
-        if (GameFightModelBase.currentRun() != null) chapterWaveIndexSave = waveIndex;
+        if (context.world.currentRun != null) chapterWaveIndexSave = waveIndex;
         var root = Main.Instance;
         if (root != null) gameDuration += root.TakeWholeSeconds();
         if (!userLast) save();

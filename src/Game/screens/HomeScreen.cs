@@ -34,6 +34,12 @@ public static class HomeScreen
                 home?.settings?.Open();
                 GRunningTip.Show("Not enough coins!");
                 break;
+            case "battle":
+                BattleShowcase.Open(ctx);
+                break;
+            case "formation":
+                FormationShow.Open(ctx);
+                break;
             case "alert":
                 ctx.uiSys.ShowAlert("Leave the battle?\nThe coins of this wave will be lost.", null);
                 break;

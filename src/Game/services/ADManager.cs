@@ -1,9 +1,11 @@
 namespace Game;
 
-// placeholder until the ad bridge lands
+// placeholder until the ad bridge lands: every ad "succeeds" at once, so the offers that ask for one can be taken
 public partial class ADManager
 {
     public static bool isAdShowing;
+    /// <summary>The debug switch that turns the ads off.</summary>
+    public static bool noAds;
 
     /// <summary>Stand-in until the ad bridge lands: the rewarded ad is watched to the end at once (exactly one action runs).</summary>
     public static void BeginAdsRV(Action? success, Action? fail, string adName)
@@ -11,6 +13,8 @@ public partial class ADManager
         if (standInFails) fail?.Invoke();
         else success?.Invoke();
     }
+
+    public static void BeginAdsInterstitial(Action? success, Action? fail, string placement) => success?.Invoke();
 
     /// <summary>Makes the stand-in's ads fail, so a caller can check that a failed ad grants nothing.</summary>
     public static bool standInFails;

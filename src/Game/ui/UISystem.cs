@@ -69,9 +69,12 @@ public partial class UISystem : XSystem
 
     public bool isShown<T>() where T : UIPanel => isShown(typeof(T));
 
-    public bool isShown(Type type)
+    public bool isShown(Type type) => isShown(type.Name);
+
+    /// <summary>Whether a screen of that class name is open and active.</summary>
+    public bool isShown(string name)
     {
-        if (!_panelDic.TryGetValue(type.Name, out var list)) return false;
+        if (!_panelDic.TryGetValue(name, out var list)) return false;
         foreach (var p in list)
             if (EngineObject.IsAlive(p.gameObject) && p.gameObject.activeSelf) return true;
         return false;

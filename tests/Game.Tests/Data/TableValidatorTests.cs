@@ -186,13 +186,15 @@ public class TableValidatorTests
     {
         var (faults, pending) = TableValidator.SplitPending(new[]
         {
+            new TableFault("UIData", "id 1", "prefab", "GameObject \"UI/Panel/UIMenuPanel/UIMenuPanel\" does not resolve"),
+            new TableFault("UIData", "id 2", "prefab", "GameObject \"UI/Panel/UIMenuPanel/UIMenuPanel\" does not resolve"),
+            new TableFault("HeroData", "id 101", "iconName", "Sprite \"UI/Panel/UIMenuPanel/UIMenuPanel\" does not resolve"),
             new TableFault("HeroData", "id 101", "resName", "GameObject \"Role/knight\" does not resolve"),
-            new TableFault("HeroData", "id 102", "resName", "GameObject \"Role/knight\" does not resolve"),
-            new TableFault("HeroData", "id 101", "iconName", "Sprite \"Role/knight\" does not resolve"),
             new TableFault("ItemData", "id 1", "icon", "GameObject \"Items/Prefab/gold\" does not resolve"),
         });
-        Assert.Equal(new[] { "Role/knight" }, pending);
-        Assert.Equal(new[] { "iconName", "icon" }, faults.Select(f => f.field));
+        Assert.Equal(new[] { "UI/Panel/UIMenuPanel/UIMenuPanel" }, pending);
+        // the battle's prefabs have landed: a missing unit counts
+        Assert.Equal(new[] { "iconName", "resName", "icon" }, faults.Select(f => f.field));
     }
 
     [Fact]

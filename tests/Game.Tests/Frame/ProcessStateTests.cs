@@ -36,6 +36,8 @@ public class ProcessStateTests : IDisposable
             HomeScreen.Opener = _ => { };
             TableValidator.BeforeAssetChecks = null;
             UserHeroModel.showRunningTip = null;
+            UIFightBaseBlockItem.isShowLockState = true;
+            UIFightPanel.isHasAimCardTest = 104;
             ADManager.isAdShowing = true;
             SpriteGenerators.Clear();
             Resources.SetAssetRoot(dir);
@@ -54,6 +56,8 @@ public class ProcessStateTests : IDisposable
             Assert.Null(HomeScreen.Opener);
             Assert.NotNull(TableValidator.BeforeAssetChecks);
             Assert.NotNull(UserHeroModel.showRunningTip);
+            Assert.False(UIFightBaseBlockItem.isShowLockState);
+            Assert.Equal(-1, UIFightPanel.isHasAimCardTest);
             Assert.False(ADManager.isAdShowing);
             Assert.Null(Main.Instance);
             Assert.NotSame(tipPool, GRunningTip.TipPool); // a pool that joined the reset by its [ResetWithProcess] method

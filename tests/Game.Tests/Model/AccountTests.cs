@@ -247,9 +247,12 @@ public class AccountTests
     {
         using var f = new SaveFixture();
         f.Boot();
+        if (runShown)
+        {
+            var panel = f.context.uiSys.open<UIFightPanel>();
+            if (placingWhite) panel.BeginChangeWhiteBlockMode();
+        }
         foreach (var m in Models) File.Delete(f.FilePath(m));
-        AccountSystem.isRunScreenShown = () => runShown;
-        AccountSystem.isPlacingWhiteBlock = () => placingWhite;
 
         using var log = Debug.Capture();
         f.platform.Raise(PlatformEventKind.Pause);
@@ -264,8 +267,7 @@ public class AccountTests
     {
         using var f = new SaveFixture();
         f.Boot();
-        AccountSystem.isRunScreenShown = () => true;
-        new FakeRun().Install();
+        f.context.uiSys.open<UIFightPanel>();
         f.user.waveIndex = 3;
         f.runtime.NotifyQuit();
         Assert.Contains("\"chapterWaveIndexSave\": 3", f.ReadFile("UserModel"));

@@ -2,26 +2,18 @@ using Game;
 
 namespace Game.Tests.Model;
 
-/// <summary>A stand-in for the battle world's fight model: what it copies into the snapshot is visible to the test.</summary>
-sealed class FakeRun : IFightSnapshotSource
+/// <summary>A run in progress in the game world, as the saves and the hero stats see it.</summary>
+static class LiveRun
 {
-    public int slotCoin;
-    public int writes;
-    public readonly Dictionary<int, ArttributeAdditiveModel> additives = new();
-
-    public void writeSnapshot(GameFightModelBase snapshot)
+    /// <summary>Gives the world a fresh run with these coins and marks it as being played.</summary>
+    public static FightModel Start(XContext context, int slotCoin = 0)
     {
-        writes++;
-        snapshot._slotCoin = slotCoin;
-        snapshot._saveBlocks.Clear();
-        for (int i = 0; i < 35; i++) snapshot._saveBlocks.Add(new SaveFightBlockInfo(i, 1, Guid.Empty));
+        context.world.ResetFightMode();
+        var run = context.world.fightModel;
+        run._slotCoin = slotCoin;
+        context.world.runInProgress = true;
+        return run;
     }
 
-    public ArttributeAdditiveModel? getHeroAdditive(int heroId) => additives.GetValueOrDefault(heroId);
-
-    public FakeRun Install()
-    {
-        GameFightModelBase.currentRun = () => this;
-        return this;
-    }
+    public static void End(XContext context) => context.world.runInProgress = false;
 }

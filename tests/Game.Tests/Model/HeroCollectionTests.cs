@@ -90,12 +90,12 @@ public class HeroCollectionTests
     public void Life_with_the_run_bonus_rounds_halves_to_even(int level, float bonus, int expected)
     {
         using var f = Boot();
-        var run = new FakeRun().Install();
-        run.additives[101] = new ArttributeAdditiveModel { id = 101, additiveLife = bonus, additiveAttack = bonus };
+        var run = LiveRun.Start(f.context);
+        run._heroAdditive.Add(new ArttributeAdditiveModel { id = 101, additiveLife = bonus, additiveAttack = bonus });
         var hero = f.user.heroInfo.getHero(101)!;
         hero.level = level;
         Assert.Equal(expected, hero.maxLifeCurrent);
-        GameFightModelBase.currentRun = () => null;
+        LiveRun.End(f.context);
         Assert.Null(hero.additive);
         Assert.Equal(level == 1 ? 101 : 103, hero.maxLifeCurrent);
         Assert.Equal(level == 1 ? 103 : 105, hero.attackPowerCurrent);

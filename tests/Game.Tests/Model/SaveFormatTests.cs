@@ -46,7 +46,7 @@ public class SaveFormatTests
         using var f = new SaveFixture();
         f.Boot();
         f.user.passedChapterIds.Add(101);
-        new FakeRun().Install();
+        LiveRun.Start(f.context);
         f.user.waveIndex = 4;
         f.user.saveAll();
         Assert.Equal(

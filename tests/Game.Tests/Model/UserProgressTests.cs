@@ -104,7 +104,7 @@ public class UserProgressTests
     public void Saving_all_with_a_live_run_copies_it_lets_the_fight_screen_add_its_pieces_and_records_wave_and_play_time()
     {
         using var f = Boot();
-        var run = new FakeRun { slotCoin = 42 }.Install();
+        LiveRun.Start(f.context, slotCoin: 42);
         var snapshot = f.user.gameFightData!;
         int fired = 0;
         EventCenter.AddListener(EventCenterType.GameSave, () =>
@@ -120,7 +120,6 @@ public class UserProgressTests
 
         f.user.saveAll();
         Assert.Equal(1, fired);
-        Assert.Equal(1, run.writes);
         Assert.Equal(112, f.user.gameDuration);
         Assert.Equal(0, f.root.GameTime);
         Assert.Equal(112, f.root.CurrentGameTime);
@@ -137,12 +136,11 @@ public class UserProgressTests
     public void Saving_all_without_a_live_run_keeps_the_run_waiting_to_be_continued()
     {
         using var f = Boot();
-        new FakeRun { slotCoin = 42 }.Install();
+        LiveRun.Start(f.context, slotCoin: 42);
         f.user.isInGaming = true;
         f.user.waveIndex = 6;
         f.user.saveAll();
 
-        GameFightModelBase.currentRun = () => null;
         f.Restart();
         int fired = 0;
         EventCenter.AddListener(EventCenterType.GameSave, () => fired++);

@@ -1,0 +1,300 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The bot of --autoplay: a player, not a cheat. It looks at what the fight screen shows (the offers, the board's
+/// cells and pieces, the buttons) and acts only with the pointer (presses, drags and releases fed to the platform
+/// the way a finger would), with a simple greedy plan: merge, fuse, open cells with white pieces, place heroes,
+/// refresh when short of heroes, then Fight. It prints one JSON line per wave and one per run.
+/// </summary>
+public sealed class AutoPlayer : MonoBehaviour
+{
+    /// <summary>Where the lines go (standard output unless a test takes them).</summary>
+    public static TextWriter output = Console.Out;
+    /// <summary>Called after every completed action (tests check the board between actions).</summary>
+    public static Action? afterAction;
+    /// <summary>Stop after this many waves (0: play the chapter to its end).</summary>
+    public static int maxWaves;
+
+    const int DragSteps = 6;
+    const int SettleFrames = 14;
+    const int MaxRefreshPerWave = 2;
+
+    [NonSerialized] readonly Queue<(Vector2 pos, bool down)> _steps = new();
+    [NonSerialized] HeadlessPlatform? _platform;
+    [NonSerialized] int _wait;
+    [NonSerialized] bool _started, _fighting, _done;
+    [NonSerialized] int _wavesPlayed, _refreshes, _actions, _wonWaves, _chapter;
+    [NonSerialized] float _fightStart;
+    [NonSerialized] string? _lastResult;
+    [NonSerialized] readonly List<int> _cells = new(8);
+
+    XContext context => Main.Instance!.context;
+    UIFightPanel? panel => context.uiSys.get<UIFightPanel>();
+
+    public static void Attach(GameObject root)
+    {
+        if (root.GetComponent<AutoPlayer>() == null) root.AddComponent<AutoPlayer>();
+    }
+
+    protected override void Start()
+    {
+        _platform = EngineRuntime.Current?.Platform as HeadlessPlatform;
+        if (_platform == null)
+        {
+            Debug.LogWarning("--autoplay plays with --headless only (it drives the pointer of the headless platform); the window is left to you.");
+            enabled = false;
+            return;
+        }
+        EventCenter.AddListener<bool>(EventCenterType.FightEnd, OnFightEnd);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_platform != null) EventCenter.RemoveListener<bool>(EventCenterType.FightEnd, OnFightEnd);
+    }
+
+    void OnFightEnd(bool win) => _lastResult = win ? "win" : "lose";
+
+    // LateUpdate: what the finger does now is read by the next frame's input
+    protected override void LateUpdate()
+    {
+        if (_done || _platform == null || !StartUpSystem.isFinishLoading && !_started && Time.frameCount < 3) return;
+        if (_steps.Count > 0)
+        {
+            var (pos, down) = _steps.Dequeue();
+            _platform.PointerPosition = pos;
+            _platform.PointerDown = down;
+            if (_steps.Count == 0) { _wait = SettleFrames; _actions++; }
+            return;
+        }
+        if (_wait > 0) { if (--_wait == 0) afterAction?.Invoke(); return; }
+        if (!_started) { StartRun(); return; }
+        var p = panel;
+        if (p == null || !p.isShow) return;
+        if (_fighting)
+        {
+            // the fight runs until a side falls, then the camera comes back and the next formation opens
+            if (_lastResult == null || context.world.waveInProgress) return;
+            EndWave(p);
+            return;
+        }
+        Plan(p);
+    }
+
+    /// <summary>The home screen's strike button opens a run this way; until that screen lands the bot does it.</summary>
+    void StartRun()
+    {
+        _started = true;
+        var ctx = context;
+        _chapter = ctx.user.chapterId;
+        ctx.world.reset();
+        ctx.uiSys.open<UIFightPanel>();
+        _wait = SettleFrames;
+    }
+
+    // ---- the plan
+
+    void Plan(UIFightPanel p)
+    {
+        var run = p.model;
+        if (p.BlockSettingMode)
+        {
+            foreach (var w in p.outsideList)
+                if (w && w.model is { isWhiteTetro: true } && FindWhiteSpot(p, w.model) is int c && c >= 0) { DragToCell(p, w, c); return; }
+            Click(p.okButton!.gameObject);
+            return;
+        }
+        var offers = p.outsideList;
+        // 1. an offer merges into an equal board piece
+        foreach (var o in offers)
+            foreach (var b in p.insideList)
+                if (FightModel.canMerge(o.model, b.model) && FirstCell(run, b.model!) is int bc && bc >= 0) { DragToCell(p, o, bc); return; }
+        // 2. two equal offers merge, or two offers fuse, in the row
+        for (int i = 0; i < offers.Count; i++)
+            for (int j = 0; j < offers.Count; j++)
+            {
+                if (i == j) continue;
+                if (FightModel.canMerge(offers[i].model, offers[j].model) || run.canMergeNewFightHero(offers[i].model, offers[j].model, out _))
+                {
+                    DragToPoint(p, offers[i], p.BlockCentre(offers[j].rects[0]));
+                    return;
+                }
+            }
+        // 3. a white piece opens cells next to the formation
+        foreach (var w in offers)
+            if (w.model is { isWhiteTetro: true } && FindWhiteSpot(p, w.model) is int c && c >= 0) { DragToCell(p, w, c); return; }
+        // 4. the best hero offer that fits on free cells
+        UIFightTetromino? best = null;
+        int bestCell = -1;
+        foreach (var o in offers)
+        {
+            if (o.model == null || o.model.isWhiteTetro) continue;
+            int cell = FindFreeSpot(run, o.model);
+            if (cell >= 0 && (best == null || o.model.quality > best.model!.quality)) { best = o; bestCell = cell; }
+        }
+        if (best != null) { DragToCell(p, best, bestCell); return; }
+        // 5. nothing more to do with this row: a new one while the coins last (a few per wave)
+        if (_refreshes < MaxRefreshPerWave && run.slotCoin >= UIFightPanel.RefreshCost)
+        {
+            _refreshes++;
+            Click(p.refreshButton!.gameObject);
+            return;
+        }
+        if (run.canFight) { Fight(p); return; }
+        // nothing can be done: the run is stuck (no hero fits and no coins)
+        EndRun(p, "stuck");
+    }
+
+    void Fight(UIFightPanel p)
+    {
+        _fighting = true;
+        _lastResult = null;
+        _fightStart = Time.time;
+        _piecesAtFight = p.model.heroBlocks.Count + p.model.propBlocks.Count;
+        _unitsAtFight = p.heroRoster.Sum(r => r.info.number);
+        _waveAtFight = context.user.waveIndex;
+        Click(p.fightButton!.gameObject);
+    }
+
+    [NonSerialized] int _piecesAtFight, _unitsAtFight, _waveAtFight;
+
+    void EndWave(UIFightPanel p)
+    {
+        _fighting = false;
+        _wavesPlayed++;
+        _refreshes = 0;
+        var u = context.user;
+        string result = _lastResult ?? "none";
+        if (result == "win") _wonWaves++;
+        Line(new StringBuilder().Append("{\"chapter\":").Append(_chapter).Append(",\"wave\":").Append(_waveAtFight)
+            .Append(",\"result\":\"").Append(result).Append("\",\"slotCoin\":").Append(p.model.slotCoin)
+            .Append(",\"pieces\":").Append(_piecesAtFight)
+            .Append(",\"fightSeconds\":").Append((Time.time - _fightStart).ToString("0.00", CultureInfo.InvariantCulture))
+            .Append(",\"unitsAlive\":").Append(result == "win" ? _unitsAtFight : 0).Append('}').ToString());
+        bool chapterOver = u.chapterId != _chapter || result == "lose" && _chapter != UserModel.FirstChapterId;
+        if (chapterOver || maxWaves > 0 && _wavesPlayed >= maxWaves || result == "none") EndRun(p, chapterOver ? (result == "win" ? "cleared" : "lost") : "stopped");
+        else _wait = SettleFrames;
+    }
+
+    void EndRun(UIFightPanel p, string result)
+    {
+        _done = true;
+        Line(new StringBuilder().Append("{\"run\":\"").Append(result).Append("\",\"chapter\":").Append(_chapter)
+            .Append(",\"waves\":").Append(_wavesPlayed).Append(",\"won\":").Append(_wonWaves)
+            .Append(",\"actions\":").Append(_actions).Append(",\"slotCoin\":").Append(p.model.slotCoin).Append('}').ToString());
+        runFinished?.Invoke(result);
+        if (stopWhenDone) EngineRuntime.Current?.RequestQuit();
+    }
+
+    /// <summary>Told the run's result when the bot stops.</summary>
+    public static Action<string>? runFinished;
+    /// <summary>The game ends when the bot's run is over (the command line); tests keep it running.</summary>
+    public static bool stopWhenDone = true;
+
+    static void Line(string json)
+    {
+        output.WriteLine(json);
+        output.Flush();
+    }
+
+    // ---- what fits where (read from the cells the board shows)
+
+    int FirstCell(FightModel run, FightHeroBlockModel piece)
+    {
+        foreach (var c in run.blocks) if (c.heroBlockGuid == piece.guid) return c.index;
+        return -1;
+    }
+
+    bool Fits(FightModel run, int[] layout, int anchor, BlockStatus want, bool nextToOpen)
+    {
+        int r0 = layout[0] / 5, c0 = layout[0] % 5;
+        int ar = anchor / 5, ac = anchor % 5;
+        bool touches = !nextToOpen;
+        foreach (var o in layout)
+        {
+            int r = ar + o / 5 - r0, c = ac + o % 5 - c0;
+            if (r < 0 || r >= Settings.BLOCK_ROW || c < 0 || c >= Settings.BLOCK_COLUME) return false;
+            if (run.blocks[r * 5 + c].status != want) return false;
+            if (!touches)
+                for (int d = 0; d < 4; d++)
+                {
+                    int nr = r + (d == 0 ? -1 : d == 1 ? 1 : 0), nc = c + (d == 2 ? -1 : d == 3 ? 1 : 0);
+                    if (nr >= 0 && nr < Settings.BLOCK_ROW && nc >= 0 && nc < Settings.BLOCK_COLUME && run.blocks[nr * 5 + nc].status != BlockStatus.Locked) touches = true;
+                }
+        }
+        return touches;
+    }
+
+    int FindFreeSpot(FightModel run, FightHeroBlockModel m)
+    {
+        var layout = m.tetrominoData?.layout;
+        if (layout == null || layout.Length == 0) return -1;
+        for (int i = 0; i < Settings.BlockCount; i++) if (Fits(run, layout, i, BlockStatus.Empty, false)) return i;
+        return -1;
+    }
+
+    int FindWhiteSpot(UIFightPanel p, FightHeroBlockModel m)
+    {
+        var layout = m.tetrominoData?.layout;
+        if (layout == null || layout.Length == 0) return -1;
+        var run = p.model;
+        if (p.BlockSettingMode)
+        {
+            // in the mode every cell reads locked: keep clear of the cells already claimed
+            var claimed = new HashSet<FightBlockModel>(p.cacheWhiteBlock.Values.SelectMany(v => v));
+            for (int i = 0; i < Settings.BlockCount; i++)
+            {
+                bool ok = true, touches = false;
+                int r0 = layout[0] / 5, c0 = layout[0] % 5;
+                foreach (var o in layout)
+                {
+                    int r = i / 5 + o / 5 - r0, c = i % 5 + o % 5 - c0;
+                    if (r < 0 || r >= 7 || c < 0 || c >= 5 || claimed.Contains(run.blocks[r * 5 + c])) { ok = false; break; }
+                    foreach (var (dr, dc) in new[] { (-1, 0), (1, 0), (0, -1), (0, 1) })
+                    {
+                        int nr = r + dr, nc = c + dc;
+                        if (nr >= 0 && nr < 7 && nc >= 0 && nc < 5 && claimed.Contains(run.blocks[nr * 5 + nc])) touches = true;
+                    }
+                }
+                if (ok && touches) return i;
+            }
+            return -1;
+        }
+        for (int i = 0; i < Settings.BlockCount; i++) if (Fits(run, layout, i, BlockStatus.Locked, true)) return i;
+        return -1;
+    }
+
+    // ---- the finger
+
+    Vector2 Screen(Vector2 layerPoint)
+    {
+        var canvas = context.uiSys.rootCanvas;
+        var c = UIFightPanel.LayerToCanvas(layerPoint);
+        return canvas != null ? canvas.CanvasToScreenPoint(c) : c;
+    }
+
+    void Click(GameObject go)
+    {
+        var at = RectTransformUtility.ScreenCenterOf((RectTransform)go.transform);
+        _steps.Enqueue((at, false));
+        _steps.Enqueue((at, true));
+        _steps.Enqueue((at, false));
+    }
+
+    void DragToCell(UIFightPanel p, UIFightTetromino t, int cell) => DragToPoint(p, t, p.blocks[cell].centre);
+
+    /// <summary>Takes the piece at its first block and lets go where that block should land (the piece floats above the finger).</summary>
+    void DragToPoint(UIFightPanel p, UIFightTetromino t, Vector2 firstBlockAt)
+    {
+        var from = RectTransformUtility.ScreenCenterOf(t.rects[0]);
+        var to = Screen(firstBlockAt - new Vector2(0, UIFightTetromino.DragLift));
+        _steps.Enqueue((from, false));
+        _steps.Enqueue((from, true));
+        for (int i = 1; i <= DragSteps; i++) _steps.Enqueue((Vector2.LerpUnclamped(from, to, i / (float)DragSteps), true));
+        _steps.Enqueue((to, false));
+    }
+}
