@@ -154,6 +154,9 @@ panel = node("UIFightPanel", stretch=True, comps=[{"type": "UIDescriptor", "_com
     node("TetroLayer", stretch=True),
     node("MarkLayer", stretch=True),
     node("LineLayer", stretch=True),
+    node("DropHint", (0, 0), (240, 84), [img("UI/Kit/button_grey", "#FFFFFF", sliced=True)], [
+        node("Label", (0, 3), (220, 60), [txt("", 38), outline(3)]),
+    ], active=False),
     button("m_Button_Refresh", "UI/Kit/button_blue", (-360, -880), (300, 140), children=[
         icon("Icon", "UI/Kit/icon_refresh", (-80, 10), (76, 76)),
         icon("Coin", "UI/Kit/coin", (20, 10), (54, 54)),

@@ -87,7 +87,7 @@ dump("UI/Prefab/Tetrominos/tetrominoAll", {
                     "txtNum": {"ref": "#shap_icon/Num", "type": "Text"}, "layout": []}],
     "children": [
         {"name": "b0", "active": False, "ui": {"size": [CELL, CELL]},
-         "components": [{"type": "Image", "sprite": "UI/Kit/cell_enable", "color": "#FFFFFFD0"}]},
+         "components": [{"type": "Image", "sprite": "UI/Kit/cell_open", "color": "#FFF3D6F0"}]},
         {"name": "shap_icon", "active": False, "ui": {"size": [CELL, CELL]},
          "components": [{"type": "Image", "raycastTarget": False}],
          "children": [{"name": "hero_icon", "components": [{"type": "Image", "raycastTarget": False}]},

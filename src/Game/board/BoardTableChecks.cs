@@ -8,6 +8,28 @@ public sealed class BoardTableChecks : ITableCheck
         HeroQualities(c);
         FixedOffers(c);
         OfferPools(c);
+        Shapes(c);
+    }
+
+    /// <summary>
+    /// A shape's layout is its cells in board indexing (five columns), ascending, starting in the first row and
+    /// touching the first column: the piece assets, the snapping (first block on the target cell) and the white
+    /// fit test read it that way.
+    /// </summary>
+    static void Shapes(TableChecker c)
+    {
+        var d = c.data;
+        foreach (var s in c.Rows(d.tetrominoDataTable))
+        {
+            if (s.layout is not { Length: > 0 } l) { c.Fault("layout", "the shape has no cells"); continue; }
+            bool sorted = true;
+            for (int i = 1; i < l.Length; i++) if (l[i] <= l[i - 1]) sorted = false;
+            if (!sorted) c.Fault("layout", "cells must be listed once each, in ascending order");
+            if (l.Any(o => o < 0 || o / Settings.BLOCK_COLUME >= Settings.BLOCK_ROW)) c.Fault("layout", $"a cell lies outside the {Settings.BLOCK_ROW} x {Settings.BLOCK_COLUME} board");
+            else if (l.Min(o => o / Settings.BLOCK_COLUME) != 0 || l.Min(o => o % Settings.BLOCK_COLUME) != 0)
+                c.Fault("layout", "the shape must start in the first row and touch the first column");
+            if (s.count != l.Length) c.Fault("count", $"is {s.count}, the layout has {l.Length} cells");
+        }
     }
 
     static void HeroQualities(TableChecker c)

@@ -82,7 +82,26 @@ public class FightHeroBlockModel : HeroModelBase
     public HeroLvData? heroLvData => heroModel?.lvData;
 
     /// <summary>The hero at this piece's quality; null for a white piece or a quality the tables do not have.</summary>
-    public HeroQualityData? heroQualityData => heroData?.getQualityData(_level);
+    public HeroQualityData? heroQualityData
+    {
+        get
+        {
+            if (isWhiteTetro || _id == 0) return null;
+            if (_hqId != _id || _hqQuality != _level)
+            {
+                _hqCache = null;
+                var rows = context.dataSys.heroQualityDataTable.rows;
+                for (int i = 0; i < rows.Count; i++)
+                    if (rows[i].heroId == _id && rows[i].quality == _level) { _hqCache = rows[i]; break; }
+                _hqId = _id;
+                _hqQuality = _level;
+            }
+            return _hqCache;
+        }
+    }
+
+    HeroQualityData? _hqCache;
+    int _hqId = int.MinValue, _hqQuality = int.MinValue;
 
     public TetrominoData? tetrominoData =>
         isWhiteTetro ? context.dataSys.tetrominoDataTable.Find(_tetroId) : heroData?.tetrominoData;

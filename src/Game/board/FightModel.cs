@@ -134,13 +134,13 @@ public partial class FightModel : FightModelBase, ICardDrawState, IFightSnapshot
 
     public static bool isAllBlockEmpty(IReadOnlyList<FightBlockModel> heroBlks)
     {
-        foreach (var b in heroBlks) if (b.status != BlockStatus.Empty) return false;
+        for (int i = 0; i < heroBlks.Count; i++) if (heroBlks[i].status != BlockStatus.Empty) return false;
         return true;
     }
 
     public static bool isAllBlockLocked(IReadOnlyList<FightBlockModel> heroBlks)
     {
-        foreach (var b in heroBlks) if (b.status != BlockStatus.Locked) return false;
+        for (int i = 0; i < heroBlks.Count; i++) if (heroBlks[i].status != BlockStatus.Locked) return false;
         return true;
     }
 
@@ -148,8 +148,11 @@ public partial class FightModel : FightModelBase, ICardDrawState, IFightSnapshot
     static bool samePieceUnderAll(IReadOnlyList<FightBlockModel> baseBlocks)
     {
         var first = baseBlocks[0].heroBlockGuid;
-        foreach (var b in baseBlocks)
+        for (int i = 0; i < baseBlocks.Count; i++)
+        {
+            var b = baseBlocks[i];
             if (b.piece == null || b.status != BlockStatus.Used || b.heroBlockGuid != first) return false;
+        }
         return true;
     }
 
@@ -157,7 +160,7 @@ public partial class FightModel : FightModelBase, ICardDrawState, IFightSnapshot
     public bool isSameShapAndSelectHero(FightHeroBlockModel tetro, IReadOnlyList<FightBlockModel> baseBlocks)
     {
         if (baseBlocks.Count == 0) return false;
-        foreach (var b in baseBlocks) if (b.piece == null) return false;
+        for (int i = 0; i < baseBlocks.Count; i++) if (baseBlocks[i].piece == null) return false;
         var first = baseBlocks[0].piece!;
         if (ReferenceEquals(first, tetro)) return false;
         if (isAllBlockEmpty(baseBlocks)) return false;
@@ -186,8 +189,10 @@ public partial class FightModel : FightModelBase, ICardDrawState, IFightSnapshot
         var qb = b.heroQualityData;
         if (qa == null || qb == null) return false;
         var heroes = user.heroInfo;
-        foreach (var r in context.dataSys.heroQualityDataTable.rows)
+        var rows = context.dataSys.heroQualityDataTable.rows;
+        for (int i = 0; i < rows.Count; i++)
         {
+            var r = rows[i];
             bool match = (Has(r.heroqualityid1, qa.id) && Has(r.heroqualityid2, qb.id))
                       || (Has(r.heroqualityid1, qb.id) && Has(r.heroqualityid2, qa.id));
             if (!match || !heroes.CheckIsUnlock(r.heroId)) continue;

@@ -11,11 +11,10 @@ public static class FormationShow
     public static UIFightPanel Open(XContext ctx)
     {
         var user = ctx.user;
-        // a wave past the designed first chapter, so the random dealer and the bigger board show
-        user.GoToAimChapterAndLevel(102, 6);
-        user.heroInfo.InitHeroList();
+        bool wasInGaming = user.isInGaming;
+        // the player's own chapter (nothing of their progress changes), a few waves in
         ctx.world.reset();
-        user.waveIndex = 6;
+        user.waveIndex = Math.Min(3, user.chapterData.waveList.Count - 1);
         var run = ctx.world.fightModel;
         run.slotCoin = 45;
         run._fightExp = 3;
@@ -33,6 +32,10 @@ public static class FormationShow
         var held = data.getHeroQualityData(101, 1) is { } hq ? panel.CreateHeroOffer(hq, false) : null;
         panel.RefreshCanMergeTetrominos();
         if (held != null) panel.HoldOver(held, 8);
+        // a look, not a run: the player's chapter, saved run and continue flag stay as they were on disk
+        panel.isLookOnly = true;
+        ctx.world.runInProgress = false;
+        user.isInGaming = wasInGaming;
         return panel;
     }
 

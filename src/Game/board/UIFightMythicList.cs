@@ -16,7 +16,7 @@ public class UIFightMythicList : MonoBehaviour
         _rows.Clear();
         rowTemplate.gameObject.SetActive(false);
         var data = recipes[0].data;
-        float y = 0;
+        float y = content.rect.height / 2 - rowTemplate.sizeDelta.y / 2;
         foreach (var r in recipes)
         {
             var row = EngineObject.Instantiate(rowTemplate.gameObject, content, false);

@@ -205,6 +205,70 @@ public partial class UIFightPanel
                 if (o != null && !_targetsOutSideList.Contains(o)) _targetsOutSideList.Add(o);
             }
         }
+        ShowDropHint(tetro);
+    }
+
+    // ---- the drop hint: a word over the dragged piece for what letting go would do
+
+    GameObject? _dropHint;
+    Text? _dropHintText;
+    Image? _dropHintBack;
+    DropKind _shownKind = DropKind.None;
+
+    static readonly Color HintGold = new(1f, 0.71f, 0.18f, 1f), HintGrape = new(0.61f, 0.33f, 0.87f, 1f), HintSky = new(0.24f, 0.61f, 0.92f, 1f),
+        HintDanger = new(0.91f, 0.29f, 0.24f, 1f), HintGo = new(0.31f, 0.75f, 0.23f, 1f);
+
+    void ShowDropHint(UIFightTetromino tetro)
+    {
+        if (_dropHint == null)
+        {
+            _dropHint = transform.Find("DropHint")?.gameObject;
+            if (_dropHint == null) return;
+            _dropHintText = _dropHint.transform.Find("Label")?.gameObject.GetComponent<Text>();
+            _dropHintBack = _dropHint.GetComponent<Image>();
+        }
+        var kind = PreviewDrop();
+        // placing needs no word: the green cells say it
+        if (kind is DropKind.Place or DropKind.None or DropKind.White) kind = DropKind.None;
+        if (kind != _shownKind)
+        {
+            _shownKind = kind;
+            if (_dropHint.activeSelf != (kind != DropKind.None)) _dropHint.SetActive(kind != DropKind.None);
+            if (_dropHintText != null) _dropHintText.text = kind switch
+            {
+                DropKind.Merge => "MERGE",
+                DropKind.Swap => "SWAP",
+                DropKind.Replace => "REPLACE",
+                DropKind.Overwrite => "REPLACE",
+                DropKind.Fuse => "FUSE",
+                DropKind.Return => "BACK",
+                DropKind.Refused => "NO ROOM",
+                _ => "",
+            };
+            if (_dropHintBack != null) _dropHintBack.color = kind switch
+            {
+                DropKind.Merge => HintGold,
+                DropKind.Fuse => HintGrape,
+                DropKind.Swap or DropKind.Return => HintSky,
+                DropKind.Refused => HintDanger,
+                _ => HintGo,
+            };
+        }
+        if (kind != DropKind.None)
+        {
+            var rt = (RectTransform)_dropHint.transform;
+            var top = tetro.rectTransform.anchoredPosition + new Vector2(0, tetro.rectTransform.sizeDelta.y * 0.5f * tetro.rectTransform.localScale.y + 50);
+            rt.anchoredPosition = top;
+        }
+    }
+
+    /// <summary>The word shown over the dragged piece, or null.</summary>
+    public string? dropHintText => _dropHint != null && _dropHint.activeSelf ? _dropHintText?.text : null;
+
+    void HideDropHint()
+    {
+        _shownKind = DropKind.None;
+        if (_dropHint != null && _dropHint.activeSelf) _dropHint.SetActive(false);
     }
 
     public bool _canPlace()
@@ -227,7 +291,7 @@ public partial class UIFightPanel
         var m = d.model;
         if (_targets.Count > 0 && _hasValidIntersects())
         {
-            if (!_canPlace()) return DropKind.Refused;
+            if (!_canPlace()) return _insideList.Contains(d) ? DropKind.Return : DropKind.Refused;
             if (m.isWhiteTetro) return DropKind.White;
             FillBlks();
             if (FightModel.isAllBlockEmpty(_blks)) return DropKind.Place;
@@ -241,7 +305,17 @@ public partial class UIFightPanel
             if (aim?.model != null && model.canMergeNewFightHero(m, aim.model, out _)) return DropKind.Fuse;
             return DropKind.Overwrite;
         }
-        return _insideList.Contains(d) ? DropKind.Return : DropKind.Refused;
+        // off the board: what the row or a neighbour would make of it
+        if (_insideList.Contains(d)) return DropKind.Return;
+        if (m.isWhiteTetro) return DropKind.None;
+        foreach (var t in _targetsOutSideList)
+        {
+            if (FightModel.canMerge(m, t.model)) return DropKind.Merge;
+            if (model.canMergeNewFightHero(m, t.model, out _)) return DropKind.Fuse;
+        }
+        foreach (var t in _nearestTetroInside)
+            if (model.canMergeNewFightHero(m, t.model, out _)) return DropKind.Fuse;
+        return DropKind.None;
     }
 
     void FillBlks()
@@ -403,6 +477,7 @@ public partial class UIFightPanel
     /// <summary>End of every drag that does not wait for an ad.</summary>
     void EndDrag()
     {
+        HideDropHint();
         foreach (var t in _targets) t.show(null);
         _draggingItem = null;
         UIFightTetromino._isDragging = false;

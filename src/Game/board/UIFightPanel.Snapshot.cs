@@ -128,6 +128,39 @@ public partial class UIFightPanel
         return sound;
     }
 
+    /// <summary>
+    /// Whether a saved run can be continued as it was saved: every piece names a hero at a quality (or a shape) and
+    /// cells the tables and the board know, every offer a record that exists. The continue dialog asks before it
+    /// offers the run; a run that is not whole logs one warning naming the first thing it does not know.
+    /// </summary>
+    public static bool CanResume(GameFightModelBase? snap, DataSystem data)
+    {
+        string? why = null;
+        if (snap == null) why = "no saved run";
+        else
+        {
+            foreach (var b in snap._saveBlocks ?? new())
+                if (why == null && (b._index < 0 || b._index >= Settings.BlockCount || b._status is < 0 or > 2)) why = $"cell {b._index} with status {b._status}";
+            foreach (var p in snap._saveHeroBlocksInside ?? new())
+            {
+                if (why != null) break;
+                if (p.terID > 0) { if (!data.tetrominoDataTable.Contains(p.terID)) why = "shape " + p.terID; }
+                else if (data.heroDataTable.Find(p._id)?.getQualityData(p._level) == null) why = $"hero {p._id} at quality {p._level}";
+                if (why == null && (!Guid.TryParse(p.guid, out var g) || g == Guid.Empty)) why = "piece \"" + p.guid + "\"";
+                if (why == null) foreach (var i in p.hasBlockIndexs ?? new()) if (i < 0 || i >= Settings.BlockCount) { why = "cell " + i; break; }
+            }
+            foreach (var o in snap._outlistInfo ?? new())
+            {
+                if (why != null) break;
+                if (o.isWhiteBlock && !data.tetrominoDataTable.Contains(o.terID)) why = "shape " + o.terID;
+                else if (!o.isWhiteBlock && o.heroQualityDataId != 0 && !data.heroQualityDataTable.Contains(o.heroQualityDataId)) why = "hero-quality record " + o.heroQualityDataId;
+            }
+        }
+        if (why == null) return true;
+        if (snap != null) Debug.LogWarning("The saved run names " + why + ", which the tables or the board do not know; it cannot be continued");
+        return false;
+    }
+
     static bool Drop(string what)
     {
         Debug.LogWarning("The saved run names " + what + ", which the tables or the board do not know; it is left out");

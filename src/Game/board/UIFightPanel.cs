@@ -58,6 +58,9 @@ public partial class UIFightPanel : UIFightPanelBase
     public GameObject? pauseDialog => pausePanel;
     public GameObject? bossBanner => bossAniUI;
 
+    /// <summary>A look at the screen (--show): it is not a run, so the pause and quit save leave the player's files alone.</summary>
+    public bool isLookOnly { get; set; }
+
     /// <summary>The white-block mode is on exactly while its OK button is shown.</summary>
     public bool BlockSettingMode => m_Button_OKBtn != null && m_Button_OKBtn.gameObject.activeSelf;
 

@@ -25,9 +25,9 @@ public static class GameBootstrap
             BattleAssets.Install();
             var options = GameOptions.Current;
             var root = GameScene.Create();
-            if (options.Autoplay && root != null) AutoPlayer.Attach(root.gameObject);
             if (XRoot.StartFailure is { } e) Fail(Describe(e));
             else if (Main.Instance == null) Fail("the game's root did not come up");
+            else if (options.Autoplay) AutoPlayer.Attach(root.gameObject);
         }
         catch (Exception e)
         {

@@ -24,7 +24,8 @@ public partial class AccountSystem : XSystem
         {
             var ui = context?.uiSys;
             if (ui == null) return false;
-            foreach (var name in runScreenNames) if (ui.isShown(name)) return true;
+            foreach (var name in runScreenNames)
+                if (ui.isShown(name) && !(name == nameof(UIFightPanel) && ui.get<UIFightPanel>() is { isLookOnly: true })) return true;
             return false;
         }
     }

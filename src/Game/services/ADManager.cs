@@ -14,7 +14,12 @@ public partial class ADManager
         else success?.Invoke();
     }
 
-    public static void BeginAdsInterstitial(Action? success, Action? fail, string placement) => success?.Invoke();
+    /// <summary>Stand-in: an interstitial is shown and closed at once (exactly one action runs).</summary>
+    public static void BeginAdsInterstitial(Action? success, Action? fail, string adName)
+    {
+        if (standInFails) fail?.Invoke();
+        else success?.Invoke();
+    }
 
     /// <summary>Makes the stand-in's ads fail, so a caller can check that a failed ad grants nothing.</summary>
     public static bool standInFails;

@@ -36,6 +36,7 @@ public class DragDropTests : IDisposable
         Assert.Equal(new[] { 13, 18 }, P.targets.Select(c => c.index).OrderBy(i => i));
         Assert.All(P.targets, c => Assert.True(c.isRefusedShown && !c.isTargetShown));
         Assert.Equal(UIFightPanel.DropKind.Refused, P.PreviewDrop());
+        Assert.Equal("NO ROOM", P.dropHintText);
         f.Release();
         Assert.Empty(P.insideList);
         Assert.Equal(new[] { a }, P.outsideList);
@@ -52,6 +53,7 @@ public class DragDropTests : IDisposable
         Assert.Equal(new[] { 12, 13, 17, 18 }, P.targets.Select(c => c.index).OrderBy(i => i));
         Assert.All(P.targets, c => Assert.True(c.isTargetShown));
         Assert.Equal(UIFightPanel.DropKind.Place, P.PreviewDrop());
+        Assert.Null(P.dropHintText); // the green cells say it
         f.Release();
         Assert.Equal(new[] { 12, 13, 17, 18 }, CellsOf(a));
     }
@@ -63,7 +65,9 @@ public class DragDropTests : IDisposable
         f.DragTo(row[0], 11);
         f.HoldAt(row[1], 11);
         Assert.Equal(UIFightPanel.DropKind.Merge, P.PreviewDrop());
+        Assert.Equal("MERGE", P.dropHintText);
         f.Release();
+        Assert.Null(P.dropHintText);
         Assert.False(row[1]);
         Assert.Equal(2, row[0].model!.quality);
         Assert.Equal(new[] { row[0] }, P.insideList);
@@ -197,6 +201,39 @@ public class DragDropTests : IDisposable
         Assert.Equal(new[] { 0, 12, 13, 14, 17, 18, 19, 22, 23, 24 }, open);
         Assert.Equal(new[] { 12, 13, 17, 18 }, CellsOf(row[0]));
         f.AssertInvariants();
+    }
+
+    [Fact]
+    public void In_the_white_mode_claimed_cells_refuse_a_second_white_piece_and_one_sent_back_opens_nothing()
+    {
+        var row = f.Deal(-2, -2, -1, 1011);
+        f.DragTo(row[0], 0); // claims 0, 1
+        Assert.True(P.BlockSettingMode);
+        Assert.False(row[3].gameObject.activeSelf, "hero offers hide in the mode");
+        f.HoldAt(row[1], 1); // 1 is claimed, 2 is free
+        Assert.Equal(UIFightPanel.DropKind.Refused, P.PreviewDrop());
+        f.Release();
+        Assert.Contains(row[1], P.outsideList);
+        f.DragTo(row[2], 4);  // a single block on 4
+        f.DragToCanvas(row[2], new Vector2(0, -700)); // and back off the board: its claim goes
+        Assert.Contains(row[2], P.outsideList);
+        f.input.Click(P.okButton!);
+        f.host.Frames(5);
+        var open = Run.blocks.Where(c => c.status != BlockStatus.Locked).Select(c => c.index);
+        Assert.Equal(new[] { 0, 1, 11, 12, 13, 16, 17, 18, 21, 22, 23 }, open);
+        Assert.True(row[3].gameObject.activeSelf);
+        f.AssertInvariants();
+    }
+
+    [Fact]
+    public void Tapping_a_white_ad_offer_plays_its_ad_and_frees_it()
+    {
+        var w = f.Deal(-2)[0];
+        w.SetBubblesADState(true);
+        f.input.Click(w.rects[0].gameObject);
+        f.host.Frames(2);
+        Assert.False(w.isAD);
+        Assert.Equal(new[] { w }, P.outsideList);
     }
 
     [Fact]

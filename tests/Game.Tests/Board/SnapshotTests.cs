@@ -41,6 +41,7 @@ public class SnapshotTests : IDisposable
     {
         var (guid, coins) = SaveARunByPausing();
         using var f = Continue(_dir);
+        Assert.True(UIFightPanel.CanResume(f.ctx.user.gameFightData, f.ctx.dataSys));
         Assert.True(f.panel.LoadTer());
         f.host.Frames(2);
         var piece = Assert.Single(f.panel.insideList);
@@ -62,10 +63,30 @@ public class SnapshotTests : IDisposable
         var file = Path.Combine(_dir, "GameData0", "__GameFightModelBase.json");
         File.WriteAllText(file, File.ReadAllText(file).Replace("\"_id\": 101", "\"_id\": 999"));
         using var f = Continue(_dir);
+        Assert.False(UIFightPanel.CanResume(f.ctx.user.gameFightData, f.ctx.dataSys));
         Assert.False(f.panel.LoadTer());
         Assert.Empty(f.panel.insideList);
-        Assert.Equal(1, f.host.Log.Count("hero 999", LogLevel.Warning));
+        Assert.Equal(2, f.host.Log.Count("hero 999", LogLevel.Warning)); // the question, then the restore
         Assert.Equal(2, f.panel.outsideList.Count);
         f.AssertInvariants();
+    }
+
+    [Fact]
+    public void A_look_at_the_formation_leaves_a_saved_run_alone()
+    {
+        SaveARunByPausing();
+        var file = Path.Combine(_dir, "GameData0", "__GameFightModelBase.json");
+        var before = File.ReadAllText(file);
+        using var f = new BoardFixture(dataDir: _dir, open: false);
+        bool inGaming = f.ctx.user.isInGaming;
+        FormationShow.Open(f.ctx);
+        f.host.Frames(5);
+        using var log = Debug.Capture();
+        f.host.Platform.Raise(PlatformEventKind.Pause);
+        f.host.Frames(1);
+        Assert.False(log.Contains("退出保存"));
+        f.ctx.user.saveAll();
+        Assert.Equal(before, File.ReadAllText(file));
+        Assert.Equal(inGaming, f.ctx.user.isInGaming);
     }
 }

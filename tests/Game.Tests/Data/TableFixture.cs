@@ -70,6 +70,8 @@ sealed class FakeRun : ICardDrawState
 
     public bool CheckHasAimHero(int heroId) => heroId == 0 || heroesOnBoard.Contains(heroId);
 
+    public bool CheckAimCardCanUse(int id, int maxCount) => maxCount == 0 || !taken.TryGetValue(id, out var t) || t.hasChooseCount < maxCount;
+
     public bool TryGetCardProgress(int groupId, out int hasChooseCount, out bool isOverflow)
     {
         if (taken.TryGetValue(groupId, out var t))

@@ -56,6 +56,9 @@ public class TableValidatorTests
     [InlineData("GlobalData", "\"id\": 1", "\"id\": 2", "GlobalData id: the row with id 1 is missing (the game reads only that row)")]
     [InlineData("CardData", "\"rarity\": 4", "\"rarity\": 5", "CardData id 5 rarity: must be 1 to 4 (card art exists for those), is 5")]
     [InlineData("ItemData", "\"id\": 3", "\"id\": 30", "ItemData id: currency item 3 (Power) is missing")]
+    [InlineData("TetrominoData", "   0,\n   1,\n   5,\n   6\n", "   1,\n   2,\n   6,\n   7\n", "TetrominoData id 2 layout: the shape must start in the first row and touch the first column")]
+    [InlineData("TetrominoData", "   0,\n   1,\n   5,\n   6\n", "   0,\n   5,\n   1,\n   6\n", "TetrominoData id 2 layout: cells must be listed once each, in ascending order")]
+    [InlineData("TetrominoData", "   0,\n   1,\n   5,\n   6\n  ],\n  \"count\": 4", "   0,\n   1,\n   5\n  ],\n  \"count\": 4", "TetrominoData id 2 count: is 4, the layout has 3 cells")]
     public void A_broken_reference_is_reported_with_table_row_and_field(string table, string from, string to, string expected)
     {
         using var fx = new TableFixture();
