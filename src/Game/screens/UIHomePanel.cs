@@ -10,8 +10,6 @@ namespace Game;
 /// </summary>
 public class UIHomePanel : UIPanel
 {
-    public const string FightPanelName = "UIFightPanel";
-
     public readonly string[] infos = { "loading.", "loading..", "loading...", "loading." };
 
     Button? m_Button_AddPower;
@@ -148,14 +146,25 @@ public class UIHomePanel : UIPanel
 
     void EndLoading()
     {
-        // a run already on screen (a tool or a test opened it during the sequence) is not replaced by another
-        if (context.uiSys.isShownByName(FightPanelName))
+        // a run already going (a tool or a test started it during the sequence) is not replaced by another
+        if (context.uiSys.isShown<UIFightPanel>() || world.runInProgress || world.waveInProgress)
         {
             close();
             return;
         }
-        if (_IsSdkInitialized) _realShow();
-        if (user.isInGaming && !user.isFirstShowTutorial) OfferContinue();
+        // a run waiting to be continued is offered before the first chapter would start a new one by itself
+        bool offer = user.isInGaming && !user.isFirstShowTutorial && ResumableRun();
+        if (_IsSdkInitialized) _realShow(!offer);
+        if (offer) OfferContinue();
+    }
+
+    /// <summary>A saved run that can be continued as it was saved; one that cannot is let go (the board says why).</summary>
+    bool ResumableRun()
+    {
+        if (UIFightPanel.CanResume(user.gameFightData, context.dataSys)) return true;
+        user.isInGaming = false;
+        user.save();
+        return false;
     }
 
     /// <summary>Skips the rest of the loading sequence (the --show look); the continue offer still comes.</summary>
@@ -180,24 +189,21 @@ public class UIHomePanel : UIPanel
             {
                 user.isInGaming = false;
                 user.save();
+                if (user.CheckIsFirstChapter() && isShow) _onClickStrike();
             }
         });
     }
 
     void ContinueRun()
     {
-        if (!context.uiSys.canOpen(FightPanelName))
-        {
-            GRunningTip.Show("Coming soon");
-            return;
-        }
         close();
         context.uiSys.closeByName(nameof(UIMenuPanel));
-        // TODO: world.GoOnGame() restores the saved run once the battle world lands
-        context.uiSys.openByName(FightPanelName);
+        world.GoOnGame();
+        context.uiSys.open<UIFightPanel>();
     }
 
-    public void _realShow()
+    /// <param name="firstRunByItself">false while a saved run is being offered instead</param>
+    public void _realShow(bool firstRunByItself = true)
     {
         FillTexts(); // the player may have changed while the sequence ran
         m_Image_Logo?.gameObject.SetActive(false);
@@ -216,7 +222,7 @@ public class UIHomePanel : UIPanel
         strikeFinger?.gameObject.SetActive(false);
         if (user.CheckIsFirstChapter())
         {
-            _onClickStrike();
+            if (firstRunByItself) _onClickStrike();
             // TODO: the tutorial manager's BeginTutorial once the tutorial lands
         }
         else if (_strikeCanvas != null) _strikeCanvas.overrideSorting = false;
@@ -239,23 +245,17 @@ public class UIHomePanel : UIPanel
         // analytics "stamina_pop" with id 2 goes here once the analytics bridge lands
     }
 
-    /// <summary>Pays the stamina and opens the fight screen on a new run. False when the fight screen is not in this build.</summary>
-    public bool StartRun()
+    /// <summary>Pays the stamina and opens the fight screen on a new run at wave 0.</summary>
+    public void StartRun()
     {
-        if (!context.uiSys.canOpen(FightPanelName))
-        {
-            GRunningTip.Show("Coming soon");
-            return false;
-        }
         close();
         context.uiSys.closeByName(nameof(UIMenuPanel));
         // in the tutorial a run may be started below the cost: stamina may drop below 0 then
         user.itemInfo.power -= globalData.levelCostPower;
-        // TODO: world.reset() (a new run at wave 0) once the battle world lands
+        world.reset();
         user.heroInfo.InitHeroList();
-        context.uiSys.openByName(FightPanelName);
+        context.uiSys.open<UIFightPanel>();
         // the SDK bridge's onGameStarted hook goes here once the ad bridge lands
-        return true;
     }
 
     void _onClickPower()

@@ -92,8 +92,6 @@ static class TransformChildren
 
 public class HomeTests
 {
-    const string Fight = "UIFightPanel";
-
     [Fact]
     public void Loading_waits_for_the_start_up_sequence_then_shows_its_texts_a_second_each_and_fills_the_bar_in_five()
     {
@@ -154,14 +152,14 @@ public class HomeTests
     [Fact]
     public void A_fresh_player_in_chapter_101_is_sent_into_the_first_run_by_itself_even_without_stamina()
     {
-        using var h = new HomeHost(false, Fight);
+        using var h = new HomeHost();
         Assert.True(h.User.isNewUser);
         Assert.Equal(101, h.User.chapterId);
         h.User.itemInfo.power = 0;
         h.H.Seconds(4.5f);
-        Assert.False(h.Context.uiSys.isShownByName(Fight));
+        Assert.False(h.Context.uiSys.isShown<UIFightPanel>());
         h.H.Seconds(0.7f);
-        Assert.True(h.Context.uiSys.isShownByName(Fight));
+        Assert.True(h.Context.uiSys.isShown<UIFightPanel>());
         Assert.False(h.Context.uiSys.isShown<UIHomePanel>());
         Assert.False(h.Context.uiSys.isShown<UIMenuPanel>());
         // the first-play tutorial lets the run start below the cost
@@ -172,12 +170,12 @@ public class HomeTests
     [Fact]
     public void A_run_opened_during_the_loading_sequence_is_left_alone()
     {
-        using var h = new HomeHost(false, Fight);
+        using var h = new HomeHost();
         h.User.itemInfo.power = 20;
         h.H.Frames(2);
-        h.Context.uiSys.openByName(Fight);
+        h.Context.uiSys.open<UIFightPanel>();
         h.PastLoading();
-        Assert.True(h.Context.uiSys.isShownByName(Fight));
+        Assert.True(h.Context.uiSys.isShown<UIFightPanel>());
         Assert.False(h.Context.uiSys.isShown<UIHomePanel>());
         Assert.Equal(20, h.User.itemInfo.power); // no second run paid for
     }
@@ -188,14 +186,14 @@ public class HomeTests
     [InlineData(4, false, 4)]   // one short: the stamina dialog instead of a run
     public void Strike_pays_the_cost_and_starts_a_run_or_offers_stamina_when_short(int power, bool runs, int left)
     {
-        using var h = new HomeHost(false, Fight);
+        using var h = new HomeHost();
         h.Veteran();
         h.PastLoading();
         h.User.itemInfo.power = power;
         Assert.Equal(5, int.Parse(h.Find<Text>(HomeHost.Home + "/contianer/obj/m_Btn_Strike/m_Text_CostPower").text));
         h.H.Input.Click(HomeHost.Home + "/contianer/obj/m_Btn_Strike");
         Assert.Equal(left, h.User.itemInfo.power);
-        Assert.Equal(runs, h.Context.uiSys.isShownByName(Fight));
+        Assert.Equal(runs, h.Context.uiSys.isShown<UIFightPanel>());
         Assert.Equal(!runs, h.Context.uiSys.isShown<UIHomePanel>());
         Assert.Equal(!runs, h.Obj(HomeHost.Home + "/GetPowerPanel").activeSelf);
         Assert.Equal(!runs, h.Tips().Any(t => t.Contains("Not enough stamina!")));
@@ -204,27 +202,14 @@ public class HomeTests
     [Fact]
     public void Strike_without_a_full_deck_tells_the_player_and_starts_nothing()
     {
-        using var h = new HomeHost(false, Fight);
+        using var h = new HomeHost();
         h.Veteran();
         h.PastLoading();
         h.User.heroInfo.deployedList.RemoveAt(0);
         h.H.Input.Click(HomeHost.Home + "/contianer/obj/m_Btn_Strike");
-        Assert.False(h.Context.uiSys.isShownByName(Fight));
+        Assert.False(h.Context.uiSys.isShown<UIFightPanel>());
         Assert.Equal(h.Context.dataSys.getGlobalData().powerMax, h.User.itemInfo.power);
         Assert.Contains(h.Tips(), t => t.Contains("Insufficient heroes available!"));
-    }
-
-    [Fact]
-    public void Without_a_fight_screen_in_the_build_strike_says_so_and_keeps_the_stamina()
-    {
-        if (UISystem.PanelType(Fight)?.Assembly == typeof(UIPanel).Assembly) return; // the game has its own now
-        using var h = new HomeHost();
-        h.Veteran();
-        h.PastLoading();
-        h.H.Input.Click(HomeHost.Home + "/contianer/obj/m_Btn_Strike");
-        Assert.True(h.Context.uiSys.isShown<UIHomePanel>());
-        Assert.Equal(h.Context.dataSys.getGlobalData().powerMax, h.User.itemInfo.power);
-        Assert.Contains(h.Tips(), t => t.Contains("Coming soon"));
     }
 
     [Fact]
@@ -328,7 +313,7 @@ public class HomeTests
     [Fact]
     public void Tabs_do_nothing_in_the_first_chapter()
     {
-        using var h = new HomeHost(false, Fight, "UIMercenaryPanel");
+        using var h = new HomeHost(false, "UIMercenaryPanel");
         h.PastLoading(); // the first run would start here; the tab bar is looked at on its own
         var menu = h.Context.uiSys.open<UIMenuPanel>();
         foreach (var tab in new[] { "m_Toggle_Option1", "m_Toggle_Option3", "m_Toggle_Option2" })
@@ -481,6 +466,36 @@ public class HomeTests
     }
 
     [Fact]
+    public void Taking_the_offer_continues_the_saved_run_at_its_wave()
+    {
+        using var h = new HomeHost();
+        h.Veteran();
+        h.User.isInGaming = true;
+        h.User.chapterWaveIndexSave = 3;
+        h.PastLoading();
+        h.H.Input.Click("Root/UICanvas/Display/UIAlertPanel/Window/Yes");
+        Assert.True(h.Context.uiSys.isShown<UIFightPanel>());
+        Assert.False(h.Context.uiSys.isShown<UIHomePanel>());
+        Assert.Equal(3, h.User.waveIndex);
+        Assert.Equal(h.Context.dataSys.getGlobalData().powerMax, h.User.itemInfo.power); // a continued run costs nothing
+        Assert.Empty(h.H.Log.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void In_the_first_chapter_a_waiting_run_is_offered_before_a_new_one_starts_by_itself()
+    {
+        using var h = new HomeHost();
+        h.User.isFirstShowTutorial = false;
+        h.User.isInGaming = true;
+        h.PastLoading();
+        Assert.True(h.Context.uiSys.isShown<UIAlertPanel>());
+        Assert.False(h.Context.uiSys.isShown<UIFightPanel>());
+        h.H.Input.Click("Root/UICanvas/Display/UIAlertPanel/Window/No");
+        Assert.True(h.Context.uiSys.isShown<UIFightPanel>()); // declined: the first chapter's run starts as usual
+        Assert.Equal(0, h.User.waveIndex);
+    }
+
+    [Fact]
     public void The_background_scrolls_its_layers_and_marches_the_soldiers_in()
     {
         using var h = new HomeHost();
@@ -505,7 +520,7 @@ public class HomeTests
     [Fact]
     public void The_bot_strikes_when_the_stamina_covers_it_and_otherwise_waits_the_time_the_screen_shows()
     {
-        using var h = new HomeHost(false, Fight);
+        using var h = new HomeHost();
         GameClock.Set(new DateTime(2026, 5, 1, 10, 0, 0));
         h.Veteran();
         h.User.isInGaming = true;
@@ -523,7 +538,35 @@ public class HomeTests
         Assert.Equal(5, h.User.itemInfo.power);
         Assert.Equal(HomeBot.Strike, HomeBot.NextTap());
         h.H.Input.Click(HomeBot.NextTap()!);
-        Assert.True(h.Context.uiSys.isShownByName(Fight));
+        Assert.True(h.Context.uiSys.isShown<UIFightPanel>());
         Assert.Equal(0, h.User.itemInfo.power);
+    }
+
+    [Fact]
+    public void The_bot_waits_on_the_home_screen_in_game_time_until_the_stamina_covers_a_run_then_strikes()
+    {
+        var lines = new StringWriter();
+        AutoPlayer.output = lines;
+        AutoPlayer.stopWhenDone = false;
+        try
+        {
+            using var h = new GameTestHost(boot: false, dt: 0.1f);
+            GameOptions.Current = GameOptions.Parse(new[] { "--autoplay" }, out _)!;
+            Assert.True(GameBootstrap.Boot());
+            var user = h.Context.user;
+            user.chapterId = user.previousChapterId = 102;
+            user.isFirstShowTutorial = false;
+            h.Frames(1);
+            user.itemInfo.power = 2; // three points short: fifteen minutes of the bot's calendar
+            int frames = h.RunUntil(() => h.Context.uiSys.isShown<UIFightPanel>(), 20000, "the bot to start a run");
+            Assert.InRange(frames * 0.1f, 15 * 60 - 10, 15 * 60 + 30);
+            Assert.Equal(0, user.itemInfo.power);
+            Assert.Equal(0, user.waveIndex);
+        }
+        finally
+        {
+            AutoPlayer.output = Console.Out;
+            AutoPlayer.stopWhenDone = true;
+        }
     }
 }

@@ -1,8 +1,7 @@
 using Game;
 
 // Stand-ins for screens other subsystems build, found by class name; the game's own classes win when they exist.
-// A namespace of their own, so that no test's "UIFightPanel" means one of these by accident.
+// A namespace of their own, so that no test's "UIMercenaryPanel" means one of these by accident.
 namespace Game.Tests.Ui.StandIns;
 
-public class UIFightPanel : UIPanel { }
 public class UIMercenaryPanel : UIPanel { }

@@ -25,6 +25,25 @@ public class GameExecutableTests
     }
 
     [WindowedFact]
+    public void A_new_player_sees_the_loading_sequence_and_then_the_first_run()
+    {
+        using var tmp = new TempDir();
+        static (int r, int g, int b) Rgb(uint p) => ((int)(p & 0xFF), (int)((p >> 8) & 0xFF), (int)((p >> 16) & 0xFF));
+        var loading = GameProcess.Run(["--frames", "120", "--window", "540x960", "--screenshot", tmp["loading.png"], "--data-dir", tmp["a"]], underXvfb: true);
+        Assert.True(loading.ExitCode == 0, loading.ToString());
+        // the loading bar's yellow fill under the logo
+        var (lr, lg, lb) = Rgb(PngImage.Read(tmp["loading.png"]).Pixel(120, 810));
+        Assert.True(lr > 200 && lg > 120 && lb < 120, $"no loading bar ({lr},{lg},{lb})");
+
+        var run = GameProcess.Run(["--frames", "420", "--window", "540x960", "--screenshot", tmp["run.png"], "--data-dir", tmp["b"]], underXvfb: true);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("[error]", run.StdErr);
+        // seven seconds in: the fight screen's green Fight button at the bottom
+        var (fr, fg, fb) = Rgb(PngImage.Read(tmp["run.png"]).Pixel(196, 918));
+        Assert.True(fg > fr + 40 && fg > fb + 40, $"no Fight button ({fr},{fg},{fb})");
+    }
+
+    [WindowedFact]
     public void Show_home_pictures_the_home_screen_with_the_continue_offer()
     {
         using var tmp = new TempDir();
