@@ -182,7 +182,8 @@ public class FormationScreenTests
         f.DragTo(a, 11);
         f.panel.currentShowFixedIndex = 2;
         f.input.Click(f.panel.fightButton!);
-        Assert.Equal(GameStage.FightStage, f.ctx.world.gameStage);
+        // the fight stage begins once the camera has zoomed out to the fight view
+        f.host.RunUntil(() => f.ctx.world.gameStage == GameStage.FightStage, 120, "the fight stage after Fight");
         Assert.Equal(0, f.panel.currentShowFixedIndex);
         Assert.False(f.panel.fightButton!.gameObject.activeInHierarchy);
         Assert.False(a.gameObject.activeInHierarchy);
