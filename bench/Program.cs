@@ -14,7 +14,8 @@ public static class Program
         else if (args.Contains("battle")) BattleBench.Run();
         else if (args.Contains("board")) BoardBench.Run();
         else if (args.Contains("shop")) ShopBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop");
+        else if (args.Contains("heroes")) HeroesBench.Run();
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop, heroes");
         return 0;
     }
 }

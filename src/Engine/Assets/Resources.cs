@@ -120,6 +120,9 @@ public static class Resources
         return false;
     }
 
+    /// <summary>Whether the asset is loaded already (drawing it ahead would be wasted).</summary>
+    public static bool IsCached<T>(string key) where T : class => _cache.ContainsKey((typeof(T), key));
+
     public static bool Exists<T>(string key) where T : class => FindPath(typeof(T), key) != null || (GetLoader(typeof(T))?.CanGenerate(key) ?? false);
 
     static string? FindPath(Type t, string key)

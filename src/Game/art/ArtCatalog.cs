@@ -306,7 +306,7 @@ public static partial class ArtCatalog
             "panel", "panel_dark", "ribbon_red", "ribbon_blue", "ribbon_green", "ribbon_purple", "bar_bg", "bar_fill_green", "bar_fill_red", "bar_fill_blue",
             "bar_fill_yellow", "bar_fill_purple", "bar_fill_white", "hud_bar_bg", "hud_bar_life", "hud_bar_enemy", "hud_bar_shield", "slot", "frame",
             "badge_red", "badge_count", "star_on", "star_off", "finger", "tomb", "boss", "ad_bubble", "cell_open", "cell_locked", "cell_enable",
-            "cell_unenable", "block_white", "board", "tab_bar", "tab_glow", "white", "white_round", "coin", "diamond", "power", "exp", "chest", "chest_gold", "bg_home", "bg_shop",
+            "cell_unenable", "block_white", "board", "tab_bar", "tab_glow", "white", "white_round", "coin", "diamond", "power", "exp", "chest", "chest_gold", "bg_home", "bg_shop", "bg_heroes",
             "logo", "home_sky", "home_mountains", "home_ground", "home_grass",
             "deal_gold", "deal_diamond", "gold_pack_1", "gold_pack_2", "gold_pack_3", "diamond_pack_1", "diamond_pack_2", "diamond_pack_3",
         }
@@ -365,6 +365,7 @@ public static partial class ArtCatalog
             case "chest_gold": { var r = new Raster(192, 192); Icons.Chest(r, true); return r; }
             case "bg_home": return Scenes.Home();
             case "bg_shop": return Scenes.Shop();
+            case "bg_heroes": return Scenes.Heroes();
             case "logo": return HomeArt.Logo();
             case "home_sky": return HomeArt.Sky();
             case "home_mountains": return HomeArt.Mountains();

@@ -95,4 +95,40 @@ public static class Scenes
         r.Fill(Shapes.Rect(-20, h * 0.82f, w + 40, h * 0.3f, 0), new Color(0.12f, 0.05f, 0.04f, 0.35f), 1, 60);
         return r;
     }
+
+    /// <summary>
+    /// The hero hall behind the collection (half resolution): night-blue stone courses, banners in the four
+    /// quality colours hanging between torch glows, a darker floor.
+    /// </summary>
+    public static Raster Heroes()
+    {
+        int w = 540, h = 960;
+        var r = new Raster(w, h);
+        r.FillAll(Paint.Vertical(0, Palette.Hex("#3B2F66"), h, Palette.Hex("#1E1838")));
+        // stone courses: a dark seam under each course and between its blocks
+        const int course = 56, block = 96;
+        for (int row = 0, y = 0; y < h; row++, y += course)
+        {
+            r.Fill(Shapes.Rect(0, y + course - 4, w, 4, 0), new Color(0.06f, 0.04f, 0.14f, 0.45f));
+            for (int x = (row & 1) == 1 ? block / 2 : 0; x < w; x += block)
+            {
+                r.Fill(Shapes.Rect(x - 2, y, 4, course - 4, 0), new Color(0.06f, 0.04f, 0.14f, 0.4f));
+            }
+        }
+        // banners in the quality colours, with a gem each
+        string[] banners = { "#5CC23A", "#3A8FE8", "#A053E0", "#FFB52E" };
+        for (int i = 0; i < banners.Length; i++)
+        {
+            float cx = w * (0.14f + i * 0.24f), top = 40, bw = 70, bh = 250;
+            var c = Palette.Hex(banners[i]);
+            var cloth = Shapes.Polygon((cx - bw / 2, top), (cx + bw / 2, top), (cx + bw / 2, top + bh), (cx, top + bh - 34), (cx - bw / 2, top + bh));
+            r.Fill(cloth, new Color(c.r, c.g, c.b, 0.30f));
+            r.Fill(Shapes.Rect(cx - bw / 2 - 8, top - 8, bw + 16, 10, 4), new Color(1f, 0.84f, 0.45f, 0.30f));
+            r.Fill(Shapes.Circle(cx, top + 90, 14), new Color(1f, 0.95f, 0.8f, 0.22f));
+        }
+        // torch glows between the banners and a darker floor
+        r.Fill(Shapes.Ellipse(w * 0.5f, h * 0.2f, w * 0.55f, 150), new Color(1f, 0.75f, 0.4f, 0.12f), 1, 90);
+        r.Fill(Shapes.Rect(-20, h * 0.8f, w + 40, h * 0.3f, 0), new Color(0.05f, 0.03f, 0.1f, 0.4f), 1, 40);
+        return r;
+    }
 }

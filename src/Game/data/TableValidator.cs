@@ -25,7 +25,6 @@ public static class TableValidator
         "UI/Panel/UIHomePanel/",
         "UI/Panel/UIMenuPanel/",
         "UI/Panel/UICardPanel/",
-        "UI/Panel/UIMercenaryPanel/",
         "UI/Panel/UIFightSettlement/",
     };
 

@@ -32,7 +32,7 @@ public sealed class GameOptions
     public bool Debug { get; init; }
     /// <summary>A dialog to open as soon as the game is up (a look at it, a screenshot): one of <see cref="ShowChoices"/>.</summary>
     public string? Show { get; init; }
-    public static readonly string[] ShowChoices = { "settings", "alert", "tip", "formation", "battle", "shop", "shop-reward", "home" };
+    public static readonly string[] ShowChoices = { "settings", "alert", "tip", "formation", "battle", "shop", "shop-reward", "heroes", "hero-info", "hero-locked", "hero-fight", "fusion", "home" };
 
     public const string Usage = """
         Usage: Tetraguard [options]
@@ -52,8 +52,9 @@ public sealed class GameOptions
           --autoplay         let a bot play through the real UI, one JSON line per wave and per run
           --debug            show the debug buttons and overlays
           --show WHAT        open a screen once the game is up: settings, alert, tip, formation, battle (the middle
-                     of a seeded fight), shop, shop-reward or home (a player in chapter 103 with a saved run
-                     waiting; only a new data folder's player is changed); with --screenshot, a look at it
+                     of a seeded fight), shop, shop-reward, heroes, hero-info, hero-locked, hero-fight, fusion or
+                     home (a player in chapter 103 with a saved run waiting; only a new data folder's player is
+                     changed); with --screenshot, a look at it
           --version          print the game's version
           --help             show this text
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 using Engine;
 using Game;
 
@@ -15,41 +14,21 @@ public sealed class StartUpGate : MonoBehaviour, IInitializable
     }
 }
 
-/// <summary>The game with the home screen, and stand-in screens where the game has none of its own yet.</summary>
+/// <summary>The game booted on its home screen, the start-up sequence held when a test asks.</summary>
 public sealed class HomeHost : IDisposable
 {
     public readonly GameTestHost H;
-    readonly MemorySource _panels = new();
     public const string Home = "Root/UICanvas/Display/UIHomePanel";
     public const string Menu = "Root/UICanvas/Display/UIMenuPanel";
 
-    sealed class MemorySource : IAssetSource
-    {
-        public readonly Dictionary<string, byte[]> files = new();
-        public bool TryRead(string relativePath, out byte[] bytes) => files.TryGetValue(relativePath, out bytes!);
-        public bool Exists(string relativePath) => files.ContainsKey(relativePath);
-        public IEnumerable<string> List(string folder) => files.Keys.Where(k => k.StartsWith(folder, StringComparison.Ordinal));
-    }
-
     /// <param name="gate">hold the start-up sequence until <see cref="StartUpGate.open"/></param>
-    /// <param name="standIns">the screens to stand in for, when the game has none of its own</param>
-    public HomeHost(bool gate = false, params string[] standIns)
+    public HomeHost(bool gate = false)
     {
         H = new GameTestHost(boot: false); // the process reset comes first; what follows is this test's own
         StartUpGate.open = !gate;
         Func<GameObject, Component> step = go => go.AddComponent<StartUpGate>();
         if (gate) GameScene.StartUpSteps.Add(step);
-        try
-        {
-            foreach (var name in standIns)
-            {
-                if (UISystem.PanelType(name)?.Assembly == typeof(UIPanel).Assembly) continue;
-                _panels.files[UIPanel.AssetKey(UISystem.PanelType(name)!) + ".prefab.json"] = Encoding.UTF8.GetBytes(
-                    $$"""{ "name": "{{name}}", "ui": { "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] }, "components": [ { "type": "Canvas" } ] }""");
-            }
-            if (_panels.files.Count > 0) Resources.Mount(_panels);
-            Assert.True(GameBootstrap.Boot(), "the game did not boot");
-        }
+        try { Assert.True(GameBootstrap.Boot(), "the game did not boot"); }
         finally { GameScene.StartUpSteps.Remove(step); }
     }
 
@@ -77,7 +56,6 @@ public sealed class HomeHost : IDisposable
     public void Dispose()
     {
         H.Dispose();
-        Resources.Unmount(_panels);
         StartUpGate.open = false;
     }
 }
@@ -313,7 +291,7 @@ public class HomeTests
     [Fact]
     public void Tabs_do_nothing_in_the_first_chapter()
     {
-        using var h = new HomeHost(false, "UIMercenaryPanel");
+        using var h = new HomeHost();
         h.PastLoading(); // the first run would start here; the tab bar is looked at on its own
         var menu = h.Context.uiSys.open<UIMenuPanel>();
         foreach (var tab in new[] { "m_Toggle_Option1", "m_Toggle_Option3", "m_Toggle_Option2" })
@@ -331,7 +309,7 @@ public class HomeTests
     [Fact]
     public void After_the_first_chapter_toggle_1_opens_the_shop_2_home_and_3_the_heroes()
     {
-        using var h = new HomeHost(false, "UIMercenaryPanel");
+        using var h = new HomeHost();
         h.Veteran();
         h.PastLoading();
         var ui = h.Context.uiSys;
@@ -390,17 +368,15 @@ public class HomeTests
     }
 
     [Fact]
-    public void A_tab_whose_screen_is_not_in_the_build_says_so_and_stays_home()
+    public void A_screen_not_in_the_build_is_not_available_by_name_and_opening_it_fails_softly()
     {
-        if (UISystem.PanelType("UIMercenaryPanel")?.Assembly == typeof(UIPanel).Assembly) return; // the game has its own now
         using var h = new HomeHost();
-        h.Veteran();
-        h.PastLoading();
-        var menu = h.Context.uiSys.get<UIMenuPanel>()!;
-        h.H.Input.Click(HomeHost.Menu + "/Tabs/m_Toggle_Option3");
-        Assert.Equal(UIMenuPanel.battle, menu.current);
-        Assert.True(h.Find<Toggle>(HomeHost.Menu + "/Tabs/m_Toggle_Option2").isOn);
-        Assert.Contains(h.Tips(), t => t.Contains("Coming soon"));
+        var ui = h.Context.uiSys;
+        Assert.True(ui.canOpen(nameof(UIShopPanel)));
+        Assert.False(ui.canOpen("UINoSuchPanel"));
+        Assert.Null(ui.openByName("UINoSuchPanel"));
+        Assert.False(ui.isShownByName("UINoSuchPanel"));
+        ui.closeByName("UINoSuchPanel");
         Assert.Empty(h.H.Log.Lines(LogLevel.Error));
     }
 
