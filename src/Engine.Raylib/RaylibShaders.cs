@@ -18,7 +18,8 @@ namespace Engine.Raylib;
 /// <item>"Unit/HitFlash" (also "Skeleton/Fill", the figures' own): "_FillPhase" 0..1 mixes towards "_FillColor" (white when unset), keeping alpha.</item>
 /// <item>"UI/InvertedMask": "_MaskRect" (x, y, w, h window pixels): draws only outside that rectangle.</item>
 /// <item>"UI/Hole": dims everywhere except a hole. Either "_LowerLeft"/"_UpperRight" (x, y in 0..1 of the game's
-/// viewport, origin bottom-left) with "_EdgeColor", "_EdgeWidth" (window pixels) and "_EnableEdge"; or
+/// viewport, origin bottom-left) with "_EdgeColor", "_EdgeWidth" (window pixels), "_EnableEdge", and optionally the
+/// corner radius in "_HoleSize".z and "_Softness" (pixels over which the dim fades in at the rim); or
 /// "_HoleCenter" (x, y window pixels), "_HoleSize" (width, height, corner radius: a square with radius half its
 /// side is a circle) and "_Softness" (pixels of fade at the rim).</item>
 /// </list>
@@ -133,14 +134,15 @@ internal sealed class RaylibShaders : IDisposable
             {
                 vec2 ll = viewport.xy + vec2(rect01.x * viewport.z, (1.0 - rect01.w) * viewport.w);
                 vec2 ur = viewport.xy + vec2(rect01.z * viewport.z, (1.0 - rect01.y) * viewport.w);
-                bool inside = fragPos.x > ll.x && fragPos.x < ur.x && fragPos.y > ll.y && fragPos.y < ur.y;
-                if (inside) { finalColor = vec4(0.0); return; }
-                if (enableEdge > 0.5 && edgeWidth > 0.0)
-                {
-                    vec2 d2 = max(max(ll - fragPos, fragPos - ur), vec2(0.0));
-                    if (length(d2) <= edgeWidth) { finalColor = edgeColor; return; }
-                }
-                finalColor = c;
+                // signed distance to the hole, rounded by the corner radius: below 0 inside
+                vec2 half_ = max((ur - ll) * 0.5, vec2(0.0));
+                float r = clamp(size.z, 0.0, min(half_.x, half_.y));
+                vec2 q = abs(fragPos - (ll + ur) * 0.5) - half_ + vec2(r);
+                float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+                if (d <= 0.0) { finalColor = vec4(0.0); return; }
+                if (enableEdge > 0.5 && edgeWidth > 0.0 && d <= edgeWidth) { finalColor = edgeColor; return; }
+                float keep = softness > 0.0 ? smoothstep(0.0, softness, d) : 1.0;
+                finalColor = vec4(c.rgb, c.a * keep);
             }
         }
         """;

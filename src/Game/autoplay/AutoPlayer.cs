@@ -10,7 +10,7 @@ namespace Game;
 /// the way a finger would), with a simple greedy plan: merge, fuse, open cells with white pieces, place heroes,
 /// refresh when short of heroes, then Fight. It prints one JSON line per wave and one per run.
 /// </summary>
-public sealed class AutoPlayer : MonoBehaviour
+public sealed partial class AutoPlayer : MonoBehaviour
 {
     /// <summary>Where the lines go (standard output unless a test takes them).</summary>
     public static TextWriter output = Console.Out;
@@ -114,6 +114,7 @@ public sealed class AutoPlayer : MonoBehaviour
 
     void Plan(UIFightPanel p)
     {
+        if (FollowLesson(p)) return;
         var run = p.model;
         if (p.BlockSettingMode)
         {

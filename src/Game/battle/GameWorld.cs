@@ -181,6 +181,7 @@ public partial class GameWorld : XSystem
         {
             onFinish?.Invoke();
             ShowFormationStage();
+            TutorialManager.OnFormationReturned(this);
         });
     }
 

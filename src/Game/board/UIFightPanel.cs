@@ -158,6 +158,7 @@ public partial class UIFightPanel : UIFightPanelBase
         UpdateResfreshTextColor();
         RefreshGetTwoBlockState();
         m_Button_OKBtn?.gameObject.SetActive(false);
+        onTutorialCreate();
     }
 
     static void Wire(GameObject? go, Action action)
@@ -219,6 +220,7 @@ public partial class UIFightPanel : UIFightPanelBase
         EventCenter.RemoveListener(EventCenterType.GameSave, SaveGameInfo);
         _draggingItem = null;
         UIFightTetromino._isDragging = false;
+        onTutorialDestroy();
     }
 
     // ---- formation on and off
@@ -252,16 +254,7 @@ public partial class UIFightPanel : UIFightPanelBase
     }
 
     /// <summary>The tutorial decides the buttons of its lessons; true when it did (the tutorial fills this in).</summary>
-    protected virtual bool tutorialSetsButtons(bool okShown)
-    {
-        if (okShown)
-        {
-            m_Button_Fight?.gameObject.SetActive(true);
-            m_Button_Refresh?.gameObject.SetActive(true);
-            return true;
-        }
-        return false;
-    }
+    protected virtual bool tutorialSetsButtons(bool okShown) => tutorialButtons(okShown);
 
     public void SetLockButtonInteractableState(bool interactable)
     {
@@ -396,6 +389,8 @@ public partial class UIFightPanel : UIFightPanelBase
     partial void onTutorialFused();
     partial void onTutorialWhiteBlockBegin();
     partial void onTutorialWhiteBlockConfirmed();
+    partial void onTutorialCreate();
+    partial void onTutorialDestroy();
 
     /// <summary>A new formation phase after a wave (the world calls it when the camera is back).</summary>
     public void OnZoomEndUpdateUI()

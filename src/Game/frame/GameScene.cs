@@ -31,6 +31,7 @@ public static class GameScene
         display.rectTransform!.Stretch();
         display.AddComponent<Canvas>();
 
+        rootGo.AddComponent<TutorialManager>(); // wakes before the root opens its first screen
         var main = rootGo.AddComponent<Main>();
         rootGo.SetActive(true);
         // a root that failed to build its context leaves nothing to start up

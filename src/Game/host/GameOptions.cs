@@ -32,7 +32,24 @@ public sealed class GameOptions
     public bool Debug { get; init; }
     /// <summary>A dialog to open as soon as the game is up (a look at it, a screenshot): one of <see cref="ShowChoices"/>.</summary>
     public string? Show { get; init; }
-    public static readonly string[] ShowChoices = { "settings", "alert", "tip", "formation", "battle", "shop", "shop-reward", "heroes", "hero-info", "hero-locked", "hero-fight", "fusion", "home" };
+    public static readonly string[] ShowChoices =
+    {
+        "settings",
+        "alert",
+        "tip",
+        "formation",
+        "battle",
+        "shop",
+        "shop-reward",
+        "heroes",
+        "hero-info",
+        "hero-locked",
+        "hero-fight",
+        "fusion",
+        "lesson1",
+        "lesson-white",
+        "home",
+    };
 
     public const string Usage = """
         Usage: Tetraguard [options]
@@ -51,10 +68,9 @@ public sealed class GameOptions
           --art-sheet FILE   draw every generated sprite onto one labelled PNG sheet (needs a display)
           --autoplay         let a bot play through the real UI, one JSON line per wave and per run
           --debug            show the debug buttons and overlays
-          --show WHAT        open a screen once the game is up: settings, alert, tip, formation, battle (the middle
-                     of a seeded fight), shop, shop-reward, heroes, hero-info, hero-locked, hero-fight, fusion or
-                     home (a player in chapter 103 with a saved run waiting; only a new data folder's player is
-                     changed); with --screenshot, a look at it
+          --show WHAT        open a screen once the game is up (with --screenshot, a look at it); WHAT is one of
+                             settings, alert, tip, formation, battle, shop, shop-reward, heroes, hero-info,
+                             hero-locked, hero-fight, fusion, lesson1, lesson-white, home (README lists what each shows)
           --version          print the game's version
           --help             show this text
 

@@ -40,6 +40,9 @@ public static class HomeScreen
             case "formation":
                 FormationShow.Open(ctx);
                 break;
+            case "lesson1" or "lesson-white":
+                TutorialShow.Open(ctx, what);
+                break;
             case "alert":
                 ctx.uiSys.ShowAlert("Leave the battle?\nThe coins of this wave will be lost.", null);
                 break;

@@ -74,8 +74,8 @@ public class UIHomePanel : UIPanel
         showPowerBtn?.onClick.AddListener(_onClickPower);
         headerBtn?.onClick.AddListener(_onClickHeader);
 
-        // TODO: subscribe TutorialBegin (TutorialStage payload) to show the strike finger once the tutorial lands
         EventCenter.AddListener(EventCenterType.PowerChange, _onPowerChange);
+        EventCenter.AddListener<TutorialStage>(EventCenterType.TutorialBegin, TutorialBeginMethod);
         _timerId = XTimer.AddUpdater(_onPowerUpdate);
         _routines = gameObject.GetComponent<PanelRoutines>() ?? gameObject.AddComponent<PanelRoutines>();
         context.audioSys.Play("bgm", true);
@@ -84,6 +84,7 @@ public class UIHomePanel : UIPanel
     protected override void _onDestroy()
     {
         EventCenter.RemoveListener(EventCenterType.PowerChange, _onPowerChange);
+        EventCenter.RemoveListener<TutorialStage>(EventCenterType.TutorialBegin, TutorialBeginMethod);
         XTimer.RemoveTimer(_timerId);
         _timerId = -1;
     }
@@ -217,13 +218,16 @@ public class UIHomePanel : UIPanel
             user.previousChapterId = user.chapterId;
             user.save();
         }
-        // TODO: the tutorial manager's InitTutorial when isFirstShowTutorial, once the tutorial lands
+        if (user.isFirstShowTutorial) TutorialManager.instance?.InitTutorial();
         mask?.gameObject.SetActive(false);
         strikeFinger?.gameObject.SetActive(false);
         if (user.CheckIsFirstChapter())
         {
-            if (firstRunByItself) _onClickStrike();
-            // TODO: the tutorial manager's BeginTutorial once the tutorial lands
+            if (firstRunByItself)
+            {
+                _onClickStrike();
+                if (context.uiSys.isShown<UIFightPanel>()) TutorialManager.instance?.BeginTutorial();
+            }
         }
         else if (_strikeCanvas != null) _strikeCanvas.overrideSorting = false;
         // analytics "game_home" (gameDuration, chapterId, gold) goes here once the analytics bridge lands
@@ -284,6 +288,15 @@ public class UIHomePanel : UIPanel
         bool below = items.power < globalData.powerMax;
         if (m_Text_PowerTime.gameObject.activeSelf != below) m_Text_PowerTime.gameObject.SetActive(below);
         if (below) m_Text_PowerTime.text = items.showLeftTimeString;
+    }
+
+    /// <summary>The strike lesson points at the strike button over a dimmed screen.</summary>
+    public void TutorialBeginMethod(TutorialStage stage)
+    {
+        if (stage != TutorialStage.HomePageClickStrike) return;
+        mask?.gameObject.SetActive(true);
+        strikeFinger?.gameObject.SetActive(true);
+        if (_strikeCanvas != null) { _strikeCanvas.overrideSorting = true; _strikeCanvas.sortingOrder = 10; }
     }
 
     /// <summary>Escape closes the stamina dialog or the settings on the home screen; the home screen itself stays.</summary>

@@ -142,6 +142,8 @@ public class HomeTests
         Assert.False(h.Context.uiSys.isShown<UIMenuPanel>());
         // the first-play tutorial lets the run start below the cost
         Assert.Equal(-h.Context.dataSys.getGlobalData().levelCostPower, h.User.itemInfo.power);
+        Assert.True(TutorialManager.instance!.hasBegun); // and the lessons begin with it
+        Assert.Equal(TutorialManager.DefaultOrder[0], TutorialManager.Running);
         Assert.Empty(h.H.Log.Lines(LogLevel.Error));
     }
 
@@ -156,6 +158,22 @@ public class HomeTests
         Assert.True(h.Context.uiSys.isShown<UIFightPanel>());
         Assert.False(h.Context.uiSys.isShown<UIHomePanel>());
         Assert.Equal(20, h.User.itemInfo.power); // no second run paid for
+    }
+
+    [Fact]
+    public void The_strike_lesson_dims_the_home_screen_and_points_at_the_strike_button()
+    {
+        using var h = new HomeHost();
+        h.Veteran();
+        h.PastLoading();
+        Assert.False(h.Obj(HomeHost.Home + "/Mask").activeSelf);
+        EventCenter.Fire(EventCenterType.TutorialBegin, TutorialStage.PlaceTertro);
+        Assert.False(h.Obj(HomeHost.Home + "/Mask").activeSelf);
+        EventCenter.Fire(EventCenterType.TutorialBegin, TutorialStage.HomePageClickStrike);
+        Assert.True(h.Obj(HomeHost.Home + "/Mask").activeSelf);
+        Assert.True(h.Obj(HomeHost.Home + "/contianer/obj/m_Btn_Strike/Finger").activeSelf);
+        h.H.Input.Click(HomeHost.Home + "/contianer/obj/m_Btn_Strike"); // the button stays above the dim
+        Assert.True(h.Context.uiSys.isShown<UIFightPanel>());
     }
 
     [Theory]

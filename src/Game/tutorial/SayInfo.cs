@@ -1,0 +1,8 @@
+namespace Game;
+
+/// <summary>The lines of one dialogue, shown one after another.</summary>
+[Serializable]
+public class SayInfo
+{
+    public List<string> groups = new();
+}
