@@ -107,6 +107,16 @@ public sealed partial class AutoPlayer : MonoBehaviour
             _wait = SettleFrames;
             return;
         }
+        if (!ctx.uiSys.isShown<UIHomePanel>())
+        {
+            // no home screen to play from (a tool or a test closed it): the run starts as the strike button starts it
+            _started = true;
+            _chapter = ctx.user.chapterId;
+            ctx.world.reset();
+            ctx.uiSys.open<UIFightPanel>();
+            _wait = SettleFrames;
+            return;
+        }
         if (HomeBot.NextTap() is { } tap && GameObject.Find(tap) is { } target) Click(target);
     }
 

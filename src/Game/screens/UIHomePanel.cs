@@ -153,6 +153,12 @@ public class UIHomePanel : UIPanel
             close();
             return;
         }
+        // another screen opened over the sequence (a look, a tool) keeps the player: the home content waits under it
+        if (context.uiSys.anyShownExcept(typeof(UIHomePanel), typeof(UIMenuPanel)))
+        {
+            ShowContent();
+            return;
+        }
         // a run waiting to be continued is offered before the first chapter would start a new one by itself
         bool offer = user.isInGaming && !user.isFirstShowTutorial && ResumableRun();
         if (_IsSdkInitialized) _realShow(!offer);
@@ -206,12 +212,8 @@ public class UIHomePanel : UIPanel
     /// <param name="firstRunByItself">false while a saved run is being offered instead</param>
     public void _realShow(bool firstRunByItself = true)
     {
-        FillTexts(); // the player may have changed while the sequence ran
-        m_Image_Logo?.gameObject.SetActive(false);
-        m_Text_LoadingInfo?.gameObject.SetActive(false);
-        m_Obj?.SetActive(true);
+        ShowContent();
         context.uiSys.open<UIMenuPanel>();
-        homeBkAnimation?.PlaySceneAni();
         if (user.CheckNeedShowChangeAni())
         {
             homeBkAnimation?.PlayChangeChapterAni();
@@ -288,6 +290,16 @@ public class UIHomePanel : UIPanel
         bool below = items.power < globalData.powerMax;
         if (m_Text_PowerTime.gameObject.activeSelf != below) m_Text_PowerTime.gameObject.SetActive(below);
         if (below) m_Text_PowerTime.text = items.showLeftTimeString;
+    }
+
+    /// <summary>The home content in place of the loading look, its landscape moving.</summary>
+    void ShowContent()
+    {
+        FillTexts(); // the player may have changed while the sequence ran
+        m_Image_Logo?.gameObject.SetActive(false);
+        m_Text_LoadingInfo?.gameObject.SetActive(false);
+        m_Obj?.SetActive(true);
+        homeBkAnimation?.PlaySceneAni();
     }
 
     /// <summary>The strike lesson points at the strike button over a dimmed screen.</summary>

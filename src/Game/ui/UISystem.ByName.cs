@@ -80,4 +80,16 @@ public partial class UISystem
         if (PanelType(className) is not { } t || !isShown(t)) return;
         if (_panelDic.TryGetValue(t.Name, out var list) && list.Count > 0) list[^1].close();
     }
+
+    /// <summary>True when a screen of a class other than the given ones is open and active.</summary>
+    public bool anyShownExcept(params Type[] classes)
+    {
+        foreach (var (name, list) in _panelDic)
+        {
+            if (classes.Any(c => c.Name == name)) continue;
+            foreach (var p in list)
+                if (EngineObject.IsAlive(p.gameObject) && p.gameObject.activeSelf) return true;
+        }
+        return false;
+    }
 }

@@ -38,9 +38,9 @@ public class GameExecutableTests
         var run = GameProcess.Run(["--frames", "420", "--window", "540x960", "--screenshot", tmp["run.png"], "--data-dir", tmp["b"]], underXvfb: true);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[error]", run.StdErr);
-        // seven seconds in: the fight screen's green Fight button at the bottom
-        var (fr, fg, fb) = Rgb(PngImage.Read(tmp["run.png"]).Pixel(196, 918));
-        Assert.True(fg > fr + 40 && fg > fb + 40, $"no Fight button ({fr},{fg},{fb})");
+        // seven seconds in: the fight screen's wooden board where the home screen shows its sky
+        var (br, bg, bb) = Rgb(PngImage.Read(tmp["run.png"]).Pixel(120, 300));
+        Assert.True(br > bg + 10 && bg > bb && br < 140, $"no board ({br},{bg},{bb})");
     }
 
     [WindowedFact]
