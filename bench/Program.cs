@@ -4,6 +4,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "shot") return ShotBench.Run(args);
+        if (args.Length > 0 && args[0] == "bare-first") return StartupBench.Bare();
+        if (args.Contains("render")) { RenderBench.Run(memoryOnly: args.Contains("memory")); return 0; }
+        if (args.Contains("startup")) { StartupBench.Run(); return 0; }
         if (args.Contains("tables")) TableLoadBench.Run();
         else if (args.Contains("frame")) FrameBench.Run();
         else if (args.Contains("ui")) UiBench.Run();
@@ -14,8 +18,9 @@ public static class Program
         else if (args.Contains("battle")) BattleBench.Run();
         else if (args.Contains("board")) BoardBench.Run();
         else if (args.Contains("shop")) ShopBench.Run();
+        else if (args.Contains("ads")) AdBench.Run();
         else if (args.Contains("heroes")) HeroesBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop, heroes");
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, shop, heroes, ads, render (under xvfb-run), startup (under xvfb-run), shot W H SHOW FRAMES OUT.png");
         return 0;
     }
 }

@@ -56,7 +56,8 @@ public static unsafe class DisplayProbe
             if (configs != null) xfree(configs);
             if (count <= 0) return $"The X display \"{display}\" offers no OpenGL framebuffer configurations. Pass --headless to run without a window.";
             // held open until the window has its own connection: a server whose last client leaves resets (Xvfb
-            // does), and a window opened during that reset fails, and raylib crashes on it
+            // does), and a window opened during that reset fails, and raylib crashes on it; closing it would also
+            // unload the OpenGL driver it just loaded, and the window would pay for loading it a second time
             keep = true;
             _held = dpy;
             _close = close;

@@ -26,7 +26,26 @@ public sealed unsafe class RaylibPlatform : IPlatform
     readonly RaylibShaders _shaders = new();
     readonly HashSet<KeyCode> _keys = new();
     readonly PointerLatch _latch = new();
-    readonly Dictionary<int, (int w, int h)> _textures = new();
+    readonly Dictionary<int, Uploaded> _textures = new();
+    readonly List<int> _evict = new();
+    long _uploadedBytes;
+    int _frame;
+
+    /// <summary>A texture the window holds: who owns it (weakly, so holding it keeps nothing alive) and when it was last drawn.</summary>
+    sealed class Uploaded
+    {
+        public required WeakReference<Texture2D> owner;
+        public required long bytes;
+        public int lastFrame;
+    }
+
+    /// <summary>
+    /// Bytes of uploaded pictures the window keeps; past it, the pictures drawn longest ago (none drawn this frame)
+    /// give their copy back and are uploaded again if they are drawn later. The driver's copy counts in the process's
+    /// memory under a software renderer, so screens not shown cost only their pixels.
+    /// </summary>
+    public long TextureBudgetBytes { get; set; } = 24L << 20;
+    public long UploadedTextureBytes => _uploadedBytes;
     static readonly (KeyCode code, Key key)[] KeyMap = BuildKeyMap();
     int _targetFps = 60;
     const int PausedFps = 15;
@@ -48,13 +67,53 @@ public sealed unsafe class RaylibPlatform : IPlatform
         set { _targetFps = value; if (!_paused) RL.SetTargetFPS(value); }
     }
 
+    static Task<string?>? _probe;
+    static Task<RaylibText>? _fonts;
+
+    /// <summary>
+    /// Starts the display check on a worker thread, so that it runs while the caller gets ready; the window's
+    /// constructor takes its answer. For start-up: the window is the first thing a player waits for.
+    /// </summary>
+    public static void PrepareDisplay() => _probe ??= Task.Run(DisplayProbe.Problem);
+
+    /// <summary>
+    /// Starts finding and reading the fonts on a worker thread (they need no window), for the window to take, and
+    /// rasterises the glyphs of the given text sizes (window pixels; bold or regular) the first frame will draw.
+    /// </summary>
+    public static void PrepareFonts(string? fontVariable, IEnumerable<(float pixels, bool bold)>? firstFrame = null)
+    {
+        var sizes = firstFrame?.ToArray() ?? Array.Empty<(float, bool)>();
+        _fontsVariable = fontVariable;
+        _fonts ??= Task.Run(() =>
+        {
+            var text = new RaylibText(FontLocator.Locate(fontVariable), fontVariable);
+            text.Prepare(sizes);
+            return text;
+        });
+    }
+
+    static string? _fontsVariable;
+
+    /// <summary>What a prepared task made, or the same work done now when none was started or it failed.</summary>
+    static T TakePrepared<T>(ref Task<T>? prepared, Func<T> now)
+    {
+        var task = prepared;
+        prepared = null;
+        if (task != null)
+        {
+            try { return task.GetAwaiter().GetResult(); }
+            catch (Exception e) { Debug.LogWarning("Start-up work on a worker thread failed (" + e.Message + "); doing it again."); }
+        }
+        return now();
+    }
+
     /// <param name="title">the window's title</param>
     /// <param name="fontVariable">the environment variable that may name a font file to draw text with (null: none)</param>
     /// <exception cref="WindowUnavailableException">No display, no OpenGL, or the native library cannot load.</exception>
     public RaylibPlatform(string title, string? fontVariable, int width = DefaultWidth, int height = DefaultHeight, bool sound = true)
     {
         if (_open) throw new InvalidOperationException("A window is already open: raylib has one window per process.");
-        var problem = DisplayProbe.Problem();
+        var problem = TakePrepared(ref _probe, DisplayProbe.Problem);
         if (problem != null) throw new WindowUnavailableException(problem);
         try
         {
@@ -77,7 +136,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (!GlfwButtonHook.TryInstall(_latch)) Debug.LogDebug("Mouse: button changes are read once a frame (a click inside one frame may be lost).");
         try
         {
-            _text = new RaylibText(FontLocator.Locate(fontVariable), fontVariable);
+            // fonts prepared for another font variable are not these
+            if (_fonts != null && _fontsVariable != fontVariable) { var stale = _fonts; _fonts = null; stale.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }); }
+            _text = TakePrepared(ref _fonts, () => new RaylibText(FontLocator.Locate(fontVariable), fontVariable));
             Debug.Log("Font: " + _text.Description);
             _audio = new RaylibAudio(sound);
             // compiled up front so a driver that cannot build them says so at start, not on the first tutorial screen
@@ -192,15 +253,31 @@ public sealed unsafe class RaylibPlatform : IPlatform
         RL.BeginDrawing();
         Draw(list);
         RL.EndDrawing();
+        _frame++;
+        if (_uploadedBytes > TextureBudgetBytes) EvictLeastRecent();
+    }
+
+    /// <summary>Releases the least recently drawn textures until the window is back under its budget.</summary>
+    void EvictLeastRecent()
+    {
+        _evict.Clear();
+        foreach (var kv in _textures) if (kv.Value.lastFrame < _frame - 1) _evict.Add(kv.Key);
+        _evict.Sort((a, b) => _textures[a].lastFrame.CompareTo(_textures[b].lastFrame));
+        foreach (var id in _evict)
+        {
+            if (_uploadedBytes <= TextureBudgetBytes * 3 / 4) break;
+            if (_textures[id].owner.TryGetTarget(out var t)) t.ReleaseNative();
+            else ReleaseTexture(id);
+        }
     }
 
     void Draw(RenderList list)
     {
+        _text.BeginFrame();
         // a 2D picture has no back faces: a mirrored figure (a unit turned round) must not be culled
         Rlgl.DisableBackfaceCulling();
-        RL.ClearBackground(ToRl(list.BarColor));
         var vp = list.Viewport;
-        RL.DrawRectangle((int)MathF.Round(vp.x), (int)MathF.Round(vp.y), (int)MathF.Round(vp.width), (int)MathF.Round(vp.height), ToRl(list.ClearColor));
+        DrawBackground(list.WindowSize.x > 0 ? list.WindowSize : WindowSize, vp, list.ClearColor, list.BarColor);
         _shaders.Viewport = vp;
         bool clipOn = false;
         Rect clip = default;
@@ -229,9 +306,34 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// Clears to the game's background once and covers only the letterbox bars, so the viewport is not filled a
+    /// second time every frame.
+    /// </summary>
+    static void DrawBackground(Vector2Int window, Rect vp, Color clear, Color bars)
+    {
+        RL.ClearBackground(ToRl(clear));
+        int x0 = (int)MathF.Round(vp.x), y0 = (int)MathF.Round(vp.y);
+        int x1 = x0 + (int)MathF.Round(vp.width), y1 = y0 + (int)MathF.Round(vp.height);
+        int w = window.x, h = window.y;
+        if (x0 <= 0 && y0 <= 0 && x1 >= w && y1 >= h) return;
+        var bar = ToRl(bars);
+        if (y0 > 0) RL.DrawRectangle(0, 0, w, y0, bar);
+        if (y1 < h) RL.DrawRectangle(0, y1, w, h - y1, bar);
+        int top = Math.Max(0, y0), bottom = Math.Min(h, y1);
+        if (x0 > 0) RL.DrawRectangle(0, top, x0, bottom - top, bar);
+        if (x1 < w) RL.DrawRectangle(x1, top, w - x1, bottom - top, bar);
+    }
+
     void DrawTriangles(in DrawCommand c, ReadOnlySpan<Vertex> verts)
     {
-        uint tex = c.texture is null ? Rlgl.GetTextureIdDefault() : (uint)c.texture.GetHandle(this);
+        uint tex = Rlgl.GetTextureIdDefault();
+        if (c.texture is not null)
+        {
+            int h = c.texture.GetHandle(this);
+            tex = (uint)h;
+            if (_textures.TryGetValue(h, out var up)) up.lastFrame = _frame;
+        }
         int n = c.vertexCount - c.vertexCount % 3;
         if (n <= 0) return;
         // raylib batches quads; a mode switch would reset the batch's texture, so triangles go in as quads too:
@@ -285,13 +387,16 @@ public sealed unsafe class RaylibPlatform : IPlatform
         var t = new Raylib_cs.Texture2D { Id = id, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(t, texture.filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         RL.SetTextureWrap(t, Raylib_cs.TextureWrap.Clamp);
-        _textures[(int)id] = (texture.width, texture.height);
+        long bytes = (long)texture.width * texture.height * 4;
+        _textures[(int)id] = new Uploaded { owner = new WeakReference<Texture2D>(texture), bytes = bytes, lastFrame = _frame };
+        _uploadedBytes += bytes;
         return (int)id;
     }
 
     public void ReleaseTexture(int handle)
     {
-        if (_disposed || !_textures.Remove(handle)) return;
+        if (_disposed || !_textures.Remove(handle, out var up)) return;
+        _uploadedBytes -= up.bytes;
         Rlgl.UnloadTexture((uint)handle);
     }
 

@@ -38,6 +38,8 @@ internal sealed unsafe class FontFace : IDisposable
         public readonly short[] fast = new short[FastRange]; // glyph index + 1
         public readonly Dictionary<int, short> slow = new();
         public int questionIndex;
+        /// <summary>The outlines composed ahead over this atlas; null for the built-in font.</summary>
+        public OutlineAtlas? outline;
     }
 
     /// <summary>A face over a font file whose metrics were read already.</summary>
@@ -162,16 +164,136 @@ internal sealed unsafe class FontFace : IDisposable
         while (b < BucketSizes.Length - 1 && BucketSizes[b] < pixelHeight - 0.01f) b++;
         var at = _atlases[b];
         if (at != null) return at;
-        var font = RL.LoadFontEx(Path!, BucketSizes[b], _codepoints, _codepoints.Length);
+        var prepared = TakePrepared(b);
+        var font = prepared is { } p ? p.ToFont(BucketSizes[b]) : RL.LoadFontEx(Path!, BucketSizes[b], _codepoints, _codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             if (!_warnedAtlas) { _warnedAtlas = true; Debug.LogWarning($"Font {Path} could not be rasterised at {BucketSizes[b]} px; drawing that size with the built-in font."); }
+            prepared?.Free();
             return Builtin();
         }
         RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
         at = new Atlas { font = font, size = BucketSizes[b] };
         Index(at);
+        at.outline = prepared is { } q ? OutlineSource(q.atlas, font) : ReadOutlineSource(font);
+        prepared?.FreeImage();
         return _atlases[b] = at;
+    }
+
+    /// <summary>A size's glyphs rasterised and packed on a worker thread, waiting for the window to upload them.</summary>
+    sealed class Prepared
+    {
+        public GlyphInfoPtr glyphs;
+        public Raylib_cs.Rectangle* recs;
+        public Raylib_cs.Image atlas;
+        public int count;
+        bool _imageFreed;
+
+        public Raylib_cs.Font ToFont(int size) => new()
+        {
+            BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Glyphs = glyphs.p, Recs = recs,
+            Texture = RL.LoadTextureFromImage(atlas),
+        };
+
+        public void FreeImage() { if (!_imageFreed) { _imageFreed = true; RL.UnloadImage(atlas); } }
+
+        public void Free()
+        {
+            FreeImage();
+            if (glyphs.p != null) RL.UnloadFontData(glyphs.p, count);
+            if (recs != null) RL.MemFree(recs);
+            glyphs.p = null; recs = null;
+        }
+    }
+
+    internal struct GlyphInfoPtr { public Raylib_cs.GlyphInfo* p; }
+
+    /// <summary>The padding raylib gives each glyph in its atlases (the drawing relies on it being empty).</summary>
+    const int Padding = 4;
+    readonly Task<Prepared?>?[] _prepared = new Task<Prepared?>?[BucketSizes.Length];
+
+    /// <summary>
+    /// Rasterises the sizes at or above the given pixel heights on worker threads (the font file and the glyph
+    /// packer need no window), so that the first frame only uploads them.
+    /// </summary>
+    public void Prepare(IEnumerable<float> pixelHeights)
+    {
+        if (IsBuiltin) return;
+        foreach (var ph in pixelHeights)
+        {
+            int b = 0;
+            while (b < BucketSizes.Length - 1 && BucketSizes[b] < ph - 0.01f) b++;
+            if (_prepared[b] != null || _atlases[b] != null) continue;
+            int size = BucketSizes[b];
+            _prepared[b] = Task.Run(() => Rasterise(size));
+        }
+    }
+
+    Prepared? Rasterise(int size)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(Path!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var p = new Prepared { count = _codepoints.Length };
+        fixed (byte* data = file)
+        fixed (int* cps = _codepoints)
+            p.glyphs.p = RL.LoadFontData(data, file.Length, size, cps, _codepoints.Length, Raylib_cs.FontType.Default);
+        if (p.glyphs.p == null) return null;
+        Raylib_cs.Rectangle* recs = null;
+        p.atlas = RL.GenImageFontAtlas(p.glyphs.p, &recs, p.count, size, Padding, 0);
+        p.recs = recs;
+        if (p.atlas.Data == null || recs == null) { p.Free(); return null; }
+        return p;
+    }
+
+    Prepared? TakePrepared(int b)
+    {
+        var task = _prepared[b];
+        _prepared[b] = null;
+        if (task is null) return null;
+        try { return task.GetAwaiter().GetResult(); }
+        catch (Exception e) { Debug.LogWarning($"Font {Path} could not be prepared at {BucketSizes[b]} px ({e.Message}); rasterising it now."); return null; }
+    }
+
+    /// <summary>The atlas's coverage read back once, the source its outlines are composed from.</summary>
+    static OutlineAtlas? ReadOutlineSource(Raylib_cs.Font font)
+    {
+        var img = RL.LoadImageFromTexture(font.Texture);
+        try { return OutlineSource(img, font); }
+        finally { RL.UnloadImage(img); }
+    }
+
+    /// <summary>The outline composer over an atlas image (gray and alpha per texel) of the font.</summary>
+    static OutlineAtlas? OutlineSource(Raylib_cs.Image img, Raylib_cs.Font font)
+    {
+        {
+            if (img.Data == null || img.Width != font.Texture.Width || img.Height != font.Texture.Height
+                || img.Format != Raylib_cs.PixelFormat.UncompressedGrayAlpha) return null;
+            int n = img.Width * img.Height;
+            var cov = new byte[n];
+            var src = (byte*)img.Data;
+            for (int i = 0; i < n; i++) cov[i] = src[2 * i + 1];
+            var recs = new (int, int, int, int)[font.GlyphCount];
+            for (int i = 0; i < recs.Length; i++)
+            {
+                var r = font.Recs[i];
+                recs[i] = ((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            }
+            return new OutlineAtlas(img.Width, img.Height, cov, recs, font.GlyphPadding);
+        }
+    }
+
+    /// <summary>Takes outlines composed on worker threads into the atlases' textures; call before a frame's first draw.</summary>
+    public void TakeReadyOutlines()
+    {
+        foreach (var at in _atlases)
+            if (at?.outline is { } o && o.Merge(ref at.font.Texture)) { }
+    }
+
+    /// <summary>Styles being kept or composed over all sizes (the benchmark reads it).</summary>
+    public int OutlineStyleCount
+    {
+        get { int n = 0; foreach (var at in _atlases) n += at?.outline?.StyleCount ?? 0; return n; }
     }
 
     /// <summary>
@@ -231,6 +353,85 @@ internal sealed unsafe class FontFace : IDisposable
         if (open) Rlgl.End();
     }
 
+    /// <summary>
+    /// Emits the outline under a run: per glyph one quad from its composed outline cell, or, until that style is
+    /// ready, the glyph's ring of <paramref name="steps"/> copies <paramref name="width"/> pixels around it.
+    /// </summary>
+    public void DrawOutline(ReadOnlySpan<char> text, float x, float baseline, float fontSize, float lineHeight, Raylib_cs.Color color,
+        float rotation, float ox, float oy, float emboldenPx, float width, int steps)
+    {
+        float cs = 1, sn = 0;
+        bool rotated = rotation != 0;
+        if (rotated) { float r = rotation * MathF.PI / 180f; cs = MathF.Cos(r); sn = MathF.Sin(r); }
+        FontFace? face = null;
+        Atlas at = null!;
+        OutlineAtlas.Style? style = null;
+        var baked = color;
+        float k = 1, texW = 1, texH = 1, pad = 0, glyphTop = 0;
+        float pen = x;
+        bool open = false;
+        Span<float> dx = stackalloc float[steps];
+        Span<float> dy = stackalloc float[steps];
+        for (int s = 0; s < steps; s++) { float a = s * MathF.PI * 2 / steps; dx[s] = MathF.Cos(a) * width; dy[s] = MathF.Sin(a) * width; }
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\n') { pen = x; baseline += lineHeight; face = null; continue; }
+            float adv = AdvanceEm(cp) * fontSize;
+            if (cp != ' ' && cp != '\t')
+            {
+                var f = FaceFor(cp);
+                if (f != face)
+                {
+                    face = f;
+                    float ph = fontSize * f.HeightPerEm;
+                    var next = f.AtlasFor(ph);
+                    k = ph / next.size;
+                    float level = 1;
+                    style = next.outline?.Get(width / k, steps, emboldenPx / k, color.A / 255f, out level);
+                    if (style != null)
+                        baked = new Raylib_cs.Color(color.R, color.G, color.B, (byte)Math.Min(255, MathF.Round(color.A / level)));
+                    if (!open || next.font.Texture.Id != at.font.Texture.Id)
+                    {
+                        if (open) Rlgl.End();
+                        Rlgl.SetTexture(next.font.Texture.Id);
+                        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+                        open = true;
+                    }
+                    at = next;
+                    texW = at.font.Texture.Width; texH = at.font.Texture.Height;
+                    pad = at.font.GlyphPadding;
+                    glyphTop = baseline - f.AscentEm * fontSize;
+                }
+                int gi = GlyphIndex(at, cp);
+                var rec = at.font.Recs[gi];
+                var g = at.font.Glyphs[gi];
+                if (style != null)
+                {
+                    int m = style.margin;
+                    float x0 = pen + (g.OffsetX - m) * k, y0 = glyphTop + (g.OffsetY - m) * k;
+                    float cw = rec.Width + 2 * m, ch = rec.Height + 2 * m;
+                    float u0 = style.cellX[gi] / texW, v0 = style.cellY[gi] / texH;
+                    Quad(x0, y0, cw * k, ch * k, u0, v0, u0 + cw / texW, v0 + ch / texH, baked, rotated, cs, sn, ox, oy);
+                }
+                else
+                {
+                    float x0 = pen + (g.OffsetX - pad) * k, y0 = glyphTop + (g.OffsetY - pad) * k;
+                    float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
+                    float u0 = (rec.X - pad) / texW, v0 = (rec.Y - pad) / texH;
+                    float u1 = (rec.X + rec.Width + pad) / texW, v1 = (rec.Y + rec.Height + pad) / texH;
+                    for (int s = 0; s < steps; s++)
+                    {
+                        Quad(x0 + dx[s], y0 + dy[s], w, h, u0, v0, u1, v1, color, rotated, cs, sn, ox, oy);
+                        if (emboldenPx > 0) Quad(x0 + dx[s] + emboldenPx, y0 + dy[s], w, h, u0, v0, u1, v1, color, rotated, cs, sn, ox, oy);
+                    }
+                }
+            }
+            pen += adv;
+        }
+        if (open) Rlgl.End();
+    }
+
     static void Quad(float x0, float y0, float w, float h, float u0, float v0, float u1, float v1, Raylib_cs.Color c,
         bool rotated, float cs, float sn, float ox, float oy)
     {
@@ -264,6 +465,11 @@ internal sealed unsafe class FontFace : IDisposable
         {
             if (_atlases[i] is { } at) RL.UnloadFont(at.font);
             _atlases[i] = null;
+            if (_prepared[i] is { } t)
+            {
+                try { t.GetAwaiter().GetResult()?.Free(); } catch (Exception) { }
+                _prepared[i] = null;
+            }
         }
     }
 }
@@ -344,14 +550,30 @@ public sealed class RaylibText : ITextMetrics, IDisposable
         {
             float w = c.outlineWidth;
             int steps = w > 2.5f ? 16 : 8;
-            for (int s = 0; s < steps; s++)
-            {
-                float a = s * MathF.PI * 2 / steps;
-                face.Draw(text, c.x + MathF.Cos(a) * w, baseline + MathF.Sin(a) * w, c.fontSize, lineH, outline, c.rotation, c.x, c.y, embolden);
-            }
+            face.DrawOutline(text, c.x, baseline, c.fontSize, lineH, outline, c.rotation, c.x, c.y, embolden, w, steps);
         }
         face.Draw(text, c.x, baseline, c.fontSize, lineH, color, c.rotation, c.x, c.y, embolden);
     }
+
+    /// <summary>Rasterises on worker threads the glyphs of text sizes (pixels) about to be drawn.</summary>
+    internal void Prepare(IEnumerable<(float pixels, bool bold)> sizes)
+    {
+        foreach (var (px, bold) in sizes)
+        {
+            var face = bold ? _bold : _regular;
+            face.Prepare(new[] { px * face.HeightPerEm });
+        }
+    }
+
+    /// <summary>Takes outlines composed since the last frame into their textures; before a frame's first draw.</summary>
+    internal void BeginFrame()
+    {
+        _regular.TakeReadyOutlines();
+        if (_bold != _regular) _bold.TakeReadyOutlines();
+        _fallback?.TakeReadyOutlines();
+    }
+
+    internal int OutlineStyleCount => _regular.OutlineStyleCount + (_bold != _regular ? _bold.OutlineStyleCount : 0) + (_fallback?.OutlineStyleCount ?? 0);
 
     public void Dispose()
     {

@@ -219,24 +219,52 @@ public sealed class EngineRuntime : IDisposable
         if (go._activeInHierarchy == active)
         {
             // children may still differ (e.g. after reparenting)
-            foreach (var ch in go._transform._children.ToArray()) SetHierarchyActive(ch.gameObject, active && ch.gameObject._activeSelf);
+            var same = Snapshot(go._transform._children, out int ns);
+            try { for (int i = 0; i < ns; i++) SetHierarchyActive(same[i].gameObject, active && same[i].gameObject._activeSelf); }
+            finally { Return(same); }
             return;
         }
         go._activeInHierarchy = active;
-        if (active)
+        // hooks may add or remove components and children, so each pass walks a snapshot; the snapshots are rented
+        // so that pooled objects going in and out of use allocate nothing
+        var comps = Snapshot(go._components, out int nc);
+        try
         {
-            go._awoken = true;
-            foreach (var c in go._components.ToArray())
-                if (c is Behaviour b && go._activeInHierarchy) Activate(b);
+            if (active)
+            {
+                go._awoken = true;
+                for (int i = 0; i < nc; i++)
+                    if (comps[i] is Behaviour b && go._activeInHierarchy) Activate(b);
+            }
+            else
+            {
+                for (int i = 0; i < nc; i++)
+                    if (comps[i] is Behaviour b) Disable(b);
+                Scheduler.StopAllOf(go);
+            }
         }
-        else
+        finally { Return(comps); }
+        var children = Snapshot(go._transform._children, out int nk);
+        try
         {
-            foreach (var c in go._components.ToArray())
-                if (c is Behaviour b) Disable(b);
-            Scheduler.StopAllOf(go);
+            for (int i = 0; i < nk; i++)
+                SetHierarchyActive(children[i].gameObject, go._activeInHierarchy && children[i].gameObject._activeSelf);
         }
-        foreach (var ch in go._transform._children.ToArray())
-            SetHierarchyActive(ch.gameObject, go._activeInHierarchy && ch.gameObject._activeSelf);
+        finally { Return(children); }
+    }
+
+    static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0) return Array.Empty<T>();
+        var a = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(a);
+        return a;
+    }
+
+    static void Return<T>(T[] a)
+    {
+        if (a.Length > 0) System.Buffers.ArrayPool<T>.Shared.Return(a, clearArray: true);
     }
 
     static void Guard(Behaviour b, string name, Action<Behaviour> hook)

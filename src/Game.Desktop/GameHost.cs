@@ -66,7 +66,16 @@ public static class GameHost
             return ExitDataFolderInUse;
         }
         OpenLog();
+        // the first screen's pictures, the save format's first use and the fonts are prepared while the window opens
+        if (!options.Headless) _ = Art.GameArt.BeginStartUp(Application.persistentDataPath);
 
+        if (!options.Headless)
+        {
+            // the loading sequence's text at the window's first size, rasterised while the window opens
+            var (w, h) = options.Window ?? (WindowWidth, WindowHeight);
+            float scale = MathF.Min(w / 1080f, h / 1920f);
+            RaylibPlatform.PrepareFonts(Product.FontVariable, UIHomePanel.FirstFrameFonts.Select(f => (f.size * scale, f.bold)));
+        }
         IPlatform platform;
         try
         {
@@ -141,6 +150,13 @@ public static class GameHost
         e.Cancel = true;
     }
 
+    /// <summary>Milliseconds since the process started (the start-up figure the first frame is measured by).</summary>
+    internal static double SinceStart()
+    {
+        try { return (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException) { return 0; }
+    }
+
     static void OnSignal(PosixSignalContext context)
     {
         // a second one (the game did not close in time) takes the default way out
@@ -169,6 +185,12 @@ public static class GameHost
             {
                 if (_interrupted) break;
                 if (!runtime.Tick()) break;
+                if (frame == 0)
+                {
+                    Debug.Log($"First frame drawn {SinceStart():F0} ms after the process started.");
+                    // what the first frame needed is noted for the next start; the rest of the interface is drawn ahead
+                    if (!options.Headless) _ = Art.GameArt.EndStartUp(Application.persistentDataPath);
+                }
                 // a start-up step that failed after the boot ends the process the same way
                 if (GameBootstrap.Failure != null) return ExitFailed;
                 if (pace)
@@ -188,6 +210,7 @@ public static class GameHost
                 if (platform.SaveScreenshot(options.Screenshot)) Debug.Log("Screenshot written to " + Path.GetFullPath(options.Screenshot));
                 else { Debug.LogError("Screenshot could not be written to " + options.Screenshot); exit = ExitFailed; }
             }
+            if (options.Debug) Debug.Log(Art.GameArt.DebugLine);
             runtime.NotifyQuit();
             return exit;
         }

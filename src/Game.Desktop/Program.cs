@@ -7,6 +7,8 @@ public static class Program
         // the window's font check runs this program as a child to rasterise a font file where a crash costs nothing
         if (args is [Engine.Raylib.FontProbe.ChildFlag, var fontFile]) return Engine.Raylib.FontProbe.RunChild(fontFile);
         Engine.Raylib.FontProbe.Enable();
+        if (args.Length > 0 && args[0] == ConfigPackageBuilder.Flag)
+            return ConfigPackageBuilder.Run(args[1..], Console.Out, Console.Error);
         var options = GameOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -25,6 +27,9 @@ public static class Program
             Console.WriteLine(GameHost.VersionLine);
             return GameHost.ExitOk;
         }
+        GameProcessState.PrepareAsync();
+        // the display check runs while the rest starts
+        if (options.ArtSheet == null && !options.Validate && !options.Headless) Engine.Raylib.RaylibPlatform.PrepareDisplay();
         Art.GameArt.Install();
         if (options.ArtSheet != null) return Art.ArtSheet.Run(options.ArtSheet);
         if (options.Validate)

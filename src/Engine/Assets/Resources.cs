@@ -82,6 +82,19 @@ public static class Resources
     static readonly Dictionary<(Type, string), object> _cache = new();
     static readonly Dictionary<(Type, string), WeakReference> _released = new();
 
+    // pictures are kept least recently used first: past the budget the oldest are only weakly held, so a picture a
+    // screen still shows stays (and is found again), and one no screen holds any more is freed by the collector
+    static readonly LinkedList<string> _spriteOrder = new();
+    static readonly Dictionary<string, (LinkedListNode<string> node, long bytes)> _spriteEntries = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, WeakReference<Sprite>> _spritesLetGo = new(StringComparer.Ordinal);
+    static long _spriteBytes, _letGoBytes;
+
+    /// <summary>Pixel bytes of loaded pictures the cache holds firmly; past it the least recently used are let go.</summary>
+    public static long SpriteBudgetBytes { get; set; } = DefaultSpriteBudget;
+    public const long DefaultSpriteBudget = 24L << 20;
+    /// <summary>Pixel bytes of the pictures the cache holds firmly now.</summary>
+    public static long CachedSpriteBytes => _spriteBytes;
+
     static Resources() => ResetForTests();
 
     /// <summary>Default assets folder: "assets" beside the executable.</summary>
@@ -95,7 +108,7 @@ public static class Resources
     /// </summary>
     public static int SourcesVersion => Volatile.Read(ref _sourcesVersion);
     static int _sourcesVersion;
-    static void SourcesChanged() { _cache.Clear(); Interlocked.Increment(ref _sourcesVersion); }
+    static void SourcesChanged() { _cache.Clear(); ForgetAllSprites(); Interlocked.Increment(ref _sourcesVersion); }
 
     public static void SetAssetRoot(string root)
     {
@@ -120,9 +133,6 @@ public static class Resources
         return false;
     }
 
-    /// <summary>Whether the asset is loaded already (drawing it ahead would be wasted).</summary>
-    public static bool IsCached<T>(string key) where T : class => _cache.ContainsKey((typeof(T), key));
-
     public static bool Exists<T>(string key) where T : class => FindPath(typeof(T), key) != null || (GetLoader(typeof(T))?.CanGenerate(key) ?? false);
 
     static string? FindPath(Type t, string key)
@@ -141,7 +151,18 @@ public static class Resources
     {
         if (string.IsNullOrEmpty(key)) return null;
         var ck = (typeof(T), key);
-        if (_cache.TryGetValue(ck, out var cached)) return (T)cached;
+        if (_cache.TryGetValue(ck, out var cached))
+        {
+            if (typeof(T) == typeof(Sprite)) TouchSprite(key);
+            return (T)cached;
+        }
+        if (typeof(T) == typeof(Sprite) && _spritesLetGo.Remove(key, out var weak) && weak.TryGetTarget(out var kept))
+        {
+            // still on a screen: taken back instead of drawn again
+            _cache[ck] = kept;
+            KeepSprite(key, kept);
+            return (T)(object)kept;
+        }
         if (!_loaders.TryGetValue(typeof(T), out var loader))
         {
             Debug.LogError($"Resources: no loader for {typeof(T).Name} (key \"{key}\")");
@@ -162,7 +183,51 @@ public static class Resources
         if (asset == null) return null;
         _cache[ck] = asset;
         AssetKeys.Remember(asset, key);
+        if (asset is Sprite sprite) KeepSprite(key, sprite);
         return (T)asset;
+    }
+
+    static void TouchSprite(string key)
+    {
+        if (!_spriteEntries.TryGetValue(key, out var e) || e.node == _spriteOrder.First) return;
+        _spriteOrder.Remove(e.node);
+        _spriteOrder.AddFirst(e.node);
+    }
+
+    static void KeepSprite(string key, Sprite sprite)
+    {
+        if (_spriteEntries.ContainsKey(key)) { TouchSprite(key); return; }
+        long bytes = (long)(sprite.rect.width * sprite.rect.height) * 4; // its share of a shared page
+        _spriteEntries[key] = (_spriteOrder.AddFirst(key), bytes);
+        _spriteBytes += bytes;
+        while (_spriteBytes > SpriteBudgetBytes && _spriteOrder.Last is { } last && last != _spriteOrder.First)
+        {
+            var oldKey = last.Value;
+            var ok = (typeof(Sprite), oldKey);
+            if (_cache.Remove(ok, out var old) && old is Sprite s) _spritesLetGo[oldKey] = new WeakReference<Sprite>(s);
+            if (_spriteEntries.TryGetValue(oldKey, out var gone)) _letGoBytes += gone.bytes;
+            ForgetSprite(oldKey);
+        }
+        // pictures are large and live long enough to reach the old generation, where only a full collection finds
+        // them: one is started in the background once a budget's worth was let go
+        if (_letGoBytes > SpriteBudgetBytes / 2)
+        {
+            _letGoBytes = 0;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+        }
+        if (_spritesLetGo.Count > 4096) _spritesLetGo.Clear(); // weak entries of pictures long gone
+    }
+
+    static void ForgetSprite(string key)
+    {
+        if (!_spriteEntries.Remove(key, out var e)) return;
+        _spriteOrder.Remove(e.node);
+        _spriteBytes -= e.bytes;
+    }
+
+    static void ForgetAllSprites()
+    {
+        _spriteOrder.Clear(); _spriteEntries.Clear(); _spritesLetGo.Clear(); _spriteBytes = 0;
     }
 
     /// <summary>Every key of a type found under a folder (used by checks and the art sheet).</summary>
@@ -177,6 +242,10 @@ public static class Resources
     }
 
     public static int CachedCount => _cache.Count;
+
+    /// <summary>Whether the asset is loaded already, or let go but still alive (drawing it ahead would be wasted).</summary>
+    public static bool IsCached<T>(string key) where T : class =>
+        _cache.ContainsKey((typeof(T), key)) || (typeof(T) == typeof(Sprite) && _spritesLetGo.TryGetValue(key, out var w) && w.TryGetTarget(out _));
 
     /// <summary>
     /// Drops every cached asset nothing else references and frees what it held. Assets still used by the scene
@@ -196,9 +265,10 @@ public static class Resources
         {
             var wr = _released[(t, key)];
             if (wr.Target is { } alive) _cache[(t, key)] = alive;
-            else freed++;
+            else { freed++; if (t == typeof(Sprite)) ForgetSprite(key); }
             _released.Remove((t, key));
         }
+        foreach (var k in _spritesLetGo.Where(kv => !kv.Value.TryGetTarget(out _)).Select(kv => kv.Key).ToList()) _spritesLetGo.Remove(k);
         ReleaseQueue.Drain();
         return freed;
     }
@@ -217,12 +287,13 @@ public static class Resources
     }
 
     /// <summary>Forgets every cached asset (tests; a fresh start).</summary>
-    public static void ClearCache() => _cache.Clear();
+    public static void ClearCache() { _cache.Clear(); ForgetAllSprites(); }
 
     internal static void ResetForTests()
     {
         _sources.Clear();
         _sources.Add(new FolderAssetSource(DefaultAssetRoot));
+        SpriteBudgetBytes = DefaultSpriteBudget;
         SourcesChanged();
         RegisterLoader(new TextAssetLoader());
         EngineAssets.RegisterBuiltInLoaders();
@@ -230,7 +301,12 @@ public static class Resources
     }
 
     /// <summary>Puts an asset in the cache under key, as if it had been loaded (tests, code-built assets).</summary>
-    public static void Inject<T>(string key, T asset) where T : class { _cache[(typeof(T), key)] = asset; AssetKeys.Remember(asset, key); }
+    public static void Inject<T>(string key, T asset) where T : class
+    {
+        _cache[(typeof(T), key)] = asset;
+        AssetKeys.Remember(asset, key);
+        if (asset is Sprite sprite && typeof(T) == typeof(Sprite)) { ForgetSprite(key); KeepSprite(key, sprite); }
+    }
 }
 
 sealed class TextAssetLoader : IAssetLoader

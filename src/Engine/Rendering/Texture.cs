@@ -26,7 +26,7 @@ public sealed class Texture2D
 
     public int version => _version;
     /// <summary>Marks the pixels changed so the platform uploads them again.</summary>
-    public void Apply() => _version++;
+    public void Apply() => Interlocked.Increment(ref _version);
 
     public void SetPixel(int x, int y, Color c)
     {
@@ -46,9 +46,12 @@ public sealed class Texture2D
     {
         if (_handle != 0 && _owner == platform && _uploadedVersion == _version) return _handle;
         if (_handle != 0 && _owner == platform) platform.ReleaseTexture(_handle);
+        // the version before the pixels are read: pixels changed during the upload (a picture packed onto a page
+        // by a worker) are uploaded again next time
+        int version = Volatile.Read(ref _version);
         _handle = platform.UploadTexture(this);
         _owner = platform;
-        _uploadedVersion = _version;
+        _uploadedVersion = version;
         return _handle;
     }
 

@@ -13,7 +13,24 @@ public static class GameArt
 {
     static readonly object _lock = new();
     static bool _installed;
-    static readonly ConcurrentDictionary<string, Lazy<Sprite?>> _warm = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, Ahead> _warm = new(StringComparer.Ordinal);
+
+    /// <summary>A picture being drawn ahead: whoever asks first draws it, and a second asker waits for that drawing.</summary>
+    sealed class Ahead
+    {
+        public readonly Lazy<Sprite?> lazy;
+        public volatile bool started;
+        public Ahead(string key) => lazy = new Lazy<Sprite?>(() => { started = true; return Made(key, ArtCatalog.Make(key)); }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    static long _drawnAhead, _waited, _onDemand;
+    /// <summary>Pictures drawn ahead and ready when asked for; asked for while still being drawn or not yet begun (drawn at once); never asked ahead.</summary>
+    public static (long ready, long waited, long onDemand) Counts => (Interlocked.Read(ref _drawnAhead), Interlocked.Read(ref _waited), Interlocked.Read(ref _onDemand));
+    /// <summary>The debug line: how often a screen asked for a picture before it was drawn ahead.</summary>
+    public static string DebugLine
+    {
+        get { var (r, w, d) = Counts; return $"art: {r} drawn ahead, {w} needed before ready (drawn at once), {d} drawn on first use; {ArtAtlas.PageCount} atlas pages; longest collection after a large picture {LongestCollectMs:F1} ms"; }
+    }
     static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> _warmSounds = new(StringComparer.Ordinal);
 
     /// <summary>Registers the generators (once; later calls do nothing).</summary>
@@ -42,6 +59,7 @@ public static class GameArt
     internal static void ResetShared()
     {
         ArtData.Reset();
+        ArtAtlas.Reset();
         _warm.Clear();
         Install();
     }
@@ -50,20 +68,106 @@ public static class GameArt
     /// Draws the given keys on worker threads so that the screens find them ready; a key asked for while it is
     /// still being drawn waits for that drawing instead of starting another.
     /// </summary>
-    public static Task Prewarm(IEnumerable<string> keys)
+    public static Task Prewarm(IEnumerable<string> keys) => Prewarm(keys, Math.Max(1, Environment.ProcessorCount / 2));
+
+    /// <summary>As <see cref="Prewarm(IEnumerable{string})"/>, on at most <paramref name="threads"/> worker threads.</summary>
+    public static Task Prewarm(IEnumerable<string> keys, int threads)
     {
         var list = keys.Where(k => ArtCatalog.CanMake(k)).ToList();
-        var lazies = new List<Lazy<Sprite?>>();
+        var lazies = new List<Ahead>();
         foreach (var k in list)
         {
-            var lazy = new Lazy<Sprite?>(() => ArtCatalog.Make(k), LazyThreadSafetyMode.ExecutionAndPublication);
-            if (_warm.TryAdd(k, lazy)) lazies.Add(lazy);
+            var ahead = new Ahead(k);
+            if (_warm.TryAdd(k, ahead)) lazies.Add(ahead);
         }
-        return Task.Run(() => Parallel.ForEach(lazies, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, l =>
+        // one at a time in the given order, so a long picture on one thread does not hold the short ones queued behind it
+        var order = System.Collections.Concurrent.Partitioner.Create(lazies, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        return Task.Run(() => Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, l =>
         {
-            try { _ = l.Value; }
+            try { _ = l.lazy.Value; }
             catch (Exception e) { Debug.LogError("Art: drawing ahead failed: " + e.Message); }
         }));
+    }
+
+    /// <summary>What the first screen (the home screen's loading sequence and its settings dialog) shows, drawn before its first frame.</summary>
+    public static readonly string[] FirstScreenKeys =
+    {
+        "UI/Kit/bg_home", "UI/Kit/logo", "UI/Kit/bar_bg", "UI/Kit/bar_fill_yellow",
+        "UI/Kit/btn_settings", "UI/Kit/btn_music_on", "UI/Kit/btn_music_off", "UI/Kit/btn_sound_on", "UI/Kit/btn_sound_off",
+        "UI/Kit/white", "UI/Kit/panel", "UI/Kit/ribbon_blue", "UI/Kit/slot", "UI/Kit/btn_close", "UI/Kit/white_round",
+    };
+
+    /// <summary>The file in the data folder that lists the pictures the last start drew before its first frame.</summary>
+    public const string StartUpArtFile = "art-at-start.txt";
+    const int MaxStartUpKeys = 128;
+    static HashSet<string>? _startUpKeys;
+
+    /// <summary>
+    /// Start-up work that needs no window, begun before the window opens so that it runs while the window is being
+    /// made: the first screen's pictures, those the last start needed before its first frame (listed in
+    /// <paramref name="dataFolder"/>: the world's map, the battle's bars), and the save format's first use.
+    /// </summary>
+    /// <returns>The drawing ahead, done when every picture is drawn.</returns>
+    public static Task BeginStartUp(string? dataFolder = null)
+    {
+        Install();
+        var keys = new List<string>();
+        var listed = dataFolder != null ? ReadStartUpKeys(Path.Combine(dataFolder, StartUpArtFile)).ToList() : new List<string>();
+        // the long ones (a map) first, so that one thread is on them from the start while the other draws the rest
+        keys.AddRange(listed.Where(IsLong));
+        keys.AddRange(FirstScreenKeys);
+        keys.AddRange(listed.Where(k => !IsLong(k)));
+        lock (_lock) _startUpKeys = new HashSet<string>(StringComparer.Ordinal);
+        // two threads: the window being opened meanwhile needs the processor too
+        Task.Run(SaveJson.WarmUp);
+        return Task.Run(() => Prewarm(keys.Distinct(StringComparer.Ordinal), Math.Min(2, Environment.ProcessorCount)));
+    }
+
+    /// <summary>
+    /// The first frame is drawn: the pictures asked for until now are written down for the next start to draw ahead
+    /// (when they changed), and the rest of the interface is drawn ahead on worker threads.
+    /// </summary>
+    /// <returns>The interface being drawn ahead (done at once when the start-up was noted already).</returns>
+    public static Task EndStartUp(string? dataFolder = null)
+    {
+        string[] used;
+        lock (_lock)
+        {
+            if (_startUpKeys is null) return Task.CompletedTask;
+            used = _startUpKeys.OrderBy(k => k, StringComparer.Ordinal).Take(MaxStartUpKeys).ToArray();
+            _startUpKeys = null;
+        }
+        if (dataFolder != null)
+        {
+            var path = Path.Combine(dataFolder, StartUpArtFile);
+            try
+            {
+                var text = string.Join("\n", used) + "\n";
+                if (!File.Exists(path) || File.ReadAllText(path) != text) File.WriteAllText(path, text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Art: the list of pictures drawn at start could not be written to {path}: {e.Message}");
+            }
+        }
+        return Task.Run(() => Prewarm(InterfaceKeys()));
+    }
+
+    static bool IsLong(string key) => key.StartsWith("Map/", StringComparison.Ordinal) || key == "UI/Kit/bg_home";
+
+    /// <summary>The keys a last start listed; a missing file is a first start, an unreadable one is ignored (keys are checked when drawn).</summary>
+    internal static IEnumerable<string> ReadStartUpKeys(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return Array.Empty<string>();
+            return File.ReadLines(path).Select(l => l.Trim()).Where(l => l.Length is > 0 and < 200).Take(MaxStartUpKeys).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Art: the list of pictures drawn at start could not be read from {path} ({e.Message}); drawing them when asked.");
+            return Array.Empty<string>();
+        }
     }
 
     /// <summary>The small pieces nearly every screen shows: the interface kit, currencies and frames.</summary>
@@ -81,13 +185,42 @@ public static class GameArt
 
     internal static Sprite? Take(string key)
     {
-        if (_warm.TryRemove(key, out var lazy))
+        lock (_lock) _startUpKeys?.Add(key);
+        if (_warm.TryRemove(key, out var ahead))
         {
-            try { return lazy.Value; }
+            Interlocked.Increment(ref ahead.lazy.IsValueCreated ? ref _drawnAhead : ref _waited);
+            try { return ahead.lazy.Value; }
             catch (Exception e) { Debug.LogError($"Art: drawing \"{key}\" failed: {e.Message}"); return null; }
         }
-        return ArtCatalog.Make(key);
+        Interlocked.Increment(ref _onDemand);
+        return Made(key, ArtCatalog.Make(key));
     }
+
+    /// <summary>Pixels a picture has that its drawing left a lot of scratch behind (a map, a backdrop).</summary>
+    const int LargePictureBytes = 2 << 20;
+
+    /// <summary>
+    /// A large picture (a map, a backdrop) is drawn through scratch layers several times its size, which only a full
+    /// collection gives back; one runs right after such a picture so the scratch does not pile up while the next is
+    /// drawn. Non-compacting, it pauses the game for a few milliseconds (the longest is in the debug line).
+    /// </summary>
+    static Sprite? Made(string key, Sprite? s)
+    {
+        if (s?.texture is not { } t) return s;
+        if (t.pixels.Length >= LargePictureBytes)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            lock (_lock) _longestCollectMs = Math.Max(_longestCollectMs, ms);
+            return s;
+        }
+        return ArtAtlas.Pack(key, s);
+    }
+
+    static double _longestCollectMs;
+    /// <summary>The longest collection after a large picture so far, in milliseconds.</summary>
+    public static double LongestCollectMs { get { lock (_lock) return _longestCollectMs; } }
 
     sealed class SpriteGenerator : ISpriteGenerator
     {

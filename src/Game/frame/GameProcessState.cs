@@ -88,13 +88,19 @@ public static class GameProcessState
         }
     }
 
+    /// <summary>
+    /// Starts the search for the marked resets on a worker thread (a walk over every method of the assembly), so a
+    /// launch does not wait for it on the way to its window; <see cref="ResetAll"/> takes the result.
+    /// </summary>
+    public static void PrepareAsync() => Task.Run(() => { lock (_lock) _marked ??= FindMarked(); });
+
     static List<(string name, Action reset)> FindMarked()
     {
         var found = new List<(string, Action)>();
         foreach (var type in typeof(GameProcessState).Assembly.GetTypes())
             foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (m.GetCustomAttribute<ResetWithProcessAttribute>() == null) continue;
+                if (!m.IsDefined(typeof(ResetWithProcessAttribute), false)) continue;
                 if (m.GetParameters().Length != 0 || m.ReturnType != typeof(void) || m.ContainsGenericParameters)
                     throw new InvalidOperationException($"{type.FullName}.{m.Name}: a [ResetWithProcess] method is static, takes nothing and returns nothing.");
                 found.Add((type.Name + "." + m.Name, m.CreateDelegate<Action>()));

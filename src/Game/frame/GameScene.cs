@@ -8,8 +8,18 @@ namespace Game;
 /// </summary>
 public static class GameScene
 {
-    /// <summary>Start-up components added to the sequencer, in order (ads, analytics, configuration...).</summary>
-    public static readonly List<Func<GameObject, Component>> StartUpSteps = new();
+    /// <summary>
+    /// Start-up components added to the sequencer, in order: the configuration first (the three SDK bridges read
+    /// it), the skeleton references, then ads, analytics and attribution (those two read the loaded player).
+    /// </summary>
+    public static readonly List<Func<GameObject, Component>> StartUpSteps = new()
+    {
+        go => go.AddComponent<GameConfigManager>(),
+        go => go.AddComponent<SkeletonInfoManager>(),
+        go => go.AddComponent<ADManager>(),
+        go => go.AddComponent<BIManager>(),
+        go => go.AddComponent<AttributionManager>(),
+    };
 
     public static Main Create()
     {

@@ -47,7 +47,8 @@ public class Main : XRoot
     protected override void _onUpdate()
     {
         _context?.world.tick();
-        if (_context != null && Input.GetKeyDown(KeyCode.Escape)) _context.uiSys.closeTopmost();
+        // an ad covers the screen: the back key must not close a dialog the player cannot see
+        if (_context != null && !ADManager.isAdShowing && Input.GetKeyDown(KeyCode.Escape)) _context.uiSys.closeTopmost();
         if (isBeginTimer && !ADManager.isAdShowing) _playTicks += (long)Math.Round((double)Time.deltaTime * TicksPerSecond);
     }
 

@@ -75,6 +75,23 @@ public static class SaveJson
         return d;
     }
 
+    /// <summary>
+    /// Pays the serializer's first use (its per-type metadata) for the save files' types, off the main thread at
+    /// start, so that loading the player does not. Fresh models only: nothing is read or written.
+    /// </summary>
+    public static void WarmUp()
+    {
+        foreach (var type in new[] { typeof(UserModel), typeof(UserHeroModel), typeof(UserItemModel), typeof(ShopClaimModel), typeof(GameFightModelBase) })
+        {
+            try
+            {
+                var model = Activator.CreateInstance(type)!;
+                Deserialize(SerializeToString(model), type);
+            }
+            catch (Exception e) { Engine.Debug.LogDebug($"Save format warm-up for {type.Name} stopped: {e.Message}"); }
+        }
+    }
+
     public static byte[] Serialize(object model) => JsonSerializer.SerializeToUtf8Bytes(model, model.GetType(), options);
 
     public static string SerializeToString(object model) => JsonSerializer.Serialize(model, model.GetType(), options);

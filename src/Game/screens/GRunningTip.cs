@@ -4,7 +4,8 @@ namespace Game;
 
 /// <summary>
 /// The floating message every screen uses for short feedback: it waits its delay on game time (so it holds while
-/// the game is paused), then rises and fades on unscaled time and is destroyed.
+/// the game is paused), then rises and fades on unscaled time and goes back to the tip pool. It animates itself,
+/// so a tip once warmed up costs no allocation however many are shown.
 /// </summary>
 public class GRunningTip : MonoBehaviour
 {
@@ -28,6 +29,25 @@ public class GRunningTip : MonoBehaviour
 
     static ObjectPool<GameObject>? _tipPool;
     public static ObjectPool<GameObject> TipPool => _tipPool ??= new ObjectPool<GameObject>(null, go => go.SetActive(false), EngineObject.Destroy, 3);
+
+    enum Phase : byte { Idle, Waiting, Rising }
+    [NonSerialized] Phase _phase;
+    [NonSerialized] float _wait, _rise, _startY, _endY;
+    /// <summary>The tip's own settings for <see cref="Show(string)"/>, refilled on every reuse.</summary>
+    [NonSerialized] GRunningTipModel? _ownModel;
+    [NonSerialized] string? _htmlFor, _htmlColorFor, _html;
+
+    /// <summary>A pooled tip object still alive (pools outlive a torn-down scene), or a new one.</summary>
+    static GameObject TakeObject()
+    {
+        var pool = TipPool;
+        while (pool.countInactive > 0)
+        {
+            var go = pool.get();
+            if (EngineObject.IsAlive(go)) return go;
+        }
+        return pool.get();
+    }
 
     public GRunningTipModel? model => _model;
 
@@ -83,30 +103,37 @@ public class GRunningTip : MonoBehaviour
 
     public static void Show(string text, bool useDefaultPos, Vector3 pos, string color, float offset, float delay, float duration, Ease easeType, Font? mFont, int fontSize, bool multyLine)
     {
-        Show(new GRunningTipModel
-        {
-            text = text,
-            useDefaultPos = useDefaultPos,
-            pos = new Vector3(pos.x, pos.y, 0),
-            color = color,
-            offset = offset,
-            delay = delay,
-            duration = duration,
-            easeType = easeType,
-            font = mFont ?? DefaultFont,
-            fontSize = fontSize,
-            multyLine = multyLine,
-        });
+        if (string.IsNullOrEmpty(text)) return;
+        var tip = Take();
+        var m = tip._ownModel ??= new GRunningTipModel();
+        m.text = text;
+        m.useDefaultPos = useDefaultPos;
+        m.pos = new Vector3(pos.x, pos.y, 0);
+        m.color = color;
+        m.offset = offset;
+        m.delay = delay;
+        m.duration = duration;
+        m.easeType = easeType;
+        m.font = mFont ?? DefaultFont;
+        m.fontSize = fontSize;
+        m.multyLine = multyLine;
+        tip.setData(m);
     }
 
     public static GRunningTip? Show(GRunningTipModel? model)
     {
         if (model == null || !model.IsValid()) return null;
-        var go = TipPool.get();
+        var tip = Take();
+        tip.setData(model);
+        return tip;
+    }
+
+    static GRunningTip Take()
+    {
+        var go = TakeObject();
         go.name = "_running_text";
         go.layer = 5; // UI
         var tip = go.GetComponent<GRunningTip>() ?? go.AddComponent<GRunningTip>();
-        tip.setData(model);
         if (go.GetComponent<Canvas>() == null)
         {
             var canvas = go.AddComponent<Canvas>();
@@ -133,7 +160,15 @@ public class GRunningTip : MonoBehaviour
         _txtTrans.fontSize = model.fontSize;
         _txtTrans.supportRichText = true;
         _txtTrans.alignment = TextAnchor.MiddleCenter;
-        _txtTrans.text = model.GetHtmlText();
+        if (!ReferenceEquals(_htmlFor, model.text) || !ReferenceEquals(_htmlColorFor, model.color))
+        {
+            _htmlFor = model.text; _htmlColorFor = model.color;
+            _html = model.GetHtmlText();
+        }
+        _txtTrans.text = _html!;
+        // a reused tip starts opaque again
+        _txtTrans.CrossFadeAlpha(1, 0, true);
+        _plate?.CrossFadeAlpha(1, 0, true);
 
         // one outline per tip object, however often the pooled object is reused
         var outline = GetComponent<Outline>() ?? AddComponent<Outline>();
@@ -144,19 +179,39 @@ public class GRunningTip : MonoBehaviour
         fitter.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
         fitter.verticalFit = model.multyLine ? ContentSizeFitter.FitMode.PreferredSize : ContentSizeFitter.FitMode.Unconstrained;
 
-        StopAllCoroutines();
-        Invoke(Run, model.delay);
+        _phase = Phase.Waiting;
+        _wait = model.delay;
+        _rise = 0;
     }
 
-    void Run()
+    protected override void Update()
     {
-        var m = _model!;
-        _txtTrans!.CrossFadeAlpha(0, 0.7f * m.duration, true);
-        _plate?.CrossFadeAlpha(0, 0.7f * m.duration, true);
+        if (_phase == Phase.Idle || _model is not { } m) return;
         var rt = _rectTransform!;
-        rt.DOAnchorPosY(m.GetEndValue(rt.anchoredPosition.y), m.duration)
-            .SetEase(m.easeType)
-            .SetUpdate(true)
-            .OnComplete(() => EngineObject.Destroy(gameObject));
+        if (_phase == Phase.Waiting)
+        {
+            _wait -= Time.deltaTime;
+            if (_wait > 0) return;
+            _phase = Phase.Rising;
+            _startY = rt.anchoredPosition.y;
+            _endY = m.GetEndValue(_startY);
+            _txtTrans!.CrossFadeAlpha(0, 0.7f * m.duration, true);
+            _plate?.CrossFadeAlpha(0, 0.7f * m.duration, true);
+            return;
+        }
+        _rise += Time.unscaledDeltaTime;
+        float t = m.duration > 0 ? Math.Min(1, _rise / m.duration) : 1;
+        var p = rt.anchoredPosition;
+        p.y = _startY + (_endY - _startY) * EaseFunctions.Evaluate(m.easeType, t);
+        rt.anchoredPosition = p;
+        if (t >= 1) Recycle();
+    }
+
+    /// <summary>Back to the pool: hidden, its settings forgotten (the caller's model is not kept alive).</summary>
+    void Recycle()
+    {
+        _phase = Phase.Idle;
+        _model = null;
+        TipPool.release(gameObject);
     }
 }

@@ -52,6 +52,9 @@ public static class HomeScreen
             case "shop-reward":
                 ctx.uiSys.open<UIShopPanel>().ShowChestForLook();
                 break;
+            case "ad":
+                ADManager.ShowForLook();
+                break;
             case "heroes": case "hero-info": case "hero-locked": case "hero-fight": case "fusion":
                 HeroScreensLook.Show(ctx, what!);
                 break;

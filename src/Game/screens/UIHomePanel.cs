@@ -12,6 +12,9 @@ public class UIHomePanel : UIPanel
 {
     public readonly string[] infos = { "loading.", "loading..", "loading...", "loading." };
 
+    /// <summary>The text sizes of the loading sequence (the subtitle, the loading line), for the window to prepare.</summary>
+    public static readonly (float size, bool bold)[] FirstFrameFonts = { (56, true), (48, true) };
+
     Button? m_Button_AddPower;
     Text? m_Text_Power, m_Text_PowerTime, m_Text_Gold, m_Text_Wave_Cur, m_Text_LoadingInfo;
     Text? diamandText, costPowerText;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Engine.Tests;
@@ -34,6 +35,31 @@ public class AssetLoaderTests
         Assert.Contains("\"UI/Icon/none\"", line);
         Assert.True(Resources.Exists<Sprite>("Test/other"));
     }
+
+    [Fact]
+    public void Past_the_budget_the_least_recently_used_pictures_are_let_go_and_one_still_shown_is_found_again()
+    {
+        using var f = new AssetFixture();
+        Resources.SpriteBudgetBytes = 3 * 64; // three 4 x 4 pictures
+        var shown = Resources.Load<Sprite>("Test/a")!;
+        Resources.Load<Sprite>("Test/b");
+        Resources.Load<Sprite>("Test/c");
+        Resources.Load<Sprite>("Test/b");                      // used again: now the newest
+        LoadUnheld("Test/d");                                  // a (oldest) goes, still held by its screen
+        LoadUnheld("Test/e");                                  // then c
+        Assert.True(Resources.CachedSpriteBytes <= 3 * 64);
+        GC.Collect(); GC.WaitForPendingFinalizers();
+        int made = f.SpritesMade;
+        Assert.Same(shown, Resources.Load<Sprite>("Test/a"));  // found again, not drawn again
+        Assert.Equal(made, f.SpritesMade);
+        Assert.NotNull(Resources.Load<Sprite>("Test/b"));      // kept: recently used
+        Assert.Equal(made, f.SpritesMade);
+        Assert.NotNull(Resources.Load<Sprite>("Test/c"));      // let go and collected: drawn again
+        Assert.Equal(made + 1, f.SpritesMade);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void LoadUnheld(string key) => Assert.NotNull(Resources.Load<Sprite>(key));
 
     sealed class Recipes : ISpriteRecipeInterpreter
     {

@@ -51,6 +51,99 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
         var s = Resources.Load<Sprite>(key);
         Assert.NotNull(s);
         Assert.Equal(0, GameArt.WarmCount);
-        Assert.Equal(ArtCatalog.Make(key)!.texture.pixels, s!.texture.pixels);
+        Assert.Equal(ArtCatalog.Make(key)!.texture.pixels, PixelsOf(s!));
+    }
+
+    [Fact]
+    public async Task Prefetched_pictures_are_drawn_at_once_when_asked_early_and_counted()
+    {
+        GameArt.Install();
+        var keys = ArtCatalog.AllKeys().Where(k => k.StartsWith("UI/Icon/", StringComparison.Ordinal) && k != "UI/Icon/Cards/card_speed"
+            && !Resources.IsCached<Sprite>(k)).Take(3).ToArray();
+        Assert.Equal(3, keys.Length);
+        var before = GameArt.Counts;
+        var drawing = ArtPrefetch.Request(keys.Append("UI/Kit/not_a_piece"));
+        var early = Resources.Load<Sprite>(keys[0]);               // likely before the worker is done with it
+        Assert.NotNull(early);
+        Assert.Equal(ArtCatalog.Make(keys[0])!.texture.pixels, PixelsOf(early!));
+        await drawing;
+        Assert.NotNull(Resources.Load<Sprite>(keys[1]));
+        Assert.NotNull(Resources.Load<Sprite>(keys[2]));
+        var after = GameArt.Counts;
+        Assert.Equal(3, after.ready + after.waited - before.ready - before.waited);
+        Assert.True(ArtPrefetch.Request(keys).IsCompleted);         // loaded already: nothing more to draw
+        Assert.Contains("needed before ready", GameArt.DebugLine);
+    }
+
+    /// <summary>The picture's own texels, wherever it sits (a page of its family, or a texture of its own).</summary>
+    internal static byte[] PixelsOf(Sprite s)
+    {
+        int w = (int)s.rect.width, h = (int)s.rect.height, x0 = (int)s.rect.x, y0 = (int)s.rect.y;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++) Buffer.BlockCopy(s.texture.pixels, ((y0 + y) * s.texture.width + x0) * 4, px, y * w * 4, w * 4);
+        return px;
+    }
+
+    [Fact]
+    public void Interface_pictures_of_a_family_share_a_page_and_keep_their_look_pivot_and_borders()
+    {
+        GameArt.Install();
+        ArtAtlas.Reset();                                                // a family's first page
+        var panel = ArtCatalog.Make("UI/Kit/panel")!;
+        var packed = ArtAtlas.Pack("UI/Kit/panel", panel);
+        var close = ArtAtlas.Pack("UI/Kit/slot", ArtCatalog.Make("UI/Kit/slot")!);
+        Assert.True(panel.rect.width + close.rect.width + 8 <= packed.texture.width, $"{panel.rect} and {close.rect} on {packed.texture.width}");
+        Assert.Same(packed.texture, close.texture);                      // one texture for the family
+        Assert.True(packed.texture.width > packed.rect.width);
+        Assert.Equal(panel.texture.pixels, PixelsOf(packed));            // the same texels
+        Assert.Equal((panel.rect.width, panel.rect.height, panel.pivot, panel.pixelsPerUnit), (packed.rect.width, packed.rect.height, packed.pivot, packed.pixelsPerUnit));
+        Assert.Equal((panel.borderLeft, panel.borderBottom, panel.borderRight, panel.borderTop), (packed.borderLeft, packed.borderBottom, packed.borderRight, packed.borderTop));
+        // the outer texels are repeated once around it, so filtering at its edge sees itself, never a neighbour
+        int x0 = (int)packed.rect.x, y0 = (int)packed.rect.y, w = packed.texture.width;
+        for (int c = 0; c < 4; c++)
+        {
+            Assert.Equal(packed.texture.pixels[(y0 * w + x0) * 4 + c], packed.texture.pixels[((y0 - 1) * w + x0 - 1) * 4 + c]);
+            Assert.Equal(packed.texture.pixels[((y0 + 5) * w + x0) * 4 + c], packed.texture.pixels[((y0 + 5) * w + x0 - 1) * 4 + c]);
+        }
+        Assert.True(close.rect.x >= packed.rect.xMax + 2 || close.rect.y >= packed.rect.yMax + 2 || packed.rect.x >= close.rect.xMax + 2 || packed.rect.y >= close.rect.yMax + 2);
+    }
+
+    [Theory]
+    [InlineData("Map/bg_meadow")]          // a world picture
+    [InlineData("UI/Kit/bg_home")]         // too large for a page
+    public void Large_and_world_pictures_keep_a_texture_of_their_own(string key)
+    {
+        GameArt.Install();
+        var s = ArtCatalog.Make(key)!;
+        Assert.Same(s, ArtAtlas.Pack(key, s));
+    }
+
+    [Fact]
+    public async Task A_start_draws_ahead_what_the_last_start_needed_and_notes_what_this_one_needed()
+    {
+        GameArt.Install();
+        var dir = Path.Combine(Path.GetTempPath(), "tg-art-start-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var file = Path.Combine(dir, GameArt.StartUpArtFile);
+            File.WriteAllText(file, "UI/Kit/coin\n\nnot/a/key\n");
+            var before = GameArt.Counts;
+            await GameArt.BeginStartUp(dir);
+            Assert.NotNull(GameArt.Take("UI/Kit/coin"));              // listed last time: drawn ahead
+            Assert.NotNull(GameArt.Take("UI/Kit/diamond"));           // not listed: drawn when asked
+            var after = GameArt.Counts;
+            Assert.Equal(1, after.ready + after.waited - before.ready - before.waited);
+            Assert.Equal(1, after.onDemand - before.onDemand);
+            await GameArt.EndStartUp(dir);
+            Assert.Equal(new[] { "UI/Kit/coin", "UI/Kit/diamond" }, File.ReadAllLines(file));
+            await GameArt.EndStartUp(dir);                             // once: later frames note nothing
+            Assert.Equal(new[] { "UI/Kit/coin", "UI/Kit/diamond" }, File.ReadAllLines(file));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+            GameArt.ResetShared();                                     // the first screen's pictures drawn ahead are not kept
+        }
     }
 }

@@ -73,7 +73,8 @@ public class BootFailureTests
             Assert.Equal("InvalidOperationException: the home screen's layout is missing", GameBootstrap.Failure);
             Assert.Null(Main.Instance);
         }
-        GameScene.StartUpSteps.Add(go => go.AddComponent<ThrowsInAwake>());
+        Func<GameObject, Component> step = go => go.AddComponent<ThrowsInAwake>();
+        GameScene.StartUpSteps.Insert(0, step);
         try
         {
             using var h = new GameTestHost(boot: false);
@@ -81,7 +82,7 @@ public class BootFailureTests
             Assert.Contains("ThrowsInAwake.Awake", GameBootstrap.Failure);
             Assert.Contains("the analytics service has no key", GameBootstrap.Failure);
         }
-        finally { GameScene.StartUpSteps.Clear(); }
+        finally { GameScene.StartUpSteps.Remove(step); }
     }
 
     sealed class ThrowingStep : MonoBehaviour, IInitializable
@@ -101,7 +102,8 @@ public class BootFailureTests
     [Fact]
     public void A_start_up_step_that_throws_fails_the_start_and_completion_is_never_logged()
     {
-        GameScene.StartUpSteps.Add(go => go.AddComponent<ThrowingStep>());
+        Func<GameObject, Component> step = go => go.AddComponent<ThrowingStep>();
+        GameScene.StartUpSteps.Insert(0, step);
         try
         {
             using var h = new GameTestHost();
@@ -112,6 +114,6 @@ public class BootFailureTests
             Assert.Contains("the advert service refused to start", GameBootstrap.Failure);
             Assert.Equal(1, h.Log.Entries.Count(e => e.Level == LogLevel.Error));
         }
-        finally { GameScene.StartUpSteps.Clear(); }
+        finally { GameScene.StartUpSteps.Remove(step); }
     }
 }

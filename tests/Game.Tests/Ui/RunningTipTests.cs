@@ -27,7 +27,32 @@ public class RunningTipTests
         Assert.True(rt.anchoredPosition.y > 150);
         Assert.True(text.canvasRenderer.GetAlpha() < 0.05f);   // faded out by 0.7 s of the rise
         h.Seconds(0.35f);
-        Assert.False((bool)tip);                               // destroyed after the 1 s rise
+        Assert.False(tip.gameObject.activeSelf);               // back in the pool after the 1 s rise
+        Assert.Equal(1, GRunningTip.TipPool.countInactive);
+        var again = Tip(h, "Again");
+        Assert.Same(tip, again);                               // the next tip reuses it, opaque and at the start
+        Assert.Equal(new Vector2(0, 150), again.rectTransform!.anchoredPosition);
+        Assert.Equal(1f, again.GetComponent<Text>()!.canvasRenderer.GetAlpha());
+    }
+
+    [Fact]
+    public void A_thousand_tips_after_warm_up_allocate_nothing_per_tip()
+    {
+        using var h = new GameTestHost(dt: 0.25f);
+        const int framesPerTip = 9; // 0.75 s wait and 1 s rise at 0.25 s a frame, and a frame to spare
+        void Cycle(bool tip) { if (tip) GRunningTip.Show("Not enough coins!"); h.Frames(framesPerTip); }
+        for (int i = 0; i < 20; i++) { Cycle(true); Cycle(false); }
+        long Measure(bool tip)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) Cycle(tip);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        int made = GRunningTip.TipPool.countAll;
+        long idle = Measure(false), tips = Measure(true);
+        double perTip = (tips - idle) / 1000.0;
+        Assert.True(perTip < 16, $"{perTip:F1} bytes per tip (frames alone {idle / 1000.0:F1} bytes per cycle)");
+        Assert.Equal(made, GRunningTip.TipPool.countAll);     // no tip object made after the warm-up
     }
 
     [Fact]

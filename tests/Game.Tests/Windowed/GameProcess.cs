@@ -57,6 +57,17 @@ internal static class GameProcess
     public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool noDisplay = false, int timeoutSeconds = 180,
         IReadOnlyDictionary<string, string>? env = null)
     {
+        var list = args.ToList();
+        var result = RunOnce(list, underXvfb, noDisplay, timeoutSeconds, env);
+        // xvfb-run's own failures (its server would not start, its temporary folder would not go away) say nothing
+        // of the game and hide its exit code: such a run is made again, a couple of times at most
+        for (int retry = 0; underXvfb && retry < 2 && result.StdErr.Contains("xvfb-run: error:"); retry++)
+            result = RunOnce(list, underXvfb, noDisplay, timeoutSeconds, env);
+        return result;
+    }
+
+    static Result RunOnce(List<string> args, bool underXvfb, bool noDisplay, int timeoutSeconds, IReadOnlyDictionary<string, string>? env)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (underXvfb)
         {

@@ -1,0 +1,118 @@
+using Engine;
+
+namespace Game.Art;
+
+/// <summary>
+/// The interface's small pictures packed into shared pages, one run of pages per family ("UI/Kit", "UI/Icon/Heros",
+/// "Items/Icons"...), so that a screen of buttons, icons and frames draws from a few textures instead of one texture
+/// per picture, and the window switches texture a few times a frame instead of once per picture.
+/// <para>Each picture keeps its pivot, borders and size; around it its outermost texels are repeated once, then
+/// transparent texels, so filtering at its edge sees what a texture of its own would (clamped), and nothing of its
+/// neighbours. Pictures are packed as they are drawn, from any thread; a page is uploaded again when it grew.</para>
+/// </summary>
+public static class ArtAtlas
+{
+    /// <summary>The largest page; a family's first page is smaller (512), so a family of a few pictures costs little.</summary>
+    public const int PageSize = 1024;
+    const int FirstPageSize = 512;
+    /// <summary>Pictures wider or taller than this keep a texture of their own.</summary>
+    public const int MaxSide = 256;
+    const int Edge = 1, Gap = 2;
+    static readonly string[] PackedRoots = { "UI/", "Items/" };
+
+    /// <summary>
+    /// The page a family is filling, held weakly: the pictures on a page keep it alive, so a page whose pictures
+    /// were all let go is freed, and the family starts a new one.
+    /// </summary>
+    sealed class Open
+    {
+        public required WeakReference<Texture2D> page;
+        public int size, x, y, row, made;
+    }
+
+    static readonly object _lock = new();
+    static readonly Dictionary<string, Open> _open = new(StringComparer.Ordinal);
+    static int _pages;
+
+    /// <summary>Pages made since start (the debug line and the benchmark read it).</summary>
+    public static int PageCount { get { lock (_lock) return _pages; } }
+
+    /// <summary>The family a key packs with ("UI/Kit" for "UI/Kit/panel"), or null when it keeps its own texture.</summary>
+    public static string? FamilyOf(string key)
+    {
+        bool packed = false;
+        foreach (var root in PackedRoots) if (key.StartsWith(root, StringComparison.Ordinal)) { packed = true; break; }
+        if (!packed) return null;
+        int slash = key.LastIndexOf('/');
+        return slash > 0 ? key[..slash] : null;
+    }
+
+    /// <summary>The picture on its family's page, or the picture itself when it does not pack.</summary>
+    public static Sprite Pack(string key, Sprite s)
+    {
+        var family = FamilyOf(key);
+        var t = s.texture;
+        if (family is null || t is null || t.filterMode != FilterMode.Bilinear) return s;
+        int w = (int)s.rect.width, h = (int)s.rect.height;
+        if (s.rect.x != 0 || s.rect.y != 0 || w != t.width || h != t.height || w > MaxSide || h > MaxSide) return s;
+        int cw = w + 2 * Edge + Gap, ch = h + 2 * Edge + Gap;
+        lock (_lock)
+        {
+            _open.TryGetValue(family, out var open);
+            Texture2D? page = null;
+            if (open != null && open.page.TryGetTarget(out var alive) && Fits(open, cw, ch)) page = alive;
+            if (page is null)
+            {
+                int made = open?.made ?? 0;
+                int size = Math.Min(PageSize, FirstPageSize << Math.Min(made, 2));
+                while (size < PageSize && (cw > size || ch > size)) size *= 2;
+                page = new Texture2D(size, size) { name = $"atlas {family} {made + 1}", filterMode = FilterMode.Bilinear };
+                open = new Open { page = new WeakReference<Texture2D>(page), size = size, made = made + 1 };
+                _open[family] = open;
+                _pages++;
+            }
+            var o = open!;
+            if (o.x + cw > o.size) { o.x = 0; o.y += o.row; o.row = 0; }
+            int px = o.x + Edge, py = o.y + Edge;
+            Blit(t, page, px, py);
+            o.x += cw;
+            o.row = Math.Max(o.row, ch);
+            page.Apply();
+            return new Sprite(page, new Rect(px, py, w, h), s.name)
+            {
+                pivot = s.pivot, pixelsPerUnit = s.pixelsPerUnit,
+                borderLeft = s.borderLeft, borderBottom = s.borderBottom, borderRight = s.borderRight, borderTop = s.borderTop,
+            };
+        }
+    }
+
+    static bool Fits(Open p, int cw, int ch)
+    {
+        if (p.x + cw <= p.size && p.y + Math.Max(p.row, ch) <= p.size) return true;
+        return cw <= p.size && p.y + p.row + ch <= p.size; // on a new shelf
+    }
+
+    /// <summary>Copies the picture with its outer texels repeated once around it (rows count from the top).</summary>
+    static void Blit(Texture2D src, Texture2D dst, int px, int py)
+    {
+        int w = src.width, h = src.height, stride = dst.width * 4;
+        var s = src.pixels; var d = dst.pixels;
+        for (int y = -Edge; y < h + Edge; y++)
+        {
+            int sy = Math.Clamp(y, 0, h - 1);
+            int row = (py + y) * stride;
+            Buffer.BlockCopy(s, sy * w * 4, d, row + px * 4, w * 4);
+            for (int e = 1; e <= Edge; e++)
+            {
+                Buffer.BlockCopy(s, sy * w * 4, d, row + (px - e) * 4, 4);
+                Buffer.BlockCopy(s, (sy * w + w - 1) * 4, d, row + (px + w - 1 + e) * 4, 4);
+            }
+        }
+    }
+
+    /// <summary>Forgets the open pages (a fresh process; pictures on them keep their pages).</summary>
+    internal static void Reset()
+    {
+        lock (_lock) { _open.Clear(); }
+    }
+}
