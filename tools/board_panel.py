@@ -110,6 +110,26 @@ test_names = ["Card", "TestSpawnCard", "KillAll", "RefreshTwo", "MustHasAimCard"
 tests = [node(n, (-440, 560 - i * 62), (190, 56), [img("UI/Kit/button_grey", sliced=True, ray=True), {"type": "Button"}],
               [label("Label", n, 22, pos=(0, 4))]) for i, n in enumerate(test_names)]
 
+# the recap after a wave: a card over the field that any click or key puts away; it never holds the flow back
+recap_row = node("Row", (0, 0), (740, 84), [], [
+    node("Icon", (-320, 0), (76, 76), [img(preserveAspect=True)]),
+    node("Name", (-150, 18), (240, 44), [txt("", 34, "#4A2E3F", align="MiddleLeft")]),
+    node("Track", (-10, -20), (520, 22), [img("UI/Kit/bar_bg", sliced=True)], [
+        node("Fill", (0, 0), (512, 16), [img("UI/Kit/bar_fill_yellow", **{"@type": "Filled", "fillMethod": "Horizontal", "fillOrigin": 0, "fillAmount": 0})]),
+    ]),
+    node("Value", (300, 18), (180, 44), [txt("0", 34, "#4A2E3F", align="MiddleRight")]),
+], active=False)
+recap = node("Recap", comps=[img("UI/Kit/white", "#00000001", ray=True), {"type": "Button"}], stretch=True, active=False, children=[
+    node("Window", (0, 330), (860, 760), [img("UI/Kit/panel", sliced=True)], [
+        node("Ribbon", (0, -6), (620, 150), [img("UI/Kit/ribbon_green", sliced=True)],
+             [label("Title", "Wave recap", 58, pos=(0, 10), box=(-80, -40))], anchor=(0.5, 1)),
+        node("Time", (-190, 230), (360, 60), [txt("0.0 s", 40, "#4A2E3F")]),
+        node("Kills", (190, 230), (360, 60), [txt("0 kills", 40, "#4A2E3F")]),
+        node("Rows", (0, -30), (760, 480), [], [recap_row]),
+        node("Hint", (0, -330), (760, 50), [txt("Click to continue", 32, "#7A6A75", bold=False)]),
+    ]),
+])
+
 keys = ["m_Button_Pause", "m_Button_Refresh", "m_Button_Fight", "m_RectTransform_HUD", "m_RectTransform_SlotArea",
         "m_Text_Wave_Cur", "m_Image_UseCardExpProgress", "m_Text_SlotCoin", "m_Text_Damage", "m_Image_Green",
         "m_UIFightActorInfoItem_Hero", "m_UIFightActorInfoItem_Enemy", "m_UIFightBaseBlockItem_Block0",
@@ -164,6 +184,7 @@ panel = node("UIFightPanel", stretch=True, comps=[{"type": "UIDescriptor", "_com
     ]),
     button("m_Button_Fight", "UI/Kit/button_green", (0, -880), (380, 150), "FIGHT", 64),
     button("m_Button_Pause", "UI/Kit/btn_pause", (70, -80), (110, 110), anchor=(0, 1)),
+    button("SpeedBtn", "UI/Kit/button_blue", (210, -80), (140, 104), "x1", 50, anchor=(0, 1)),
     node("contianer", stretch=True, children=[
         button("MythicBtn", "UI/Kit/button_round_purple", (-470, -492), (110, 110), children=[icon("Icon", "UI/Kit/icon_mythic", (0, 4), (72, 72))]),
         button("TutorialBtn", "UI/Kit/button_round_yellow", (470, -492), (110, 110), children=[icon("Icon", "UI/Kit/icon_question", (0, 4), (72, 72))]),
@@ -189,6 +210,10 @@ panel = node("UIFightPanel", stretch=True, comps=[{"type": "UIDescriptor", "_com
         label("Title", "BOSS WAVE", 78, pos=(30, 14), box=(-120, -40)),
     ], active=False),
     node("AddCoinEffect", (0, 0), (96, 96), [img("UI/Kit/coin")], active=False),
+    recap,
+    node("Tooltip", (0, 0), (600, 200), [img("UI/Kit/panel_dark", "#FFFFFFF2", sliced=True)], [
+        node("Text", (0, 0), (560, 170), [txt("", 32, bold=False, resizeTextForBestFit=True, resizeTextMinSize=22, resizeTextMaxSize=32), outline(2)]),
+    ], active=False),
     dialog("GetRefreshCountPanel", "Out of coins", "blue", (880, 620), [
         node("Info", (0, 40), (700, 220), [txt("Watch a short video for 30 coins?", 48, "#4A2E3F", bold=False, resizeTextForBestFit=True, resizeTextMinSize=30, resizeTextMaxSize=48)]),
         icon("Coins", "UI/Kit/coin", (0, -80), (90, 90)),

@@ -168,6 +168,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         var (held, at) = _latch.NextFrame(RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left), new Vector2(mouse.X, h - mouse.Y));
         input.SetPointer(at, held);
         input.SetWheel(RL.GetMouseWheelMove());
+        input.SetSecondary(RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         _keys.Clear();
         foreach (var (code, key) in KeyMap) if (RL.IsKeyDown(key)) _keys.Add(code);
         input.SetKeys(_keys);

@@ -54,6 +54,19 @@ public sealed class GameTestHost : IDisposable
         return maxFrames;
     }
 
+    /// <summary>
+    /// <see cref="RunUntil"/> through a fight: a level-up's card choice stops the battle until a card is taken, so
+    /// whenever the choice is up with its cards popped in, the first card is taken, as a player would.
+    /// </summary>
+    public int RunFightUntil(Func<bool> condition, int maxFrames, string what) => RunUntil(() =>
+    {
+        if (condition()) return true;
+        var cards = Context.uiSys.isShown<UICardPanel>() ? Context.uiSys.get<UICardPanel>() : null;
+        var first = cards?.cards.FirstOrDefault(c => c.gameObject.activeInHierarchy && c.transform.localScale.x > 0.99f);
+        if (first != null) Input.Click(first.gameObject);
+        return false;
+    }, maxFrames, what);
+
     public void Dispose()
     {
         Runtime.Dispose();

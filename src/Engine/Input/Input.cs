@@ -21,13 +21,17 @@ public sealed class InputState
     public bool pointerPressedThisFrame { get; private set; }
     public bool pointerReleasedThisFrame { get; private set; }
     public float wheelDelta { get; private set; }
-    bool _prevPointer;
+    /// <summary>The secondary (right) button: no finger has one, so it only ever cancels or dismisses.</summary>
+    public bool secondaryHeld { get; private set; }
+    public bool secondaryPressedThisFrame { get; private set; }
+    bool _prevPointer, _prevSecondary;
 
     public void BeginFrame()
     {
         _prevHeld.Clear();
         foreach (var k in _held) _prevHeld.Add(k);
         _prevPointer = pointerHeld;
+        _prevSecondary = secondaryHeld;
     }
     public void SetPointer(Vector2 position, bool held)
     {
@@ -37,6 +41,11 @@ public sealed class InputState
         pointerReleasedThisFrame = !held && _prevPointer;
     }
     public void SetWheel(float delta) => wheelDelta = delta;
+    public void SetSecondary(bool held)
+    {
+        secondaryHeld = held;
+        secondaryPressedThisFrame = held && !_prevSecondary;
+    }
     public void SetKeys(IEnumerable<KeyCode> held) { _held.Clear(); foreach (var k in held) _held.Add(k); }
     public bool GetKey(KeyCode k) => _held.Contains(k);
     public bool GetKeyDown(KeyCode k) => _held.Contains(k) && !_prevHeld.Contains(k);
@@ -47,8 +56,8 @@ public static class Input
 {
     static InputState S => EngineRuntime.CurrentOrThrow.Input;
     public static Vector3 mousePosition => S.pointerPosition;
-    public static bool GetMouseButton(int button) => button == 0 && S.pointerHeld;
-    public static bool GetMouseButtonDown(int button) => button == 0 && S.pointerPressedThisFrame;
+    public static bool GetMouseButton(int button) => button == 0 ? S.pointerHeld : button == 1 && S.secondaryHeld;
+    public static bool GetMouseButtonDown(int button) => button == 0 ? S.pointerPressedThisFrame : button == 1 && S.secondaryPressedThisFrame;
     public static bool GetMouseButtonUp(int button) => button == 0 && S.pointerReleasedThisFrame;
     public static float mouseScrollDelta => S.wheelDelta;
     public static bool GetKey(KeyCode k) => S.GetKey(k);

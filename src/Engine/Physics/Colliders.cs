@@ -30,6 +30,20 @@ public class Rigidbody2D : Behaviour
     public void MovePosition(Vector2 p) => position = p;
     public void MoveRotation(float angle) => rotation = angle;
 
+    [NonSerialized] Physics2DWorld? _countedIn;
+
+    // An active collider's ancestors are all active, so their bodies have all awoken: while no body has, no
+    // collider has one, and the contact step need not look for them.
+    protected internal override void Awake()
+    {
+        _countedIn = gameObject._runtime.Physics2D;
+        _countedIn._bodiesAwake++;
+    }
+    protected internal override void OnDestroy()
+    {
+        if (_countedIn != null) _countedIn._bodiesAwake--;
+        _countedIn = null;
+    }
     protected internal override void OnEnable() => gameObject._runtime.Physics2D.RegisterBody(this);
     protected internal override void OnDisable() => _gameObject?._runtime.Physics2D.UnregisterBody(this);
 }
@@ -73,10 +87,8 @@ public class CircleCollider2D : Collider2D
 
     internal override void WorldCircle(out Vector2 centre, out float r)
     {
-        var t = transform;
-        var p = t.TransformPoint(new Vector3(offset.x, offset.y, 0));
-        centre = new Vector2(p.x, p.y);
-        var m = t.localToWorldMatrix;
+        var m = transform.localToWorldMatrix;
+        centre = m.MultiplyPoint(offset.x, offset.y);
         r = MathF.Abs(radius) * MathF.Max(m.ScaleX, m.ScaleY);
     }
 

@@ -10,8 +10,10 @@ public sealed partial class Physics2DWorld
     {
         public Collider2D c;
         public Rigidbody2D? body;
+        public GameObject go;
         public float x, y, r;
         public int layer, id;
+        public bool trigger;
     }
 
     struct Pair
@@ -36,6 +38,10 @@ public sealed partial class Physics2DWorld
     int _nextId;
     Entry[] _entries = new Entry[128];
     int _entryCount;
+    // the sorted positions of the trigger entries: two solid bodies never make a contact, so a solid one is only
+    // tried against the triggers after it
+    int[] _triggers = new int[128];
+    int _triggerCount;
     List<Pair> _current = new(128), _previous = new(128);
     HashSet<long> _currentKeys = new(), _previousKeys = new();
     readonly uint[] _ignore = new uint[32];
@@ -80,11 +86,16 @@ public sealed partial class Physics2DWorld
     public bool GetIgnoreLayerCollision(int layer1, int layer2)
         => (uint)layer1 < 32 && (uint)layer2 < 32 && (_ignore[layer1] & (1u << layer2)) != 0;
 
-    static bool Usable(Collider2D c, out Rigidbody2D? body)
+    /// <summary>Rigidbody2D components that have awoken and not been destroyed (see <see cref="Rigidbody2D"/>).</summary>
+    internal int _bodiesAwake;
+
+    Rigidbody2D? BodyOf(Collider2D c) => _bodiesAwake > 0 ? c.attachedRigidbody : null;
+
+    bool Usable(Collider2D c, out Rigidbody2D? body)
     {
         body = null;
         if (!c.isActiveAndEnabled) return false;
-        body = c.attachedRigidbody;
+        body = BodyOf(c);
         return body == null || body.simulated;
     }
 
@@ -137,7 +148,8 @@ public sealed partial class Physics2DWorld
             var c = _colliders[i]!;
             if (!Usable(c, out var body)) { _idle.Add(c); continue; }
             c.WorldCircle(out var centre, out var r);
-            _entries[_entryCount++] = new Entry { c = c, body = body, x = centre.x, y = centre.y, r = r, layer = c.gameObject.layer & 31, id = c._id };
+            var go = c._gameObject!;
+            _entries[_entryCount++] = new Entry { c = c, go = go, body = body, x = centre.x, y = centre.y, r = r, layer = go.layer & 31, id = c._id, trigger = c.isTrigger };
         }
         // Insertion sort by left edge: bodies move little between frames and the colliders are kept in last
         // frame's order, so this is close to linear (and, unlike the library sort, allocates nothing).
@@ -149,7 +161,13 @@ public sealed partial class Physics2DWorld
             _entries[j + 1] = x;
         }
         int w = 0;
-        for (int i = 0; i < _entryCount; i++) { var c = _entries[i].c; c._slot = w; _colliders[w++] = c; }
+        if (_triggers.Length < _entryCount) Array.Resize(ref _triggers, Math.Max(_entryCount, _triggers.Length * 2));
+        _triggerCount = 0;
+        for (int i = 0; i < _entryCount; i++)
+        {
+            var c = _entries[i].c; c._slot = w; _colliders[w++] = c;
+            if (_entries[i].trigger) _triggers[_triggerCount++] = i;
+        }
         foreach (var c in _idle) { c._slot = w; _colliders[w++] = c; }
     }
 
@@ -157,25 +175,44 @@ public sealed partial class Physics2DWorld
     {
         _current.Clear();
         _currentKeys.Clear();
+        int t = 0; // the first trigger after entry i
         for (int i = 0; i < _entryCount; i++)
         {
+            while (t < _triggerCount && _triggers[t] <= i) t++;
             ref var a = ref _entries[i];
             float maxX = a.x + a.r;
-            for (int j = i + 1; j < _entryCount; j++)
+            if (a.trigger)
             {
-                ref var b = ref _entries[j];
-                if (b.x - b.r > maxX) break;
-                if (!a.c.isTrigger && !b.c.isTrigger) continue;
-                if ((_ignore[a.layer] & (1u << b.layer)) != 0) continue;
-                if (a.c._gameObject == b.c._gameObject || (a.body != null && a.body == b.body)) continue;
-                float dx = a.x - b.x, dy = a.y - b.y, rr = a.r + b.r;
-                if (dx * dx + dy * dy >= rr * rr) continue;
-                var (lo, hi) = a.id < b.id ? (a.c, b.c) : (b.c, a.c);
-                long key = ((long)lo._id << 32) | (uint)hi._id;
-                _current.Add(new Pair { a = lo, b = hi, key = key });
-                _currentKeys.Add(key);
+                for (int j = i + 1; j < _entryCount; j++)
+                {
+                    ref var b = ref _entries[j];
+                    if (b.x - b.r > maxX) break;
+                    TryPair(ref a, ref b);
+                }
+            }
+            else
+            {
+                // the same pairs in the same order as trying every entry after it
+                for (int k = t; k < _triggerCount; k++)
+                {
+                    ref var b = ref _entries[_triggers[k]];
+                    if (b.x - b.r > maxX) break;
+                    TryPair(ref a, ref b);
+                }
             }
         }
+    }
+
+    void TryPair(ref Entry a, ref Entry b)
+    {
+        if ((_ignore[a.layer] & (1u << b.layer)) != 0) return;
+        if (a.go == b.go || (a.body != null && a.body == b.body)) return;
+        float dx = a.x - b.x, dy = a.y - b.y, rr = a.r + b.r;
+        if (dx * dx + dy * dy >= rr * rr) return;
+        var (lo, hi) = a.id < b.id ? (a.c, b.c) : (b.c, a.c);
+        long key = ((long)lo._id << 32) | (uint)hi._id;
+        _current.Add(new Pair { a = lo, b = hi, key = key });
+        _currentKeys.Add(key);
     }
 
     void Deliver()
@@ -202,7 +239,7 @@ public sealed partial class Physics2DWorld
         var go = to._gameObject;
         if (go == null || go._destroyed || !go._activeInHierarchy) return;
         Collect(go);
-        var body = to.attachedRigidbody;
+        var body = BodyOf(to);
         if (body != null && body._gameObject != go && body._gameObject != null) Collect(body._gameObject);
         for (int i = 0; i < _receivers.Count; i++)
         {

@@ -30,6 +30,8 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>Pointer state the next frames will see; tests move and press it.</summary>
     public Vector2 PointerPosition;
     public bool PointerDown;
+    /// <summary>The right button, held.</summary>
+    public bool SecondaryDown;
     public float Wheel;
     public readonly HashSet<KeyCode> KeysHeld = new();
 
@@ -49,6 +51,7 @@ public sealed class HeadlessPlatform : IPlatform
         input.SetPointer(PointerPosition, PointerDown);
         input.SetWheel(Wheel);
         Wheel = 0;
+        input.SetSecondary(SecondaryDown);
         input.SetKeys(KeysHeld);
         events.AddRange(_pendingEvents);
         _pendingEvents.Clear();

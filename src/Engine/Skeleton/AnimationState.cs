@@ -6,8 +6,8 @@ public delegate void TrackEntryEventDelegate(TrackEntry entry, SkeletonEvent e);
 /// <summary>One animation playing (or queued) on a track.</summary>
 public sealed class TrackEntry
 {
-    public readonly SkeletonClip animation;
-    public readonly int trackIndex;
+    public SkeletonClip animation { get; private set; }
+    public int trackIndex { get; private set; }
     public bool loop;
     /// <summary>Speed of this entry alone (times the state's and the view's).</summary>
     public float timeScale = 1f;
@@ -30,6 +30,15 @@ public sealed class TrackEntry
     internal TrackEntry(SkeletonClip animation, int trackIndex, bool loop)
     {
         this.animation = animation; this.trackIndex = trackIndex; this.loop = loop;
+    }
+
+    /// <summary>A recycled entry made new: as if just constructed.</summary>
+    internal void Reuse(SkeletonClip animation, int trackIndex, bool loop)
+    {
+        this.animation = animation; this.trackIndex = trackIndex; this.loop = loop;
+        timeScale = 1f; delay = 0; next = null;
+        _time = 0; _startAt = 0; _completedOnce = false; isEnded = false;
+        Start = null; Complete = null; End = null; Event = null;
     }
 
     public string animationName => animation.name;
@@ -87,7 +96,30 @@ public sealed class AnimationState
 
     public float timeScale = 1f;
 
+    /// <summary>
+    /// Reuses the entries that ended instead of making new ones, so that a figure switching animations all the
+    /// time allocates nothing. Only for owners that keep no entry past its <see cref="TrackEntry.End"/>: a kept
+    /// entry may come back as another animation. An entry that ends is reissued no sooner than the next
+    /// <see cref="Update"/>, so handlers running while it ends still see it ended.
+    /// </summary>
+    public bool recycleEntries;
+    readonly List<TrackEntry> _ended = new();
+    readonly Stack<TrackEntry> _free = new();
+
     public AnimationState(SkeletonData data) { _data = data; }
+
+    TrackEntry NewEntry(SkeletonClip clip, int trackIndex, bool loop)
+    {
+        if (!recycleEntries || _free.Count == 0) return new TrackEntry(clip, trackIndex, loop);
+        var e = _free.Pop();
+        e.Reuse(clip, trackIndex, loop);
+        return e;
+    }
+
+    void Retire(TrackEntry e)
+    {
+        if (recycleEntries) _ended.Add(e);
+    }
 
     public SkeletonData data => _data;
     public IReadOnlyList<TrackEntry?> tracks => _tracks;
@@ -114,7 +146,7 @@ public sealed class AnimationState
     public TrackEntry SetAnimation(int trackIndex, SkeletonClip animation, bool loop)
     {
         if (trackIndex < 0) throw new ArgumentOutOfRangeException(nameof(trackIndex));
-        var e = new TrackEntry(animation, trackIndex, loop);
+        var e = NewEntry(animation, trackIndex, loop);
         Replace(trackIndex, e);
         return e;
     }
@@ -133,7 +165,8 @@ public sealed class AnimationState
         }
         var cur = GetCurrent(trackIndex);
         if (cur == null) return SetAnimation(trackIndex, clip, loop);
-        var e = new TrackEntry(clip, trackIndex, loop) { delay = delay };
+        var e = NewEntry(clip, trackIndex, loop);
+        e.delay = delay;
         var last = cur;
         while (last.next != null) last = last.next;
         last.next = e;
@@ -157,6 +190,7 @@ public sealed class AnimationState
         _tracks[trackIndex] = null;
         cur.isEnded = true;
         cur.RaiseEnd(this);
+        RetireChain(cur);
     }
 
     public void ClearTracks() { for (int i = 0; i < _tracks.Count; i++) ClearTrack(i); }
@@ -169,8 +203,12 @@ public sealed class AnimationState
         if (old != null)
         {
             old.isEnded = true;
+            var queued = old.next;
             old.next = null;
             old.RaiseEnd(this);
+            Retire(old);
+            // what was queued behind it never starts: it goes too
+            if (queued != null) RetireChain(queued);
         }
         if (_tracks[trackIndex] == e) e.RaiseStart(this);
     }
@@ -179,6 +217,11 @@ public sealed class AnimationState
     public void Update(float delta)
     {
         if (delta <= 0 || float.IsNaN(delta)) return;
+        if (_ended.Count > 0)
+        {
+            foreach (var x in _ended) _free.Push(x);
+            _ended.Clear();
+        }
         double d = delta * (double)timeScale;
         if (d <= 0) return;
         for (int i = 0; i < _tracks.Count; i++)
@@ -265,6 +308,18 @@ public sealed class AnimationState
             if (_tracks[track] != e) return false;
         }
         return true;
+    }
+
+    void RetireChain(TrackEntry? e)
+    {
+        if (!recycleEntries) return;
+        for (int guard = 0; e != null && guard < 64; guard++)
+        {
+            var n = e.next;
+            e.next = null;
+            _ended.Add(e);
+            e = n;
+        }
     }
 
     /// <summary>Poses the skeleton: the setup pose, then every track's animation at its time.</summary>

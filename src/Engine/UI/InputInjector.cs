@@ -74,6 +74,24 @@ public sealed class InputInjector
     /// <summary>Turns the wheel (positive = away from the player) over a point and runs one frame.</summary>
     public void Scroll(Vector2 screen, float notches) { _platform.PointerPosition = screen; _platform.Wheel = notches; Frames(1); }
 
+    /// <summary>Presses a key for one frame and releases it the next (two frames).</summary>
+    public void Key(KeyCode key)
+    {
+        _platform.KeysHeld.Add(key);
+        Frames(1);
+        _platform.KeysHeld.Remove(key);
+        Frames(1);
+    }
+
+    /// <summary>A right click where the pointer is (two frames); the left button stays as it is.</summary>
+    public void RightClick()
+    {
+        _platform.SecondaryDown = true;
+        Frames(1);
+        _platform.SecondaryDown = false;
+        Frames(1);
+    }
+
     // ---- gestures ----
 
     /// <summary>A tap at a screen point: move there, press, release (three frames).</summary>

@@ -305,7 +305,7 @@ public static partial class ArtCatalog
         {
             "panel", "panel_dark", "ribbon_red", "ribbon_blue", "ribbon_green", "ribbon_purple", "bar_bg", "bar_fill_green", "bar_fill_red", "bar_fill_blue",
             "bar_fill_yellow", "bar_fill_purple", "bar_fill_white", "hud_bar_bg", "hud_bar_life", "hud_bar_enemy", "hud_bar_shield", "slot", "frame",
-            "badge_red", "badge_count", "star_on", "star_off", "finger", "tomb", "boss", "ad_bubble", "cell_open", "cell_locked", "cell_enable",
+            "badge_red", "badge_count", "star_on", "star_off", "title_win", "title_lose", "finger", "tomb", "boss", "ad_bubble", "cell_open", "cell_locked", "cell_enable",
             "cell_unenable", "block_white", "board", "tab_bar", "tab_glow", "white", "white_round", "coin", "diamond", "power", "exp", "chest", "chest_gold", "bg_home", "bg_shop", "bg_heroes",
             "logo", "home_sky", "home_mountains", "home_ground", "home_grass",
             "deal_gold", "deal_diamond", "gold_pack_1", "gold_pack_2", "gold_pack_3", "diamond_pack_1", "diamond_pack_2", "diamond_pack_3",
@@ -341,6 +341,8 @@ public static partial class ArtCatalog
             case "frame": return Kit.Slot(true);
             case "badge_red": return Kit.Badge(Palette.Danger, false);
             case "badge_count": return Kit.Badge(Palette.Danger, true);
+            case "title_win": return Kit.ResultEmblem(true);
+            case "title_lose": return Kit.ResultEmblem(false);
             case "star_on": return Kit.Star(true);
             case "star_off": return Kit.Star(false);
             case "finger": return Kit.Finger();

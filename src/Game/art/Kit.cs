@@ -261,6 +261,35 @@ public static class Kit
         return r;
     }
 
+    /// <summary>
+    /// The emblems over a settlement's title: a won run's brass medal with a gold star before crossed swords, a lost
+    /// run's cracked stone shield with a skull.
+    /// </summary>
+    public static Raster ResultEmblem(bool win)
+    {
+        int n = 240;
+        var r = new Raster(n, n);
+        float c = n / 2f;
+        if (win)
+        {
+            foreach (var angle in new[] { 45f, 135f })
+                Toon.Body(r, Glyphs.Sword(c, c + 4, n * 0.92f, angle), Palette.Stone, 5, 4);
+            var medal = Shapes.Circle(c, c, n * 0.34f);
+            Toon.Body(r, medal, Paint.Radial(c - 18, c - 22, n * 0.4f, Palette.Brass.light, Palette.Brass.dark), 6, 6);
+            r.Fill(Shapes.Ring(c, c, n * 0.27f, 4), Palette.Brass.dark.WithAlpha(0.8f));
+            Toon.Body(r, Glyphs.Star(c, c, n * 0.46f), Palette.Sun, 5, 2);
+            Toon.Sparkle(r, c - 20, c - 22, 10);
+            Toon.Sparkle(r, c + n * 0.3f, c - n * 0.3f, 12);
+            return r;
+        }
+        var shield = Glyphs.Shield(c, c + 6, n * 0.8f);
+        var crack = Shapes.Polygon((c - 6, n * 0.12f), (c + 12, n * 0.34f), (c - 4, n * 0.48f), (c + 14, n * 0.66f), (c + 2, n * 0.9f),
+            (c - 6, n * 0.66f), (c - 22, n * 0.48f), (c - 6, n * 0.34f));
+        Toon.Body(r, shield - crack, Palette.Stone, 6, 6);
+        r.Fill(Glyphs.Skull(c, c + 2, n * 0.36f), Palette.Stone.dark);
+        return r;
+    }
+
     /// <summary>The tutorial's pointing hand.</summary>
     public static Raster Finger()
     {

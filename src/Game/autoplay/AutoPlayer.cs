@@ -80,6 +80,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
         }
         if (_wait > 0) { if (--_wait == 0) afterAction?.Invoke(); return; }
         if (!_started) { StartRun(); return; }
+        if (HandleRunDialogs()) return;
         var p = panel;
         if (p == null || !p.isShow) return;
         if (_fighting)
@@ -89,6 +90,8 @@ public sealed partial class AutoPlayer : MonoBehaviour
             EndWave(p);
             return;
         }
+        // the wave's recap card is put away with a tap, as a player would
+        if (p.recapShown) { Click(p.recapCard!); return; }
         Plan(p);
     }
 
@@ -201,16 +204,21 @@ public sealed partial class AutoPlayer : MonoBehaviour
             .Append(",\"fightSeconds\":").Append((Time.time - _fightStart).ToString("0.00", CultureInfo.InvariantCulture))
             .Append(",\"unitsAlive\":").Append(result == "win" ? _unitsAtFight : 0).Append('}').ToString());
         bool chapterOver = u.chapterId != _chapter || result == "lose" && _chapter != UserModel.FirstChapterId;
-        if (chapterOver || maxWaves > 0 && _wavesPlayed >= maxWaves || result == "none") EndRun(p, chapterOver ? (result == "win" ? "cleared" : "lost") : "stopped");
+        // the settlement has opened: the bot answers it (retry, or confirm and home) before the run is over
+        if (chapterOver && context.uiSys.isShown<UIFightSettlement>()) { _settling = result == "win" ? "cleared" : "lost"; _wait = SettleFrames; }
+        else if (chapterOver || maxWaves > 0 && _wavesPlayed >= maxWaves || result == "none") EndRun(p.model.slotCoin, chapterOver ? (result == "win" ? "cleared" : "lost") : "stopped");
         else _wait = SettleFrames;
     }
 
-    void EndRun(UIFightPanel p, string result)
+    void EndRun(UIFightPanel p, string result) => EndRun(p.model.slotCoin, result);
+
+    void EndRun(int slotCoin, string result)
     {
         _done = true;
         Line(new StringBuilder().Append("{\"run\":\"").Append(result).Append("\",\"chapter\":").Append(_chapter)
             .Append(",\"waves\":").Append(_wavesPlayed).Append(",\"won\":").Append(_wonWaves)
-            .Append(",\"actions\":").Append(_actions).Append(",\"slotCoin\":").Append(p.model.slotCoin).Append('}').ToString());
+            .Append(",\"actions\":").Append(_actions).Append(",\"cards\":").Append(_cardsTaken).Append(",\"retries\":").Append(_retries)
+            .Append(",\"slotCoin\":").Append(slotCoin).Append('}').ToString());
         runFinished?.Invoke(result);
         if (stopWhenDone) EngineRuntime.Current?.RequestQuit();
     }
@@ -224,6 +232,75 @@ public sealed partial class AutoPlayer : MonoBehaviour
     {
         output.WriteLine(json);
         output.Flush();
+    }
+
+    // ---- the run's dialogs: the card choice, the settlement and its resurrection offer
+
+    /// <summary>Retries a lost run takes (the offer's ad is watched to its end); later losses go home.</summary>
+    public const int MaxRetries = 1;
+    [NonSerialized] string? _settling;
+    [NonSerialized] int _cardsTaken, _retries, _coinsAtEnd;
+    [NonSerialized] bool _wentHome;
+
+    /// <summary>True while a dialog of the run is open and answered (or growing in).</summary>
+    bool HandleRunDialogs()
+    {
+        var ui = context.uiSys;
+        if (ui.get<UICardPanel>() is { isShow: true } cards)
+        {
+            // the card lesson's dialogue is tapped away first, as a player would
+            if (cards.dialogue is { } say && say.gameObject.activeInHierarchy)
+            {
+                if (say.isFinishShow && say.triggerButton != null) Click(say.triggerButton.gameObject);
+                return true;
+            }
+            // the first card that has popped in: a simple preference is enough for a soak run
+            foreach (var c in cards.cards)
+                if (c.gameObject.activeInHierarchy && c.cardData != null)
+                {
+                    if (c.transform.localScale.x < 0.99f) return true;
+                    _cardsTaken++;
+                    Click(c.gameObject);
+                    return true;
+                }
+            return true;
+        }
+        if (ui.get<UIFightSettlement>() is { isShow: true } s)
+        {
+            // the wave that led here is recorded first
+            if (_fighting)
+            {
+                if (_lastResult != null && !context.world.waveInProgress && panel is { } fight) EndWave(fight);
+                return true;
+            }
+            if (s.transform.localScale.x < 0.99f) return true;
+            if (s.resurrection is { } offer && offer.gameObject.activeInHierarchy)
+            {
+                if (_retries < MaxRetries && offer.retrieBtn != null)
+                {
+                    _retries++;
+                    _settling = null;
+                    Click(offer.retrieBtn.gameObject);
+                }
+                else if (offer.noButton != null) Click(offer.noButton.gameObject);
+                return true;
+            }
+            if (s.content != null && s.content.gameObject.activeInHierarchy && s.confirmButton != null)
+            {
+                _settling ??= "lost";
+                _coinsAtEnd = context.world.fightModel.slotCoin;
+                _wentHome = true;
+                Click(s.confirmButton.gameObject);
+            }
+            return true;
+        }
+        if (_wentHome)
+        {
+            _wentHome = false;
+            EndRun(_coinsAtEnd, _settling ?? "lost");
+            return true;
+        }
+        return false;
     }
 
     // ---- what fits where (read from the cells the board shows)

@@ -84,9 +84,13 @@ public static class DeathEffects
         live++;
         if (clip == null) { Release(go); return; }
         clip.ClearAllEvent();
-        clip.EndPlaySkeletonAni = () => Release(go);
+        if (!_release.TryGetValue(go, out var release)) _release[go] = release = () => Release(go);
+        clip.EndPlaySkeletonAni = release;
         clip.play("animaiton", false);
     }
+
+    /// <summary>Each pooled puff's way back to the pool, made once: a death should not allocate.</summary>
+    static readonly Dictionary<GameObject, Action> _release = new();
 
     static void Release(GameObject go)
     {
@@ -94,7 +98,7 @@ public static class DeathEffects
         SceneObjectPool.ReleaseDeathEff(go);
     }
 
-    public static void ResetStatics() => live = 0;
+    public static void ResetStatics() { live = 0; _release.Clear(); }
 }
 
 /// <summary>The battle's sounds: one source per name through the audio system.</summary>

@@ -15,6 +15,7 @@ public static class BattleStatics
         FightHudLayer.current = null;
         Skill.verboseLog = false;
         BulletController.verboseLog = false;
+        RoleManager.verboseLog = false;
         BattleSound.muted = false;
         GameWorld.openSettlement = null;
         GameWorld.showInterstitial = null;

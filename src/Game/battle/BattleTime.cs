@@ -20,20 +20,27 @@ public static class BattleTime
     public static long stepCount { get; private set; }
 
     static float _accumulator;
+    static int _speed = 1;
 
-    /// <summary>Adds a frame's scaled seconds and runs as many whole steps as they cover.</summary>
+    /// <summary>
+    /// The player's battle speed (1 to 3): this many seconds of battle per scaled second. It multiplies the time
+    /// scale rather than replacing it, so a pause (scale 0) still freezes the fight and the speed survives it.
+    /// </summary>
+    public static int speed { get => _speed; set => _speed = Math.Clamp(value, 1, 3); }
+
+    /// <summary>Adds a frame's scaled seconds and runs as many whole steps as they cover (times the battle speed).</summary>
     public static int Advance(float scaledSeconds, Action step)
     {
         if (scaledSeconds <= 0) return 0;
-        _accumulator += scaledSeconds;
-        int n = 0;
-        while (_accumulator >= Step - 1e-6f && n < MaxStepsPerFrame)
+        _accumulator += scaledSeconds * _speed;
+        int n = 0, max = MaxStepsPerFrame * _speed;
+        while (_accumulator >= Step - 1e-6f && n < max)
         {
             _accumulator -= Step;
             RunStep(step);
             n++;
         }
-        if (n == MaxStepsPerFrame && _accumulator > Step) _accumulator = 0; // drop what a stall left over
+        if (n == max && _accumulator > Step) _accumulator = 0; // drop what a stall left over
         if (_accumulator < 0) _accumulator = 0;
         return n;
     }
@@ -51,6 +58,6 @@ public static class BattleTime
 
     public static void Reset()
     {
-        _accumulator = 0; deltaTime = 0; time = 0; stepCount = 0;
+        _accumulator = 0; deltaTime = 0; time = 0; stepCount = 0; _speed = 1;
     }
 }

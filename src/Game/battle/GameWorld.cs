@@ -255,7 +255,8 @@ public partial class GameWorld : XSystem
         slotCoin = (int)((1 + attr.waveEndIncreasePercent) * slotCoin);
         slotCoin += attr.waveEndAddFixedMoney;
         slotCoin += waveData.slotCoin;
-        if (context!.uiSys.get<UIFightPanel>() == null) context.uiSys.open<UIFightPanel>();
+        // the settlement closed (hid) the screen: a retry shows it again
+        if (!context!.uiSys.isShown<UIFightPanel>()) context.uiSys.open<UIFightPanel>();
         var screen = fightScreen;
         screen?.setTetrVisible(true);
         screen?.OnZoomEndUpdateUI();

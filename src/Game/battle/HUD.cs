@@ -34,7 +34,7 @@ public class HUD
     public void damage(int val, DamageType type)
     {
         var layer = FightHudLayer.current;
-        if (layer == null) return;
+        if (layer == null || !RoleManager.seen) return;
         layer.damage(_role.position, val, type);
     }
 

@@ -46,6 +46,9 @@ public class MovieClip : MonoBehaviour
         Unsubscribe();
         state.Event += OnEvent;
         state.Complete += OnComplete;
+        // a fighter changes animation all the time; the only entry kept here is the play-once one, dropped on
+        // completion or before the next play
+        state.recycleEntries = true;
         _subscribed = state;
     }
 

@@ -28,6 +28,8 @@ public class RoleManager : ContextObject
     readonly List<Actor> _heros = new();
     readonly List<Actor> _monsters = new();
     readonly List<Actor> _rank = new();
+    /// <summary>Logs the experience before and after every kill (a line per kill costs a busy fight its frame budget).</summary>
+    public static bool verboseLog;
     public bool isFinishJudge;
     bool _judgePending;
     Actor? _lastDeadMonster;
@@ -244,9 +246,13 @@ public class RoleManager : ContextObject
         if (_judgePending) Judge();
     }
 
-    /// <summary>The life bars and draw ranks, once per frame (looks only).</summary>
+    /// <summary>Whether anyone looks at the frames: the bot, tests and benchmarks on the headless platform don't.</summary>
+    internal static bool seen => EngineRuntime.Current?.Platform.ShowsFrames ?? true;
+
+    /// <summary>The life bars and draw ranks, once per frame (looks only: skipped on frames nobody looks at).</summary>
     public void frameUpdate()
     {
+        if (!seen) return;
         for (int i = 0; i < _heros.Count; i++) _heros[i].hud?.tick();
         for (int i = 0; i < _monsters.Count; i++) _monsters[i].hud?.tick();
         UpdateRanks();
@@ -277,10 +283,10 @@ public class RoleManager : ContextObject
         {
             _lastDeadMonster = actor;
             var run = world.fightModel;
-            Debug.Log(string.Format("当前FightExp:{0}", run.fightExp));
+            if (verboseLog) Debug.Log(string.Format("当前FightExp:{0}", run.fightExp));
             var data = (MonsterWaveData)actor.data;
             run.fightExp = run.fightExp + (int)((1 + run.totalHeroAttribute.expIncreasePercent) * data.exp);
-            Debug.Log(string.Format("如果有buff提升的:{0}", run.fightExp));
+            if (verboseLog) Debug.Log(string.Format("如果有buff提升的:{0}", run.fightExp));
         }
         _judgePending = true;
         // outside a battle step (a test's direct hit) the end is judged at once

@@ -48,6 +48,18 @@ public class Skill : ContextObject
 
     public Actor Actor => _actor;
     public SkillData skillData => _skillData;
+
+    string? _endName, _endOf;
+    /// <summary>The name of the animation that ends a teleport, made once per animation name (a skill starts often).</summary>
+    string endAnimName
+    {
+        get
+        {
+            var n = _skillData.AnimName;
+            if (!ReferenceEquals(n, _endOf)) { _endOf = n; _endName = n + "End"; }
+            return _endName!;
+        }
+    }
     public MeleeData? MeeleData => meleeData;
     public RangeData? RangeData => rangeData;
     public bool running => _running;
@@ -137,7 +149,7 @@ public class Skill : ContextObject
         float t = 0;
         if (meleeData != null) t += meleeData.MoveStartTime + meleeData.Movetime * 2;
         if (rangeData != null) t += rangeData.StartTime + Math.Max(0, rangeData.atkBulletCount - 1) * rangeData.atkFireInterval;
-        var end = clip?.skeletalAnimation?.skeletonData?.FindAnimation(_skillData.AnimName + "End");
+        var end = clip?.skeletalAnimation?.skeletonData?.FindAnimation(endAnimName);
         if (end != null) t += end.duration;
         return t;
     }
@@ -212,7 +224,7 @@ public class Skill : ContextObject
         if (_actor.target != null) ctl.UpdateDir(_actor.target.position);
         ctl.SetFigureVisible(true);
         ctl.transform.position = targetBackPoint;
-        clip?.PlayAnimationPlayOnce(_skillData.AnimName + "End");
+        clip?.PlayAnimationPlayOnce(endAnimName);
     }
 
     /// <summary>Hits around the unit (or its target alone when the range is 0), with knock-back, sound and effect.</summary>

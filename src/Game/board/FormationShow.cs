@@ -56,6 +56,7 @@ public static class BoardProcessState
         UIFightTetromino._isDragging = false;
         UIFightBaseBlockItem.isShowLockState = false;
         UIFightPanel.isHasAimCardTest = -1;
+        UIFightPanel.takeCardByKey = null;
         ADManager.noAds = false;
     }
 }

@@ -127,6 +127,7 @@ public partial class UIFightPanel : UIFightPanelBase
         EventCenter.AddListener(EventCenterType.CloseShowInfoPanel, _onCloseShowInfoPanel);
         EventCenter.AddListener(EventCenterType.GameSave, SaveGameInfo);
 
+        RunDialogs.AttachTo(this);
         pausePanel = transform.Find("PausePanel")?.gameObject;
         tutorialPanel = transform.Find("Tutorial")?.gameObject;
         mythicBtn = transform.Find("contianer/MythicBtn")?.gameObject;
@@ -158,6 +159,7 @@ public partial class UIFightPanel : UIFightPanelBase
         UpdateResfreshTextColor();
         RefreshGetTwoBlockState();
         m_Button_OKBtn?.gameObject.SetActive(false);
+        CreateComforts();
         onTutorialCreate();
     }
 
@@ -197,6 +199,7 @@ public partial class UIFightPanel : UIFightPanelBase
     protected override void _onHide()
     {
         CancelDrag();
+        HideRecap();
         user.isInGaming = false;
         Debug.Log(string.Format("<color=yellow><b>放置后刷新:[ProduceOperate]{0} ,[LeftCount]:{1}</b></color>", 0, model.influencesIndex.Count));
     }
@@ -218,6 +221,7 @@ public partial class UIFightPanel : UIFightPanelBase
         EventCenter.RemoveListener(EventCenterType.GameExpLevelUpgrade, _onGameExpLvUpgrade);
         EventCenter.RemoveListener(EventCenterType.CloseShowInfoPanel, _onCloseShowInfoPanel);
         EventCenter.RemoveListener(EventCenterType.GameSave, SaveGameInfo);
+        DestroyComforts();
         _draggingItem = null;
         UIFightTetromino._isDragging = false;
         onTutorialDestroy();
@@ -233,6 +237,7 @@ public partial class UIFightPanel : UIFightPanelBase
         foreach (var t in _outsideList) if (t) t.gameObject.SetActive(visible);
         foreach (var t in _insideList) if (t) t.gameObject.SetActive(visible);
         _lineLayer?.gameObject.SetActive(visible);
+        m_RectTransform_SlotArea?.gameObject.SetActive(visible);
         _markLayer?.gameObject.SetActive(visible);
         setUIVisible(visible);
         if (visible) DealRow();
@@ -374,6 +379,7 @@ public partial class UIFightPanel : UIFightPanelBase
     protected override void _onClickFight()
     {
         if (!model.canFight) return;
+        BeginRecap();
         world.start();
         currentShowFixedIndex = 0;
         setTetrVisible(false);
@@ -411,6 +417,7 @@ public partial class UIFightPanel : UIFightPanelBase
         Time.timeScale = 0;
         pausePanel?.SetActive(true);
         pausePanel?.transform.SetAsLastSibling();
+        pausePanel?.GetComponent<UIPausePanelController>()?.OpenPanel(this);
         context.audioSys.Play("click");
     }
 
@@ -486,6 +493,13 @@ public partial class UIFightPanel : UIFightPanelBase
     {
         if (coinEffect == null) { OnFinish?.Invoke(); return; }
         coinEffect.SetActive(true);
+        var fx = AddCoinEffect.Build(coinEffect, infoReward?.transform, SetCoinState);
+        if (fx.flyItem != null)
+        {
+            coinEffect.transform.position = worldPos;
+            fx.BeginEffect(worldPos, OnFinish);
+            return;
+        }
         var rt = (RectTransform)coinEffect.transform;
         rt.position = worldPos;
         rt.DOKill();

@@ -13,7 +13,7 @@ public class UIFightShowInfo : MonoBehaviour
     public Button? closeBtn;
     [NonSerialized] bool _wired;
 
-    static readonly string[] QualityNames = { "White", "Green", "Blue", "Purple", "Gold", "Super" };
+    internal static readonly string[] QualityNames = { "White", "Green", "Blue", "Purple", "Gold", "Super" };
 
     public void ShowHeroInfo(FightHeroBlockModel piece, FightModel run)
     {

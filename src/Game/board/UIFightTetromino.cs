@@ -7,7 +7,8 @@ namespace Game;
 /// finger into drag events for the fight screen and shows the piece: slab, hero, unit count, ad bubble, outline,
 /// the merge and fusion flashes and the lines to the pieces it could join.
 /// </summary>
-public class UIFightTetromino : MonoBehaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerUpHandler
+public class UIFightTetromino : MonoBehaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerUpHandler,
+    IPointerEnterHandler, IPointerExitHandler
 {
     public const float DragLift = 150f;
     public const float OfferScale = 0.5f;
@@ -181,6 +182,23 @@ public class UIFightTetromino : MonoBehaviour, IPointerDownHandler, IBeginDragHa
         Debug.Log("抬手：" + gameObject.name);
         if (canvasGroup != null) canvasGroup.blocksRaycasts = true;
         if (!_isDragging) EventCenter.Fire(EventCenterType.TetroShowInfo, this);
+    }
+
+    // ---- hover: the piece's picture grows a little under the mouse, and the screen may show its tooltip
+
+    public const float HoverScale = 1.06f;
+    [NonSerialized] bool _hovered;
+    public bool isHovered => _hovered;
+
+    public void OnPointerEnter(PointerEventData eventData) => SetHover(true);
+    public void OnPointerExit(PointerEventData eventData) => SetHover(false);
+
+    public void SetHover(bool on)
+    {
+        if (_hovered == on) return;
+        _hovered = on;
+        if (shapImage != null) shapImage.rectTransform.localScale = on ? new Vector3(HoverScale, HoverScale, 1) : Vector3.one;
+        _fightPanel?.OnPieceHover(this, on);
     }
 
     // ---- hints

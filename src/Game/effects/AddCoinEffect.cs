@@ -20,6 +20,53 @@ public class AddCoinEffect : MonoBehaviour
     [NonSerialized] public Action? onFinishi;
     [NonSerialized] public int startCoin, endCoin;
     [NonSerialized] int _arrived;
+    /// <summary>Shows or hides the fight screen's own coin display (hidden while this counter stands in for it).</summary>
+    [NonSerialized] public Action<bool>? setCoinState;
+
+    /// <summary>
+    /// Makes the fight screen's plain coin node the effect: the node's coin picture becomes the template of the
+    /// flying coins, a counter sits where the screen shows its coins. Once; the node keeps what it already has.
+    /// </summary>
+    public static AddCoinEffect Build(GameObject node, Transform? endPoint, Action<bool>? setCoinState)
+    {
+        var fx = node.GetComponent<AddCoinEffect>();
+        if (fx != null) { fx.setCoinState = setCoinState; return fx; }
+        var picture = node.GetComponent<Image>();
+        var coin = GameObject.CreateUI("coin", node.transform);
+        coin.rectTransform!.sizeDelta = node.rectTransform?.sizeDelta ?? new Vector2(96, 96);
+        var img = coin.AddComponent<Image>();
+        if (picture != null) { img.sprite = picture.sprite; img.color = picture.color; picture.enabled = false; }
+        img.raycastTarget = false;
+        Text? count = null;
+        if (endPoint != null)
+        {
+            var panel = GameObject.CreateUI("counter", node.transform);
+            panel.transform.position = endPoint.position;
+            panel.rectTransform!.sizeDelta = new Vector2(220, 80);
+            var label = GameObject.CreateUI("count", panel.transform);
+            label.rectTransform!.sizeDelta = new Vector2(220, 80);
+            count = label.AddComponent<Text>();
+            count.alignment = TextAnchor.MiddleCenter;
+            count.fontStyle = FontStyle.Bold;
+            count.fontSize = 44;
+            count.color = new Color(1f, 0.86f, 0.3f, 1f);
+            count.horizontalOverflow = HorizontalWrapMode.Overflow;
+            count.raycastTarget = false;
+            label.AddComponent<Outline>();
+            panel.SetActive(false);
+        }
+        // the parts first, then the component: its creation clones the coin template
+        bool was = node.activeSelf;
+        node.SetActive(false);
+        fx = node.AddComponent<AddCoinEffect>();
+        fx.flyItem = coin;
+        fx.endPoint = endPoint;
+        fx.countTxt = count;
+        fx.setCoinState = setCoinState;
+        node.SetActive(true);
+        node.SetActive(was);
+        return fx;
+    }
 
     protected override void Awake()
     {
@@ -66,6 +113,7 @@ public class AddCoinEffect : MonoBehaviour
             startCoin = world.fightModel.slotCoin;
             endCoin = EndCoinFor(world.fightModel, world.userInfo);
         }
+        setCoinState?.Invoke(false);
         if (countTxt)
         {
             countTxt!.transform.parent?.gameObject.SetActive(true);

@@ -24,6 +24,7 @@ public static class GameBootstrap
             Art.GameArt.Install();
             BattleAssets.Install();
             var options = GameOptions.Current;
+            GameWorld.openSettlement = UIFightSettlement.OpenFromWorld;
             var root = GameScene.Create();
             if (XRoot.StartFailure is { } e) Fail(Describe(e));
             else if (Main.Instance == null) Fail("the game's root did not come up");

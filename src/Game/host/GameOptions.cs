@@ -49,6 +49,10 @@ public sealed class GameOptions
         "lesson1",
         "lesson-white",
         "ad",
+        "cards",
+        "win",
+        "lose",
+        "pause",
         "home",
     };
 
@@ -71,7 +75,9 @@ public sealed class GameOptions
           --debug            show the debug buttons and overlays
           --show WHAT        open a screen once the game is up (with --screenshot, a look at it); WHAT is one of
                              settings, alert, tip, formation, battle, shop, shop-reward, heroes, hero-info,
-                             hero-locked, hero-fight, fusion, lesson1, lesson-white, ad, home (README lists what each shows)
+                             hero-locked, hero-fight, fusion, lesson1, lesson-white, ad, cards, win, lose, pause,
+                             home
+                             (README lists what each shows)
           --version          print the game's version
           --help             show this text
 

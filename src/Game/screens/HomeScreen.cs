@@ -10,16 +10,21 @@ public static class HomeScreen
 {
     public static Action<XContext>? Opener;
 
+    static bool _lookShown;
+
+    /// <summary>The home screen; the first time, with the look --show asked for (a run that ends comes back here too).</summary>
     public static void Open(XContext context)
     {
         (Opener ?? OpenHome)(context);
+        if (_lookShown) return;
+        _lookShown = true;
         ShowRequested(context, GameOptions.Current.Show);
     }
 
     public static void OpenHome(XContext ctx) => ctx.uiSys.open<UIHomePanel>();
 
     /// <summary>No opener chosen (the process reset).</summary>
-    internal static void ResetShared() { Opener = null; }
+    internal static void ResetShared() { Opener = null; _lookShown = false; }
 
     /// <summary>Opens what --show asked for, so a screenshot can show it.</summary>
     static void ShowRequested(XContext ctx, string? what)
@@ -48,6 +53,9 @@ public static class HomeScreen
                 break;
             case "shop":
                 ctx.uiSys.open<UIShopPanel>();
+                break;
+            case "cards" or "win" or "lose" or "pause":
+                RunShow.Open(ctx, what);
                 break;
             case "shop-reward":
                 ctx.uiSys.open<UIShopPanel>().ShowChestForLook();

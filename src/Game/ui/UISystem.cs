@@ -50,6 +50,16 @@ public partial class UISystem : XSystem
     /// </summary>
     public bool closeTopmost()
     {
+        var top = topmost();
+        if (top != null) { top.onEscape(); return true; }
+        var settings = _displayCanvas?.GetComponentsInChildren<UISettings>(false);
+        if (settings is { Length: > 0 }) { settings[^1].CloseMethod(); return true; }
+        return false;
+    }
+
+    /// <summary>The shown panel highest in sorting order (the newest of equals): the one the keyboard speaks to.</summary>
+    public UIPanel? topmost()
+    {
         UIPanel? top = null;
         (int order, long at) best = (int.MinValue, long.MinValue);
         foreach (var list in _panelDic.Values)
@@ -59,10 +69,7 @@ public partial class UISystem : XSystem
                 var key = (p.canvas != null && p.canvas.overrideSorting ? p.canvas.sortingOrder : 0, _shownAt.GetValueOrDefault(p));
                 if (top == null || key.CompareTo(best) > 0) { top = p; best = key; }
             }
-        if (top != null) { top.onEscape(); return true; }
-        var settings = _displayCanvas?.GetComponentsInChildren<UISettings>(false);
-        if (settings is { Length: > 0 }) { settings[^1].CloseMethod(); return true; }
-        return false;
+        return top;
     }
 
     public T? get<T>() where T : UIPanel => _panelDic.TryGetValue(typeof(T).Name, out var l) && l.Count > 0 ? (T)l[^1] : null;

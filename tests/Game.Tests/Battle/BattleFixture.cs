@@ -15,9 +15,9 @@ public sealed class BattleFixture : IDisposable
     public FightModel Run => World.fightModel;
     public DataSystem Data => Host.Context.dataSys;
 
-    public BattleFixture(ulong seed = 1, float dt = 1f / 60f)
+    public BattleFixture(ulong seed = 1, float dt = 1f / 60f, bool keepFrames = false)
     {
-        Host = new GameTestHost(seed, dt: dt);
+        Host = new GameTestHost(seed, dt: dt, keepFrames: keepFrames);
         Host.Frames(2); // the world's deferred start: map and the first reset
         BattleSound.muted = true;
     }

@@ -7,9 +7,10 @@ namespace Game.Tests;
 public class DeterminismTests
 {
     /// <summary>A fight of chapter 101's fourth wave, played by real frames of <paramref name="dt"/>; its record.</summary>
-    static string Play(float dt, ulong seed = 3)
+    static string Play(float dt, ulong seed = 3, int speed = 1)
     {
         using var f = new BattleFixture(seed, dt);
+        BattleTime.speed = speed;
         f.Host.Context.user.waveIndex = 3;
         f.Piece(101, 2); f.Piece(102, 3); f.Piece(103, 1);
         f.World.start();
@@ -33,5 +34,13 @@ public class DeterminismTests
         Assert.Equal(a, b);
         Assert.Equal(a, c);
         Assert.Equal(a, d);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_fight_at_a_higher_battle_speed_is_the_same_fight(int speed)
+    {
+        Assert.Equal(Play(1f / 60f), Play(1f / 60f, speed: speed));
     }
 }

@@ -36,6 +36,52 @@ public class FightFlowTests
     }
 
     [Fact]
+    public void Through_the_fight_screen_the_offer_tray_hides_for_the_fight_and_the_win_waits_for_the_coin_fly_in()
+    {
+        using var f = new BattleFixture();
+        f.Host.Context.user.isFirstShowTutorial = false;
+        var panel = f.Host.Context.uiSys.open<UIFightPanel>();
+        Board(f);
+        panel.OnZoomEndUpdateUI();
+        f.Host.Frames(2);
+        Assert.True(panel.slotArea!.gameObject.activeInHierarchy);
+        f.Host.Input.Click(panel.fightButton!);
+        f.Host.RunUntil(() => f.World.gameStage == GameStage.FightStage, 120, "the fight stage after Fight");
+        Assert.False(panel.slotArea.gameObject.activeInHierarchy);
+        f.Host.RunFightUntil(() => f.Roles.lastResult != null, 60 * 90, "the end of the wave");
+        Assert.Equal(true, f.Roles.lastResult);
+        var fx = panel.gameObject.GetComponentInChildren<AddCoinEffect>(true);
+        Assert.NotNull(fx);
+        Assert.Equal(AddCoinEffect.spawnCount, fx!.flyItemGroup.Count);
+        int CoinsHome() => f.Host.Log.Lines().Count(l => l == "完成");
+        Assert.Equal(0, CoinsHome());
+        f.Host.RunUntil(() => CoinsHome() > 0, 120, "the coins at the counter");
+        Assert.Equal(1, CoinsHome());
+        f.Host.Seconds(2.5f);
+        Assert.Equal(GameStage.FormationStage, f.World.gameStage);
+        Assert.True(panel.slotArea.gameObject.activeInHierarchy);
+        Assert.Empty(f.Host.Log.Lines(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Life_bars_and_damage_numbers_show_when_someone_looks_and_cost_nothing_when_nobody_does(bool looked)
+    {
+        using var f = new BattleFixture(keepFrames: looked);
+        f.Fight();
+        var hero = f.Hero(101, 0);
+        var monster = f.Monster(f.Data.monsterWaveDataTable.rows[0].id, 0);
+        hero.reset(); monster.reset();
+        monster.OnBeAttackedValue(5, DamageType.NormalAttack, hero);
+        var layer = FightHudLayer.current!;
+        Assert.Equal(looked ? 1 : 0, layer.numbersShown);
+        f.Host.Frames(1);
+        Assert.Equal(looked ? 1 : 0, layer.hudsShown);
+        Assert.Equal(monster.maxLife - 5, monster.life);
+    }
+
+    [Fact]
     public void The_camera_has_each_view_s_size_after_each_zoom()
     {
         using var f = new BattleFixture();

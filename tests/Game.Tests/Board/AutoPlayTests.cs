@@ -26,7 +26,7 @@ public class AutoPlayTests
             AutoPlayer.afterAction = () =>
             {
                 checks++;
-                if (f.ctx.uiSys.get<UIFightPanel>() is { } p) { f.panel = p; check?.Invoke(f); }
+                if (f.ctx.uiSys.get<UIFightPanel>() is { isShow: true } p) { f.panel = p; check?.Invoke(f); }
             };
             f.host.RunUntil(() => result != null, 60 * 60 * 20, "the bot to finish its run");
             Assert.NotEqual("stuck", result);

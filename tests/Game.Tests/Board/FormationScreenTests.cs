@@ -199,7 +199,9 @@ public class FormationScreenTests
         Assert.True(f.panel.pauseDialog!.activeSelf);
         Assert.Equal(0f, Time.timeScale);
         var old = f.run;
-        f.input.Click(f.panel.pauseDialog.transform.Find("Window/Yes")!.gameObject);
+        // the pause dialog asks before the run is left
+        f.input.Click(f.panel.pauseDialog.transform.Find("Content/Window/Home")!.gameObject);
+        f.input.Click(f.panel.pauseDialog.transform.Find("MakeSure/Window/Yes")!.gameObject);
         f.host.Frames(2);
         Assert.Equal(1f, Time.timeScale);
         Assert.NotSame(old, f.run);
