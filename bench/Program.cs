@@ -23,7 +23,8 @@ public static class Program
         else if (args.Contains("ads")) AdBench.Run();
         else if (args.Contains("heroes")) HeroesBench.Run();
         else if (args.Contains("cards")) CardsBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, battle-probe, battle-waves, battle-window (under xvfb-run), shop, heroes, ads, cards, render (under xvfb-run), startup (under xvfb-run), shot W H SHOW FRAMES OUT.png");
+        else if (args.Contains("campaign")) CampaignBench.Run();
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, battle, battle-probe, battle-waves, battle-window (under xvfb-run), shop, heroes, ads, cards, campaign, render (under xvfb-run), startup (under xvfb-run), shot W H SHOW FRAMES OUT.png");
         return 0;
     }
 }

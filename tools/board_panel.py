@@ -220,28 +220,6 @@ panel = node("UIFightPanel", stretch=True, comps=[{"type": "UIDescriptor", "_com
         button("No", "UI/Kit/button_red", (-190, -200), (320, 130), "No", 56),
         button("Yes", "UI/Kit/button_green", (190, -200), (320, 130), "Free(1/1)", 48),
     ]),
-    dialog("ContentShowInfo", "Hero", "purple", (880, 900), [
-        node("Portrait", (0, 170), (260, 260), [img(preserveAspect=True)]),
-        node("Name", (0, 10), (760, 80), [txt("", 60, "#4A2E3F")]),
-        node("Quality", (0, -60), (760, 60), [txt("", 44, "#7A4E9F")]),
-        node("Details", (0, -130), (760, 60), [txt("", 38, "#4A2E3F", bold=False)]),
-        node("Desc", (0, -250), (760, 160), [txt("", 36, "#4A2E3F", bold=False, resizeTextForBestFit=True, resizeTextMinSize=24, resizeTextMaxSize=36)]),
-        button("Close", "UI/Kit/btn_close", (400, 410), (110, 110)),
-    ], dim_button=True),
-    dialog("MythicPanel", "Fusion recipes", "purple", (960, 1200), [
-        node("Content", (0, 380), (880, 900), [], [
-            node("Row", (0, 0), (860, 170), [img("UI/Kit/slot", sliced=True)], [
-                node("A", (-320, 0), (140, 140), [img(preserveAspect=True)]),
-                label("Plus", "+", 70, pos=(-220, 0), box=(-780, -100)),
-                node("B", (-120, 0), (140, 140), [img(preserveAspect=True)]),
-                label("Eq", "=", 70, pos=(-20, 0), box=(-780, -100)),
-                node("Result", (100, 0), (150, 150), [img(preserveAspect=True)], [
-                    node("Name", (220, 0), (280, 60), [txt("", 38, "#4A2E3F")]),
-                ]),
-            ], active=False),
-        ], pivot=(0.5, 1)),
-        button("CloseBtn", "UI/Kit/btn_close", (440, 560), (110, 110)),
-    ]),
     dialog("Tutorial", "How to play", "green", (940, 1280), [
         node("Text", (0, -20), (800, 1000), [txt(help_text, 40, "#4A2E3F", bold=False, align="UpperLeft", resizeTextForBestFit=True, resizeTextMinSize=26, resizeTextMaxSize=40)]),
         button("Close", "UI/Kit/btn_close", (450, 600), (110, 110)),
@@ -264,13 +242,6 @@ def comp(path, c):
 
 comp("GetRefreshCountPanel", {"type": "GetRefreshCountPanelContorller", "yesBtn": {"ref": "#GetRefreshCountPanel/Window/Yes", "type": "Button"},
                               "noBtn": {"ref": "#GetRefreshCountPanel/Window/No", "type": "Button"}, "maxLookAddCount": 1})
-comp("ContentShowInfo", {"type": "UIFightShowInfo", "portrait": {"ref": "#ContentShowInfo/Window/Portrait", "type": "Image"},
-                         "title": {"ref": "#ContentShowInfo/Window/Name", "type": "Text"}, "quality": {"ref": "#ContentShowInfo/Window/Quality", "type": "Text"},
-                         "details": {"ref": "#ContentShowInfo/Window/Details", "type": "Text"}, "desc": {"ref": "#ContentShowInfo/Window/Desc", "type": "Text"},
-                         "closeBtn": {"ref": "#ContentShowInfo/Window/Close", "type": "Button"}})
-comp("MythicPanel", {"type": "UIFightMythicList", "content": {"ref": "#MythicPanel/Window/Content", "type": "RectTransform"},
-                     "rowTemplate": {"ref": "#MythicPanel/Window/Content/Row", "type": "RectTransform"}})
-
 
 def dump(path, obj, note):
     full = os.path.join(ROOT, path + ".prefab.json")

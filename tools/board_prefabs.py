@@ -73,7 +73,8 @@ for s in shapes:
     cols = max(c for _, c in cells) + 1
     dump(f"UI/Prefab/TetrominoShapes/shape{s['id']}",
          {"name": f"shape{s['id']}", "ui": {"size": [cols * 40, rows * 40]},
-          "components": [{"type": "Image", "sprite": f"UI/Icon/Tetromino/ui_icon_tetro_{s['id']}_{0 if s.get('isWihte') else 1}",
+          # drawn at its own small size; the hero screens put the hero's quality in place of the green one
+          "components": [{"type": "Image", "sprite": f"UI/Icon/Tetromino/ui_icon_tetro_{s['id']}_{0 if s.get('isWihte') else 1}_small",
                           "preserveAspect": True, "raycastTarget": False}]},
          f"the small picture of shape {s['id']}")
 

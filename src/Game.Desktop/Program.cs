@@ -37,6 +37,11 @@ public static class Program
             Engine.Resources.SetAssetRoot(Engine.Resources.DefaultAssetRoot);
             return TableValidator.Run(Console.Out);
         }
+        if (options.Runs > 0)
+        {
+            // every player starts from a fresh process's state, with the product's names on top as at a start
+            return CampaignRunner.Run(options, Console.Out, Product.Apply);
+        }
         GameHost.GameBoot ??= (_, _) => GameBootstrap.Boot();
         return GameHost.Run(options);
     }

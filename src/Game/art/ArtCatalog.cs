@@ -18,7 +18,7 @@ public static partial class ArtCatalog
     static readonly List<Family> _families = new();
 
     [GeneratedRegex(@"^(.+)_lv(\d+)$")] private static partial Regex LevelSuffix();
-    [GeneratedRegex(@"^ui_icon_tetro_(\d+)_(\d+)$")] private static partial Regex TetroKey();
+    [GeneratedRegex(@"^ui_icon_tetro_(\d+)_(\d+)(_small)?$")] private static partial Regex TetroKey();
     [GeneratedRegex(@"^ui_card_([a-z]+)_([12])$")] private static partial Regex CardKey();
     [GeneratedRegex(@"^ui_mercenary_skill_(\d+)$")] private static partial Regex CardRowKey();
     [GeneratedRegex(@"^ui_mercenary_card_(\d+)$")] private static partial Regex HeroCardKey();
@@ -271,8 +271,11 @@ public static partial class ArtCatalog
             && quality is >= 0 and <= 5 && d.Shapes.TryGetValue(id, out shape!) && shape.layout.Count > 0;
     }
 
+    // "..._small": the same shape drawn at the size the hero screens show it
     static Kit.Art? TetrominoIcon(string rest, ArtData d) =>
-        TetroOf(rest, d, out var shape, out var q) ? A(QualityArt.Tetromino(shape.layout, q)) : null;
+        TetroOf(rest, d, out var shape, out var q)
+            ? A(QualityArt.Tetromino(shape.layout, q, rest.EndsWith("_small", StringComparison.Ordinal) ? QualityArt.SmallCellSize : QualityArt.CellSize))
+            : null;
 
     static IEnumerable<string> TetrominoKeys(ArtData d)
     {

@@ -106,34 +106,40 @@ public static class QualityArt
 
     public const int CellSize = 150;
 
+    /// <summary>The cell of a shape's small picture (the hero screens show shapes at about this size).</summary>
+    public const int SmallCellSize = 40;
+
     /// <summary>
     /// A piece's shape in its quality colour ("ui_icon_tetro_{shape}_{quality}"): one rounded slab over the cells of
     /// the layout (offsets in board indexing, five columns), each cell a bevelled tile, the quality gem on the first.
+    /// Every measure follows the cell, so a small picture is the same drawing at its own size, not a shrunk copy.
     /// </summary>
-    public static Raster? Tetromino(IReadOnlyList<int> layout, int q)
+    public static Raster? Tetromino(IReadOnlyList<int> layout, int q, int cellSize = CellSize)
     {
         if (layout.Count == 0) return null;
         var cells = layout.Select(o => (row: o / 5, col: o % 5)).ToList();
         int rows = cells.Max(c => c.row) + 1, cols = cells.Max(c => c.col) + 1;
-        int n = CellSize;
+        int n = cellSize;
+        float k = n / (float)CellSize;
         var r = new Raster(cols * n, rows * n);
         var t = Palette.Quality(q);
-        float inset = 6;
-        var slab = new CellUnionShape(cells, n, inset, 24);
-        Toon.Body(r, slab, t.Body(0, rows * n), 6, 7);
+        float inset = 6 * k;
+        var slab = new CellUnionShape(cells, n, inset, 24 * k);
+        Toon.Body(r, slab, t.Body(0, rows * n), MathF.Max(1.5f, 6 * k), 7 * k);
+        float m = 22 * k;
         foreach (var c in cells)
         {
             float x = c.col * n, y = c.row * n;
-            var face = Shapes.Rect(x + 22, y + 22, n - 44, n - 44, 16);
-            r.Fill(face, Paint.Vertical(y + 22, Palette.Lighter(t.light, 0.25f).WithAlpha(0.55f), y + n - 22, t.mid.WithAlpha(0.2f)), 1, 1.2f, Blend.Atop);
-            r.Fill(face.Grow(2) - face, t.dark.WithAlpha(0.5f), 1, 0.8f, Blend.Atop);
+            var face = Shapes.Rect(x + m, y + m, n - 2 * m, n - 2 * m, 16 * k);
+            r.Fill(face, Paint.Vertical(y + m, Palette.Lighter(t.light, 0.25f).WithAlpha(0.55f), y + n - m, t.mid.WithAlpha(0.2f)), 1, 1.2f, Blend.Atop);
+            r.Fill(face.Grow(2 * k) - face, t.dark.WithAlpha(0.5f), 1, 0.8f, Blend.Atop);
         }
         var first = cells[0];
-        float gx = first.col * n + 30, gy = first.row * n + 30;
-        Toon.Gem(r, q, gx, gy, 30, 3);
+        float gx = first.col * n + 30 * k, gy = first.row * n + 30 * k;
+        Toon.Gem(r, q, gx, gy, 30 * k, MathF.Max(1f, 3 * k));
         int pips = Palette.QualityPips(q);
         var last = cells[^1];
-        if (pips > 0) Toon.Pips(r, pips, last.col * n + n / 2f, last.row * n + n - 20, 6, Palette.Parchment);
+        if (pips > 0) Toon.Pips(r, pips, last.col * n + n / 2f, last.row * n + n - 20 * k, MathF.Max(1.5f, 6 * k), Palette.Parchment);
         return r;
     }
 }

@@ -14,6 +14,8 @@ public sealed partial class AutoPlayer : MonoBehaviour
 {
     /// <summary>Where the lines go (standard output unless a test takes them).</summary>
     public static TextWriter output = Console.Out;
+    /// <summary>Also told every line as it is written (the campaign runner collects them here).</summary>
+    public static Action<string>? lineSink;
     /// <summary>Called after every completed action (tests check the board between actions).</summary>
     public static Action? afterAction;
     /// <summary>Stop after this many waves (0: play the chapter to its end).</summary>
@@ -116,6 +118,8 @@ public sealed partial class AutoPlayer : MonoBehaviour
             _started = true;
             _chapter = ctx.user.chapterId;
             ctx.world.reset();
+            // as the strike does: the heroes of the chapter reached (its super hero) are unlocked for the run
+            ctx.user.heroInfo.InitHeroList();
             ctx.uiSys.open<UIFightPanel>();
             _wait = SettleFrames;
             return;
@@ -232,6 +236,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
     {
         output.WriteLine(json);
         output.Flush();
+        lineSink?.Invoke(json);
     }
 
     // ---- the run's dialogs: the card choice, the settlement and its resurrection offer

@@ -11,10 +11,15 @@ public static class MapAuthoring
 {
     public const string RelativePath = "Map/map.prefab.json";
 
-    /// <summary>Heroes stand left of the centre with their lines going left; monsters right, going right.</summary>
+    /// <summary>
+    /// Heroes stand left of the centre with their lines going left; monsters right, going right. The lines are close
+    /// enough, and the fight camera far enough left, that a full board (nine hero lines) and a wave's four monster
+    /// lines are all in the portrait view at once (half-width 9.8 x 1080 / 1920 = 5.51 around FightCameraX).
+    /// </summary>
     public static readonly Vector2Int GridSize = new(30, 5);
-    public static readonly Vector2 GridSpace = new(1.0f, 1.1f);
+    public static readonly Vector2 GridSpace = new(0.65f, 1.1f);
     public const float FrontX = 1.3f, TopY = 2.7f;
+    public const float FightCameraX = -1.62f;
 
     public static GameObject Build()
     {
@@ -26,7 +31,7 @@ public static class MapAuthoring
         sr.sprite = Resources.Load<Sprite>("Map/bg_meadow");
         sr.sortingOrder = -100;
         Child(root.transform, "camera_cursor_1", new Vector3(0, 0, 0));
-        Child(root.transform, "camera_cursor_2", new Vector3(-1.2f, 0, 0));
+        Child(root.transform, "camera_cursor_2", new Vector3(FightCameraX, 0, 0));
         Child(root.transform, "camera_cursor_3", new Vector3(-3f, 0, 0));
         Grid(root.transform, "hero_slot_group", new Vector3(-FrontX, TopY, 0), MapSlotLayoutDirection.RightToLeft);
         Grid(root.transform, "monster_slot_group", new Vector3(FrontX, TopY, 0), MapSlotLayoutDirection.LeftToRight);

@@ -113,6 +113,9 @@ public class FightHeroBlockModel : HeroModelBase
 
     public bool isProp => heroData?.jobName == "prop";
 
+    /// <summary>How the quality of a piece is named to the player, white piece (0) to super hero (5).</summary>
+    public static readonly string[] QualityNames = { "White", "Green", "Blue", "Purple", "Gold", "Super" };
+
     public bool canMerge(FightHeroBlockModel? target) => FightModel.canMerge(this, target);
 
     public override string ToString() => isWhiteTetro ? $"white {_tetroId} {_guid}" : $"hero {_id} q{_level} {_guid}";

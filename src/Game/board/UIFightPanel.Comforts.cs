@@ -137,8 +137,8 @@ public partial class UIFightPanel
 
     /// <summary>A pop-up of this screen is open (the shortcuts wait for it to close).</summary>
     bool innerDialogOpen =>
-        pausePanel is { activeSelf: true } || MythicPanel is { activeSelf: true } || tutorialPanel is { activeSelf: true }
-        || contentShowInfo is { activeSelf: true } || refreshCountPanelController is { isOpen: true };
+        pausePanel is { activeSelf: true } || context.uiSys.isShown<UIMythicPanel>() || tutorialPanel is { activeSelf: true }
+        || context.uiSys.isShown<UIFightHeroInfoPanel>() || refreshCountPanelController is { isOpen: true };
 
     /// <summary>Esc: the top pop-up of this screen closes first; with none open, the pause dialog opens (or closes).</summary>
     public override void onEscape()
@@ -153,8 +153,7 @@ public partial class UIFightPanel
         }
         Consider(pausePanel, PausePanelNoBtnMethod);
         Consider(refreshCountPanelController?.gameObject, () => refreshCountPanelController!.Close());
-        Consider(contentShowInfo, () => { if (contentShowInfoController != null) contentShowInfoController.Close(); else contentShowInfo!.SetActive(false); });
-        Consider(MythicPanel, CloseMythicPanel);
+        // the hero card and the fusion list are screens above this one: Esc reaches them first
         Consider(tutorialPanel, TutorialCloseBtnMethod);
         Consider(_recap, HideRecap);
         if (close != null) { close(); return; }
@@ -208,7 +207,7 @@ public partial class UIFightPanel
     {
         if (m == null) return "";
         if (m.isWhiteTetro) return "White piece\nDrop it on dark cells to open them";
-        var names = UIFightShowInfo.QualityNames;
+        var names = FightHeroBlockModel.QualityNames;
         string q(int quality) => names[Math.Clamp(quality, 0, names.Length - 1)];
         var hero = m.heroData;
         int count = m.heroQualityData?.count ?? 1;

@@ -703,7 +703,8 @@ public partial class UIFightPanel
             if (currentChooseTetromino) currentChooseTetromino!.HideOutline();
             currentChooseTetromino = value;
             value.ShowOutline();
-            contentShowInfoController?.ShowHeroInfo(m, model);
+            var hero = m.heroModel ?? new HeroModel(m.id, 1);
+            context.uiSys.open<UIFightHeroInfoPanel>(UIFightHeroInfoPanel.Request.Of(hero, model));
             return;
         }
         if (value.isAD && _outsideList.Contains(value))

@@ -25,13 +25,11 @@ public partial class UIFightPanel : UIFightPanelBase
     readonly Stack<GameObject> _HUDPool = new();
 
     RectTransform? _layer, _lineLayer, _board, _markLayer;
-    GameObject? pausePanel, tutorialPanel, mythicBtn, tutorialBtn, getTwoBlockBtn, MythicPanel, mythicPanelCloseBtn;
-    GameObject? contentShowInfo, coinEffect, bossAniUI, infoReward, testGroup, _background;
+    GameObject? pausePanel, tutorialPanel, mythicBtn, tutorialBtn, getTwoBlockBtn;
+    GameObject? coinEffect, bossAniUI, infoReward, testGroup, _background;
     Button? m_Button_OKBtn;
     Transform? TutorialTrans;
     GetRefreshCountPanelContorller? refreshCountPanelController;
-    UIFightShowInfo? contentShowInfoController;
-    UIFightMythicList? mythicList;
     Text? _noAdLabel;
 
     public FightModel model => world.fightModel;
@@ -54,7 +52,9 @@ public partial class UIFightPanel : UIFightPanelBase
     public IReadOnlyList<UIFightActorInfoItem> heroRoster => _heros;
     public IReadOnlyList<UIFightActorInfoItem> enemyRoster => _enemies;
     public GetRefreshCountPanelContorller? freeCoinsDialog => refreshCountPanelController;
-    public UIFightShowInfo? heroInfo => contentShowInfoController;
+    /// <summary>The hero info card of a tapped board piece, once it has been opened.</summary>
+    public UIFightHeroInfoPanel? heroInfo => context.uiSys.get<UIFightHeroInfoPanel>();
+    public UIMythicPanel? fusionList => context.uiSys.get<UIMythicPanel>();
     public GameObject? pauseDialog => pausePanel;
     public GameObject? bossBanner => bossAniUI;
 
@@ -134,24 +134,18 @@ public partial class UIFightPanel : UIFightPanelBase
         tutorialBtn = transform.Find("contianer/TutorialBtn")?.gameObject;
         getTwoBlockBtn = transform.Find("contianer/GetTwoBlockBtn")?.gameObject;
         m_Button_OKBtn = transform.Find("contianer/m_Button_OK")?.gameObject.GetComponent<Button>();
-        MythicPanel = transform.Find("MythicPanel")?.gameObject;
-        mythicPanelCloseBtn = transform.Find("MythicPanel/CloseBtn")?.gameObject;
-        contentShowInfo = transform.Find("ContentShowInfo")?.gameObject;
-        contentShowInfoController = contentShowInfo?.GetComponent<UIFightShowInfo>();
         refreshCountPanelController = transform.Find("GetRefreshCountPanel")?.gameObject.GetComponent<GetRefreshCountPanelContorller>();
         if (refreshCountPanelController != null) refreshCountPanelController.fightUIPanel = this;
         coinEffect = transform.Find("AddCoinEffect")?.gameObject;
         bossAniUI = transform.Find("BossAniUI")?.gameObject;
         TutorialTrans = transform.Find("TutorialTrigger");
         infoReward = transform.Find("contianer/InfoReward")?.gameObject;
-        mythicList = MythicPanel?.GetComponent<UIFightMythicList>();
 
         Wire(mythicBtn, MythicBtnMethod);
         Wire(tutorialBtn, TutorialBtnMethod);
         Wire(tutorialPanel?.transform.Find("Close")?.gameObject, TutorialCloseBtnMethod);
         Wire(getTwoBlockBtn, GetTwoBlockBtnMethod);
         m_Button_OKBtn?.onClick.AddListener(MyButtonOKMethod);
-        Wire(mythicPanelCloseBtn, CloseMythicPanel);
         Wire(pausePanel?.transform.Find("Window/Yes")?.gameObject, PausePanelYesBtnMethod);
         Wire(pausePanel?.transform.Find("Window/No")?.gameObject, PausePanelNoBtnMethod);
         WireTestButtons();
@@ -185,8 +179,7 @@ public partial class UIFightPanel : UIFightPanelBase
         _showEnemyInfo();
         setTetrVisible(true);
         pausePanel?.SetActive(false);
-        MythicPanel?.SetActive(false);
-        contentShowInfo?.SetActive(false);
+        ClosePopups();
         refreshCountPanelController?.Close();
         tutorialPanel?.SetActive(false);
         if (!user.CheckIsFirstWaveAndInTutorial() && m_Button_Pause != null && !m_Button_Pause.gameObject.activeSelf)
@@ -199,6 +192,7 @@ public partial class UIFightPanel : UIFightPanelBase
     protected override void _onHide()
     {
         CancelDrag();
+        ClosePopups();
         HideRecap();
         user.isInGaming = false;
         Debug.Log(string.Format("<color=yellow><b>放置后刷新:[ProduceOperate]{0} ,[LeftCount]:{1}</b></color>", 0, model.influencesIndex.Count));
@@ -206,6 +200,7 @@ public partial class UIFightPanel : UIFightPanelBase
 
     protected override void _onClose()
     {
+        ClosePopups();
         user.isInGaming = false;
     }
 
@@ -451,18 +446,27 @@ public partial class UIFightPanel : UIFightPanelBase
         HomeScreen.Open(context);
     }
 
+    /// <summary>The fusion recipes of the super heroes the player has unlocked, on the collection's recipe screen.</summary>
     public void MythicBtnMethod()
     {
-        MythicPanel?.SetActive(true);
-        MythicPanel?.transform.SetAsLastSibling();
         var list = new List<HeroQualityData>();
         foreach (var r in context.dataSys.heroQualityDataTable.rows)
             if (r.heroqualityid1 is { Length: > 0 } ids && ids[0] != 0 && user.heroInfo.CheckIsUnlock(r.heroId)) list.Add(r);
-        if (list.Count > 0) mythicList?.ShowCurrentUIMythic(list);
+        context.uiSys.open<UIMythicPanel>(list);
         context.audioSys.Play("click");
     }
 
-    public void CloseMythicPanel() => MythicPanel?.SetActive(false);
+    public void CloseMythicPanel()
+    {
+        if (context.uiSys.isShown<UIMythicPanel>()) context.uiSys.close<UIMythicPanel>();
+    }
+
+    /// <summary>The hero card and the recipe list are screens of their own: they must not outlive the run's view.</summary>
+    void ClosePopups()
+    {
+        CloseMythicPanel();
+        if (context.uiSys.isShown<UIFightHeroInfoPanel>()) context.uiSys.close<UIFightHeroInfoPanel>();
+    }
 
     public void TutorialBtnMethod()
     {

@@ -30,6 +30,12 @@ public sealed class GameOptions
     public string? ArtSheet { get; init; }
     public bool Autoplay { get; init; }
     public bool Debug { get; init; }
+    /// <summary>With --autoplay: players of a campaign, each fresh, one after another (0: the bot plays one run in the game).</summary>
+    public int Runs { get; init; }
+    /// <summary>With --runs: waves each player fights (null: 40, or only the --frames of game time when given).</summary>
+    public int? Waves { get; init; }
+    /// <summary>With --runs: the folder the campaign's report and charts are written to.</summary>
+    public string? Report { get; init; }
     /// <summary>A dialog to open as soon as the game is up (a look at it, a screenshot): one of <see cref="ShowChoices"/>.</summary>
     public string? Show { get; init; }
     public static readonly string[] ShowChoices =
@@ -73,6 +79,11 @@ public sealed class GameOptions
           --art-sheet FILE   draw every generated sprite onto one labelled PNG sheet (needs a display)
           --autoplay         let a bot play through the real UI, one JSON line per wave and per run
           --debug            show the debug buttons and overlays
+          --runs N           with --autoplay: play a campaign of N fresh players one after another, headless
+                             (--seed the first player's seed, --frames each one's game time, --data-dir where
+                             their temporary data folders go)
+          --waves N          with --runs: the waves each player fights (default 40)
+          --report DIR       with --runs: write the balance report (markdown, JSON, PNG charts) into DIR
           --show WHAT        open a screen once the game is up (with --screenshot, a look at it); WHAT is one of
                              settings, alert, tip, formation, battle, shop, shop-reward, heroes, hero-info,
                              hero-locked, hero-fight, fusion, lesson1, lesson-white, ad, cards, win, lose, pause,
@@ -89,7 +100,9 @@ public sealed class GameOptions
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string? dataDir = null, screenshot = null, artSheet = null, show = null;
+        string? dataDir = null, screenshot = null, artSheet = null, show = null, report = null;
+        int runs = 0;
+        int? waves = null;
         ulong? seed = null;
         float? fixedDt = null;
         (int, int)? window = null;
@@ -106,7 +119,7 @@ public sealed class GameOptions
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
             if (name == "-h") name = "--help";
 
-            bool takesValue = name is "--data-dir" or "--seed" or "--frames" or "--fixed-dt" or "--screenshot" or "--art-sheet" or "--show" or "--window";
+            bool takesValue = name is "--data-dir" or "--seed" or "--frames" or "--fixed-dt" or "--screenshot" or "--art-sheet" or "--show" or "--window" or "--runs" or "--waves" or "--report";
             bool isSwitch = name is "--headless" or "--help" or "--validate" or "--autoplay" or "--debug" or "--fullscreen" or "--version";
             if (!takesValue && !isSwitch)
             {
@@ -155,6 +168,11 @@ public sealed class GameOptions
                     if (ww > Engine.WindowFit.MaxSide || hh > Engine.WindowFit.MaxSide) { error = $"--window takes at most {Engine.WindowFit.MaxSide}x{Engine.WindowFit.MaxSide}, not '{value}'"; return null; }
                     window = (ww, hh);
                     break;
+                case "--report": report = value; break;
+                case "--runs" or "--waves":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) { error = $"{name} needs a whole number from 1, not '{value}'"; return null; }
+                    if (name == "--runs") runs = n; else waves = n;
+                    break;
                 case "--fullscreen": fullscreen = true; break;
                 case "--version": version = true; break;
                 case "--headless": headless = true; break;
@@ -165,6 +183,9 @@ public sealed class GameOptions
             }
         }
 
+        if (runs > 0 && !autoplay) { error = "--runs plays the campaign with the bot; add --autoplay"; return null; }
+        if (runs == 0 && (waves != null || report != null)) { error = $"{(waves != null ? "--waves" : "--report")} goes with --runs"; return null; }
+        if (runs > 0 && screenshot != null) { error = "--screenshot has no window to take with --runs (the campaign plays headless)"; return null; }
         if (headless && screenshot != null) { error = "--screenshot needs the window; drop --headless (under no display use xvfb-run)"; return null; }
         if (headless && window != null) { error = "--window needs the window; drop --headless"; return null; }
         if (headless && fullscreen) { error = "--fullscreen needs the window; drop --headless"; return null; }
@@ -173,6 +194,7 @@ public sealed class GameOptions
         {
             DataDir = dataDir, Seed = seed, Headless = headless, Frames = frames, FixedDt = fixedDt, Screenshot = screenshot,
             Window = window, Fullscreen = fullscreen, Version = version, Help = help, Validate = validate, ArtSheet = artSheet, Autoplay = autoplay, Debug = debug, Show = show,
+            Runs = runs, Waves = waves, Report = report,
         };
     }
 
@@ -192,6 +214,9 @@ public sealed class GameOptions
         if (Autoplay) sb.Append(" --autoplay");
         if (Debug) sb.Append(" --debug");
         if (Show != null) sb.Append(" --show ").Append(Show);
+        if (Runs != 0) sb.Append(" --runs ").Append(Runs.ToString(CultureInfo.InvariantCulture));
+        if (Waves != null) sb.Append(" --waves ").Append(Waves.Value.ToString(CultureInfo.InvariantCulture));
+        if (Report != null) sb.Append(" --report ").Append(Report);
         return sb.Length == 0 ? "(no options)" : sb.ToString().TrimStart();
     }
 }

@@ -83,6 +83,7 @@ public sealed class ArtCatalogTests : IClassFixture<ArtFixture>
     [InlineData("UI/Icon/Tetromino/ui_icon_tetro_13_2", 2 * QualityArt.CellSize, 2 * QualityArt.CellSize)] // 2 x 2 square
     [InlineData("UI/Icon/Tetromino/ui_icon_tetro_12_4", 4 * QualityArt.CellSize, QualityArt.CellSize)] // bar of four
     [InlineData("UI/Icon/Tetromino/ui_icon_tetro_43_5", 3 * QualityArt.CellSize, 3 * QualityArt.CellSize)]
+    [InlineData("UI/Icon/Tetromino/ui_icon_tetro_12_4_small", 4 * QualityArt.SmallCellSize, QualityArt.SmallCellSize)] // the hero screens' size
     [InlineData("Map/bg_meadow", WorldArt.MapWidth, WorldArt.MapHeight)]
     [InlineData("Role/hero_osric_q2/full", Units.Width, Units.Height)]
     [InlineData("Role/hero_osric_q2/head", Units.Width, Units.Height)]

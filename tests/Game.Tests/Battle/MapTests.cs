@@ -45,6 +45,21 @@ public class MapTests
     }
 
     [Fact]
+    public void The_fight_view_holds_a_full_board_of_heroes_and_a_whole_wave_on_the_portrait_canvas()
+    {
+        using var host = new GameTestHost();
+        host.Frames(2);
+        var map = host.Context.world.mapCurrent;
+        float half = GameWorld.FightSize * 1080f / 1920f, x = map.cameraCursorFight!.position.x;
+        const float unitHalfWidth = 0.55f;
+        // nine hero groups (each starts a line) and the deepest wave slot of the tables
+        int waveLines = host.Context.dataSys.waveDataTable.rows.Where(w => w.slots is { Length: > 0 }).Max(w => (w.slots!.Max() - 1) / 5) + 1;
+        var far = new[] { map.heroSlotGroup!.getSlotByIndex(8 * 5)!.position.x, map.monsterSlotGroup!.getSlotByIndex((waveLines - 1) * 5)!.position.x };
+        Assert.True(far[0] - unitHalfWidth >= x - half, $"the ninth hero line at {far[0]} is cut by the left edge {x - half}");
+        Assert.True(far[1] + unitHalfWidth <= x + half, $"monster line {waveLines} at {far[1]} is cut by the right edge {x + half}");
+    }
+
+    [Fact]
     public void The_map_resolves_slots_cursors_and_sides()
     {
         using var host = new GameTestHost();

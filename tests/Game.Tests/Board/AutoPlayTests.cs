@@ -42,6 +42,29 @@ public class AutoPlayTests
     }
 
     [Fact]
+    public void The_bot_starts_its_run_as_the_strike_does_with_the_heroes_of_the_chapter_unlocked()
+    {
+        AutoPlayer.output = new StringWriter();
+        try
+        {
+            GameProcessState.ResetAll();
+            GameOptions.Current = GameOptions.Parse(new[] { "--autoplay" }, out _)!;
+            using var f = new BoardFixture(3, open: false, keepOptions: true);
+            // a player who reached the chapter whose super hero it unlocks, the collection not opened since
+            const int chapter = 102;
+            f.ctx.user.chapterId = chapter;
+            var super = f.ctx.dataSys.heroDataTable.rows.First(h => h.UnlockChapter == chapter && h.rarity >= Settings.superHeroRarity);
+            Assert.False(f.ctx.user.heroInfo.CheckIsUnlock(super.id));
+            f.host.RunUntil(() => f.ctx.uiSys.isShown<UIFightPanel>(), 600, "the bot to open a run");
+            Assert.True(f.ctx.user.heroInfo.CheckIsUnlock(super.id));
+        }
+        finally
+        {
+            AutoPlayer.output = Console.Out;
+        }
+    }
+
+    [Fact]
     public void A_seeded_bot_run_of_a_chapter_keeps_the_board_sound_after_every_action_and_plays_the_same_twice()
     {
         using var log = Debug.Capture();

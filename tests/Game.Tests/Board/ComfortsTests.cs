@@ -119,14 +119,26 @@ public class ComfortsTests
     public void Esc_closes_the_top_pop_up_first_and_with_none_open_pauses_and_resumes()
     {
         using var f = new BoardFixture();
-        f.panel.MythicBtnMethod();
-        f.panel.TutorialBtnMethod(); // the help is the later, top one
+        f.panel.TutorialBtnMethod();
+        f.panel.MythicBtnMethod(); // the fusion list is a screen of its own above this one
         f.input.Key(KeyCode.Escape);
         Assert.NotNull(f.ctx.uiSys.get<UIFightPanel>());
-        Assert.False(f.panel.transform.Find("Tutorial")!.gameObject.activeSelf);
-        Assert.True(f.panel.transform.Find("MythicPanel")!.gameObject.activeSelf);
+        Assert.False(f.ctx.uiSys.isShown<UIMythicPanel>());
+        Assert.True(f.panel.transform.Find("Tutorial")!.gameObject.activeSelf);
         f.input.Key(KeyCode.Escape);
-        Assert.False(f.panel.transform.Find("MythicPanel")!.gameObject.activeSelf);
+        Assert.False(f.panel.transform.Find("Tutorial")!.gameObject.activeSelf);
+        Assert.False(f.panel.pauseDialog!.activeSelf);
+
+        // the hero card of a tapped piece slides out and takes the piece's outline with it
+        var a = f.Deal(1011)[0];
+        f.DragTo(a, 11);
+        f.input.Click(a.rects[0].gameObject);
+        f.host.Seconds(ContentShowInfoController.SlideInSeconds);
+        Assert.True(a.isOutlined);
+        f.input.Key(KeyCode.Escape);
+        f.host.Seconds(ContentShowInfoController.SlideOutSeconds + 0.05f);
+        Assert.False(f.ctx.uiSys.isShown<UIFightHeroInfoPanel>());
+        Assert.False(a.isOutlined);
         Assert.False(f.panel.pauseDialog!.activeSelf);
 
         f.input.Key(KeyCode.Escape);
@@ -216,7 +228,7 @@ public class ComfortsTests
         var m = a.model!;
         var next = f.ctx.dataSys.getHeroQualityData(m.id, m.quality + 1)!;
         Assert.Contains(m.heroData!.name, text);
-        Assert.Contains("Merge two: " + UIFightShowInfo.QualityNames[m.quality + 1] + ", x" + next.count, text);
+        Assert.Contains("Merge two: " + FightHeroBlockModel.QualityNames[m.quality + 1] + ", x" + next.count, text);
         f.input.MoveTo(f.input.ScreenPointOfCanvas(new Vector2(540, 1700)));
         Assert.False(a.isHovered);
         Assert.False(tip.activeSelf);

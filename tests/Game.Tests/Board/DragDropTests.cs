@@ -244,8 +244,17 @@ public class DragDropTests : IDisposable
         f.input.Click(a.rects[0].gameObject);
         f.host.Frames(2);
         Assert.True(a.isOutlined);
-        Assert.True(P.heroInfo!.isOpen);
-        P.heroInfo.Close();
+        // the collection's hero card, on top of the run, with the hero of the piece and the run's cards
+        Assert.True(f.ctx.uiSys.isShown<UIFightHeroInfoPanel>());
+        var card = P.heroInfo!.controller!;
+        Assert.Equal(a.model!.heroData!.name, card.RichText_Job!.text);
+        Assert.Equal("No Cards", card.cardNameText!.text);
+        Assert.True(P.heroInfo.transform.GetSiblingIndex() > P.transform.GetSiblingIndex());
+        // a press anywhere on it slides it out and takes the outline off
+        f.host.Seconds(ContentShowInfoController.SlideInSeconds);
+        f.input.ClickCanvas(new Vector2(540, 1700));
+        f.host.Seconds(ContentShowInfoController.SlideOutSeconds + 0.05f);
+        Assert.False(f.ctx.uiSys.isShown<UIFightHeroInfoPanel>());
         Assert.False(a.isOutlined);
         Assert.Null(P.chosenPiece);
     }

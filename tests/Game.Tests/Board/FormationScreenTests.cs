@@ -190,6 +190,31 @@ public class FormationScreenTests
     }
 
     [Fact]
+    public void The_fusion_button_opens_the_recipe_screen_with_the_unlocked_super_heroes_and_a_new_show_closes_it()
+    {
+        using var f = new BoardFixture();
+        var heroes = f.ctx.user.heroInfo;
+        var supers = f.ctx.dataSys.heroQualityDataTable.rows.Where(r => r.heroqualityid1 is { Length: > 0 } ids && ids[0] != 0).ToList();
+        var unlocked = supers.Where(r => heroes.CheckIsUnlock(r.heroId)).Select(r => r.heroId.ToString()).ToList();
+        Assert.NotEmpty(unlocked);
+        Assert.True(unlocked.Count < supers.Count, "the fixture's chapter should leave some super hero locked");
+        f.input.Click(f.panel.transform.Find("contianer/MythicBtn")!.gameObject);
+        f.host.Frames(2);
+        Assert.True(f.ctx.uiSys.isShown<UIMythicPanel>());
+        var list = f.panel.fusionList!;
+        Assert.Equal(unlocked, list.controller!.heroToggles.Select(t => t.gameObject.name));
+        Assert.True(list.transform.GetSiblingIndex() > f.panel.transform.GetSiblingIndex());
+        f.input.Click(list.transform.Find("Window/Close")!.gameObject);
+        Assert.False(f.ctx.uiSys.isShown<UIMythicPanel>());
+
+        // left open when the screen is shown again (a retry, the next chapter), it goes away with the old view
+        f.panel.MythicBtnMethod();
+        f.ctx.uiSys.open<UIFightPanel>();
+        f.host.Frames(2);
+        Assert.False(f.ctx.uiSys.isShown<UIMythicPanel>());
+    }
+
+    [Fact]
     public void Leaving_the_run_from_the_pause_dialog_clears_the_board_resets_the_run_and_saves_it_as_over()
     {
         using var f = new BoardFixture();

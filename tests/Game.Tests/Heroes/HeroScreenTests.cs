@@ -57,6 +57,17 @@ public class HeroScreenTests
             if (figure) Assert.Equal("idle", view.GetComponent<SkeletonGraphic>()!.AnimationState!.GetCurrent(0)!.animation.name);
             Assert.All(HeroPictures.ShapeImages(row.transform.Find("Shape") as RectTransform), i => Assert.Equal(locked, HeroPictures.IsGray(i)));
         }
+        // every piece picture is drawn in its hero's quality colour, at the small size the row shows it
+        var rarities = new HashSet<int>();
+        foreach (var row in f.panel.allRows)
+        {
+            var hero = f.data.getHeroDataById(row.model!.id);
+            var shape = row.transform.Find("Shape")!.GetChild(0).GetComponent<Image>()!;
+            Assert.Equal($"UI/Icon/Tetromino/ui_icon_tetro_{hero.blockId}_{hero.rarity}_small", shape.sprite!.name);
+            Assert.True(shape.sprite.rect.width <= 2 * ((RectTransform)shape.transform).sizeDelta.x + 0.5f, "a piece picture far larger than it is shown");
+            rarities.Add(hero.rarity);
+        }
+        Assert.True(rarities.Count >= 3, "the collection should show heroes of several qualities");
         var someRow = f.panel.deckRows[0];
         Assert.NotSame(someRow.transform.Find("Frame")!.GetComponent<Image>()!.material, f.panel.deckRows[1].transform.Find("Frame")!.GetComponent<Image>()!.material);
         Assert.Equal("LV.1", someRow.transform.Find("Level/Text")!.GetComponent<Text>()!.text);

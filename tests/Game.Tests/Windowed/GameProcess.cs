@@ -59,9 +59,9 @@ internal static class GameProcess
     {
         var list = args.ToList();
         var result = RunOnce(list, underXvfb, noDisplay, timeoutSeconds, env);
-        // xvfb-run's own failures (its server would not start, its temporary folder would not go away) say nothing
-        // of the game and hide its exit code: such a run is made again, a couple of times at most
-        for (int retry = 0; underXvfb && retry < 2 && result.StdErr.Contains("xvfb-run: error:"); retry++)
+        // xvfb-run's own failures before the game ran (its server would not start) say nothing of the game: such a
+        // run is made again, a couple of times at most
+        for (int retry = 0; underXvfb && retry < 2 && result.StdErr.Contains("xvfb-run: error:") && !result.StdErr.Contains(ExitMarker); retry++)
             result = RunOnce(list, underXvfb, noDisplay, timeoutSeconds, env);
         return result;
     }
@@ -71,11 +71,7 @@ internal static class GameProcess
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (underXvfb)
         {
-            psi.FileName = "xvfb-run";
-            psi.ArgumentList.Add("-n");
-            psi.ArgumentList.Add(FreeDisplayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture));
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x1024x24");
+            AddXvfb(psi);
             psi.ArgumentList.Add(DotnetHost);
         }
         else psi.FileName = DotnetHost;
@@ -97,7 +93,38 @@ internal static class GameProcess
             throw new TimeoutException($"the game did not finish within {timeoutSeconds} s: {string.Join(' ', psi.ArgumentList)}\n{stdout.Result}\n{stderr.Result}");
         }
         p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return new Result(RealExitCode(p.ExitCode, stderr.Result), stdout.Result, stderr.Result);
+    }
+
+    public const string ExitMarker = "[game exited with] ";
+
+    /// <summary>
+    /// Makes <paramref name="psi"/> run its command (the arguments added after this call) inside a fresh virtual X
+    /// server, through a small shell that reports the command's own exit code: xvfb-run puts its own code in its
+    /// place when it fails to clean up after a quick exit.
+    /// </summary>
+    public static void AddXvfb(ProcessStartInfo psi)
+    {
+        psi.FileName = "xvfb-run";
+        psi.ArgumentList.Add("-n");
+        psi.ArgumentList.Add(FreeDisplayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        psi.ArgumentList.Add("-s");
+        psi.ArgumentList.Add("-screen 0 1280x1024x24");
+        psi.ArgumentList.Add("sh");
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add("\"$@\"; code=$?; echo \"" + ExitMarker + "$code\" >&2; exit $code");
+        psi.ArgumentList.Add("sh");
+    }
+
+    /// <summary>The command's own exit code where the shell of <see cref="AddXvfb"/> reported it, else <paramref name="exitCode"/>.</summary>
+    public static int RealExitCode(int exitCode, string stderr)
+    {
+        int at = stderr.LastIndexOf(ExitMarker, StringComparison.Ordinal);
+        if (at < 0) return exitCode;
+        var rest = stderr[(at + ExitMarker.Length)..];
+        int end = 0;
+        while (end < rest.Length && char.IsDigit(rest[end])) end++;
+        return int.TryParse(rest[..end], out var code) ? code : exitCode;
     }
 }
 

@@ -100,8 +100,8 @@ public class HostProcessTests
 
     static GameProcess.Result RunCopy(string dll, bool window, string dataDir)
     {
-        var psi = new ProcessStartInfo(window ? "xvfb-run" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (window) { psi.ArgumentList.Add("-n"); psi.ArgumentList.Add(GameProcess.FreeDisplayNumber().ToString()); psi.ArgumentList.Add("dotnet"); }
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (window) { GameProcess.AddXvfb(psi); psi.ArgumentList.Add("dotnet"); }
         psi.ArgumentList.Add(dll);
         if (!window) psi.ArgumentList.Add("--headless");
         foreach (var a in new[] { "--frames", "60", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
@@ -110,7 +110,7 @@ public class HostProcessTests
         var e = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(120_000), "the game did not end");
         p.WaitForExit();
-        return new GameProcess.Result(p.ExitCode, o.Result, e.Result);
+        return new GameProcess.Result(GameProcess.RealExitCode(p.ExitCode, e.Result), o.Result, e.Result);
     }
 
     const string BadRow = """[{"id": 1, "isBoss": 1}]""";

@@ -48,18 +48,22 @@ public static class HeroPictures
     /// piece's own interface object is used when the game has it; until then the piece is laid out of tinted
     /// blocks, one per cell, which costs no drawing of its own.
     /// </summary>
-    public static GameObject? Shape(RectTransform? parent, HeroData hero)
+    /// <param name="quality">the colour of the piece; the hero's own rarity unless the caller knows better</param>
+    public static GameObject? Shape(RectTransform? parent, HeroData hero, int? quality = null)
     {
         if (parent == null) return null;
         for (int i = parent.childCount - 1; i >= 0; i--) EngineObject.Destroy(parent.GetChild(i).gameObject);
         var tetro = hero.data.tetrominoDataTable.Find(hero.blockId);
         if (tetro == null || tetro.layout == null || tetro.layout.Length == 0) return null;
+        int q = quality ?? hero.rarity;
         GameObject go;
         if (Resources.Exists<GameObject>(tetro.uiResPath) && Resources.Load<GameObject>(tetro.uiResPath) is { } prefab)
             go = EngineObject.Instantiate(prefab, parent, false);
         else
-            go = Blocks(parent, tetro, hero.rarity);
+            go = Blocks(parent, tetro, q);
         var rt = go.rectTransform!;
+        // the asset's picture is the green piece: the hero's quality takes its place
+        if (go.GetComponent<Image>() is { } tinted && Sprite(ShapeSprite(tetro, q)) is { } ofQuality) tinted.sprite = ofQuality;
         // a shape picture keeps its proportions inside its own box and the room it is given
         if (go.GetComponent<Image>() is { sprite: { } sprite } picture)
         {
@@ -115,15 +119,16 @@ public static class HeroPictures
         return list;
     }
 
-    static readonly System.Text.RegularExpressions.Regex SpriteEntry = new("\"sprite\":\\s*\"([^\"]+)\"", System.Text.RegularExpressions.RegexOptions.Compiled);
+    /// <summary>The small picture of a shape in a quality's colour, drawn at the size these screens show it.</summary>
+    public static string ShapeSprite(TetrominoData tetro, int quality) =>
+        string.Format("UI/Icon/Tetromino/ui_icon_tetro_{0}_{1}_small", tetro.id, quality);
 
-    /// <summary>The pictures the hero's piece picture is made of, read from its asset without building it.</summary>
-    public static IEnumerable<string> ShapeSprites(HeroData hero)
+    /// <summary>The pictures the hero's piece picture is made of, without building it.</summary>
+    public static IEnumerable<string> ShapeSprites(HeroData hero, int? quality = null)
     {
         var tetro = hero.data.tetrominoDataTable.Find(hero.blockId);
-        if (tetro == null || !Resources.TryReadBytes(tetro.uiResPath + ".prefab.json", out var bytes)) return Array.Empty<string>();
-        var text = System.Text.Encoding.UTF8.GetString(bytes);
-        return SpriteEntry.Matches(text).Select(m => m.Groups[1].Value).ToList();
+        if (tetro == null || tetro.layout == null || tetro.layout.Length == 0 || !Resources.Exists<GameObject>(tetro.uiResPath)) return Array.Empty<string>();
+        return new[] { ShapeSprite(tetro, quality ?? hero.rarity) };
     }
 
     /// <summary>

@@ -21,6 +21,13 @@ public class UIFightHeroInfoPanel : UIPanel
     // a press on the card slides it out and deactivates this screen's object: the screen system then reports it closed
     protected override void _onCreate() => _controller = gameObject.GetComponent<ContentShowInfoController>();
 
+    /// <summary>Esc slides the card out as a press on it does, so the fight screen hears it closed.</summary>
+    public override void onEscape()
+    {
+        if (_controller != null) _controller.Close();
+        else base.onEscape();
+    }
+
     protected override void _onShow()
     {
         transform.SetAsLastSibling();
