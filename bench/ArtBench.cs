@@ -56,6 +56,18 @@ public static class ArtBench
         foreach (var k in screen) ArtCatalog.Make(k, data);
         Console.WriteLine($"  hero collection first open: {screen.Count} sprites in {sw.Elapsed.TotalMilliseconds:0} ms");
 
+        // the home screen's own pictures: backdrop, logo, the four landscape layers and five marching soldiers
+        var home = new[] { "bg_home", "logo", "home_sky", "home_mountains", "home_ground", "home_grass" }.Select(k => "UI/Kit/" + k)
+            .Concat(data.Heroes.Values.Where(h => h.rarity < 5).Take(5).Select(h => $"Role/{h.resName}/full")).ToList();
+        sw.Restart();
+        foreach (var k in home)
+        {
+            var t0 = sw.Elapsed.TotalMilliseconds;
+            ArtCatalog.Make(k, data);
+            Console.WriteLine($"    {k,-28} {sw.Elapsed.TotalMilliseconds - t0,6:0.0} ms");
+        }
+        Console.WriteLine($"  home screen first open: {home.Count} sprites in {sw.Elapsed.TotalMilliseconds:0} ms");
+
         var names = SoundBook.AllNames(data).ToList();
         sw.Restart();
         double worstSound = 0; string worstName = "";

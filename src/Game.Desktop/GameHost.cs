@@ -71,10 +71,10 @@ public static class GameHost
 
         if (!options.Headless)
         {
-            // the title card's text at the window's first size, rasterised while the window opens
+            // the loading sequence's text at the window's first size, rasterised while the window opens
             var (w, h) = options.Window ?? (WindowWidth, WindowHeight);
             float scale = MathF.Min(w / 1080f, h / 1920f);
-            RaylibPlatform.PrepareFonts(Product.FontVariable, TitleScreen.FirstFrameFonts.Select(f => (f.size * scale, f.bold)));
+            RaylibPlatform.PrepareFonts(Product.FontVariable, UIHomePanel.FirstFrameFonts.Select(f => (f.size * scale, f.bold)));
         }
         IPlatform platform;
         try
@@ -169,16 +169,13 @@ public static class GameHost
     {
         try
         {
-            if (GameBoot is { } boot)
+            var boot = GameBoot ?? ((_, _) => GameBootstrap.Boot());
+            // the boot logs why; a failed start never runs frames nor delivers the quit notice (nothing was loaded to save)
+            if (!boot(options, runtime))
             {
-                // the boot logs why; a failed start never runs frames nor delivers the quit notice (nothing was loaded to save)
-                if (!boot(options, runtime))
-                {
-                    if (GameBootstrap.Failure == null) Debug.LogError("The game could not start.");
-                    return ExitFailed;
-                }
+                if (GameBootstrap.Failure == null) Debug.LogError("The game could not start.");
+                return ExitFailed;
             }
-            else TitleScreen.Create();
 
             // headless with no frame limit and no fixed step keeps to real time instead of spinning a core
             bool pace = platform.IsHeadless && options.Frames == 0 && options.FixedDt == null;

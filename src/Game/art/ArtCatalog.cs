@@ -310,6 +310,7 @@ public static partial class ArtCatalog
             "bar_fill_yellow", "bar_fill_purple", "bar_fill_white", "hud_bar_bg", "hud_bar_life", "hud_bar_enemy", "hud_bar_shield", "slot", "frame",
             "badge_red", "badge_count", "star_on", "star_off", "title_win", "title_lose", "finger", "tomb", "boss", "ad_bubble", "cell_open", "cell_locked", "cell_enable",
             "cell_unenable", "block_white", "board", "tab_bar", "tab_glow", "white", "white_round", "coin", "diamond", "power", "exp", "chest", "chest_gold", "bg_home", "bg_shop", "bg_heroes",
+            "logo", "home_sky", "home_mountains", "home_ground", "home_grass",
             "deal_gold", "deal_diamond", "gold_pack_1", "gold_pack_2", "gold_pack_3", "diamond_pack_1", "diamond_pack_2", "diamond_pack_3",
         }
         .Concat(ButtonColours.Select(c => "button_" + c))
@@ -370,6 +371,11 @@ public static partial class ArtCatalog
             case "bg_home": return Scenes.Home();
             case "bg_shop": return Scenes.Shop();
             case "bg_heroes": return Scenes.Heroes();
+            case "logo": return HomeArt.Logo();
+            case "home_sky": return HomeArt.Sky();
+            case "home_mountains": return HomeArt.Mountains();
+            case "home_ground": return HomeArt.Ground();
+            case "home_grass": return HomeArt.Grass();
             case "deal_gold": return Kit.DealCard(false);
             case "deal_diamond": return Kit.DealCard(true);
             case "gold_pack_1": case "gold_pack_2": case "gold_pack_3":

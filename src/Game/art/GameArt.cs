@@ -89,9 +89,10 @@ public static class GameArt
         }));
     }
 
-    /// <summary>What the first screen (the title card and its settings dialog) shows, drawn before its first frame.</summary>
+    /// <summary>What the first screen (the home screen's loading sequence and its settings dialog) shows, drawn before its first frame.</summary>
     public static readonly string[] FirstScreenKeys =
     {
+        "UI/Kit/bg_home", "UI/Kit/logo", "UI/Kit/bar_bg", "UI/Kit/bar_fill_yellow",
         "UI/Kit/btn_settings", "UI/Kit/btn_music_on", "UI/Kit/btn_music_off", "UI/Kit/btn_sound_on", "UI/Kit/btn_sound_off",
         "UI/Kit/white", "UI/Kit/panel", "UI/Kit/ribbon_blue", "UI/Kit/slot", "UI/Kit/btn_close", "UI/Kit/white_round",
     };

@@ -52,6 +52,13 @@ public sealed partial class AutoPlayer : MonoBehaviour
             return;
         }
         EventCenter.AddListener<bool>(EventCenterType.FightEnd, OnFightEnd);
+        // the bot's calendar follows game time, so waiting for stamina costs frames, not minutes of the machine's clock
+        if (GameClock.provider == null)
+        {
+            var start = GameClock.Now;
+            float at = Time.unscaledTime;
+            GameClock.provider = () => start + TimeSpan.FromSeconds(Time.unscaledTime - at);
+        }
     }
 
     protected override void OnDestroy()
@@ -90,17 +97,34 @@ public sealed partial class AutoPlayer : MonoBehaviour
         Plan(p);
     }
 
-    /// <summary>The home screen's strike button opens a run this way; until that screen lands the bot does it.</summary>
+    /// <summary>
+    /// On the home screen the bot plays as a player does (<see cref="HomeBot"/>): it takes the continue offer, strikes
+    /// when the stamina covers the cost and otherwise lets the time pass until it does. The run on screen then (its
+    /// own, or the first chapter's, which starts by itself) is the one it plays.
+    /// </summary>
     void StartRun()
     {
-        _started = true;
         var ctx = context;
-        _chapter = ctx.user.chapterId;
-        ctx.world.reset();
-        // as the strike does: the heroes of the chapter reached (its super hero) are unlocked for the run
-        ctx.user.heroInfo.InitHeroList();
-        ctx.uiSys.open<UIFightPanel>();
-        _wait = SettleFrames;
+        if (ctx.uiSys.isShown<UIFightPanel>())
+        {
+            _started = true;
+            _chapter = ctx.user.chapterId;
+            _wait = SettleFrames;
+            return;
+        }
+        if (!ctx.uiSys.isShown<UIHomePanel>())
+        {
+            // no home screen to play from (a tool or a test closed it): the run starts as the strike button starts it
+            _started = true;
+            _chapter = ctx.user.chapterId;
+            ctx.world.reset();
+            // as the strike does: the heroes of the chapter reached (its super hero) are unlocked for the run
+            ctx.user.heroInfo.InitHeroList();
+            ctx.uiSys.open<UIFightPanel>();
+            _wait = SettleFrames;
+            return;
+        }
+        if (HomeBot.NextTap() is { } tap && GameObject.Find(tap) is { } target) Click(target);
     }
 
     // ---- the plan

@@ -22,8 +22,6 @@ public static class TableValidator
     /// </summary>
     public static readonly List<string> PendingPrefabFamilies = new()
     {
-        "UI/Panel/UIHomePanel/",
-        "UI/Panel/UIMenuPanel/",
     };
 
     static bool IsPending(TableFault f, string key) =>

@@ -23,6 +23,7 @@ public static class GameScene
 
     public static Main Create()
     {
+        StartUpSystem.isFinishLoading = false; // the first screen may look at it before the sequencer's first step
         var rootGo = new GameObject("Root");
         rootGo.SetActive(false); // Main's creation step needs its children in place
         var cameraGo = new GameObject("Camera");

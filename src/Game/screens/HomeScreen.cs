@@ -3,65 +3,40 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// Where the game lands after start-up. Until the home screen is built, the title card stands there, with the
-/// settings dialog behind a gear button.
+/// Where the game lands after start-up: the home screen, which plays its loading sequence first; and the --show
+/// looks that open a dialog or a seeded state over it for a screenshot.
 /// </summary>
 public static class HomeScreen
 {
     public static Action<XContext>? Opener;
-    public const string SettingsDialogKey = "UI/Common/SettingsDialog";
 
+    static bool _lookShown;
+
+    /// <summary>The home screen; the first time, with the look --show asked for (a run that ends comes back here too).</summary>
     public static void Open(XContext context)
     {
-        (Opener ?? OpenTitleCard)(context);
+        (Opener ?? OpenHome)(context);
+        if (_lookShown) return;
+        _lookShown = true;
         ShowRequested(context, GameOptions.Current.Show);
     }
 
-    static UISettings? _settings;
+    public static void OpenHome(XContext ctx) => ctx.uiSys.open<UIHomePanel>();
 
-    /// <summary>No opener chosen and no settings dialog open (the process reset).</summary>
-    internal static void ResetShared() { Opener = null; _settings = null; }
-
-    /// <summary>The title card under the display canvas, with a gear that opens the settings dialog.</summary>
-    public static void OpenTitleCard(XContext ctx)
-    {
-        var display = ctx.uiSys.displayCanvas;
-        if (display == null) return;
-        var title = TitleScreen.Create();
-        title.transform.SetParent(display.transform, false);
-        title.transform.localScale = Vector3.one; // it was placed as a canvas of its own until now
-        title.rectTransform!.anchoredPosition = Vector2.zero;
-
-        var gear = GameObject.CreateUI("m_Button_Settings", title.transform);
-        var grt = gear.rectTransform!;
-        grt.anchorMin = grt.anchorMax = new Vector2(1, 1);
-        grt.pivot = new Vector2(1, 1);
-        grt.sizeDelta = new Vector2(140, 140);
-        grt.anchoredPosition = new Vector2(-36, -36);
-        var img = gear.AddComponent<Image>();
-        img.sprite = Resources.Load<Sprite>("UI/Kit/btn_settings");
-        img.preserveAspect = true;
-        var button = gear.AddComponent<Button>();
-
-        var prefab = Resources.Load<GameObject>(SettingsDialogKey);
-        if (prefab == null) return;
-        var dialog = EngineObject.Instantiate(prefab, title.transform, false);
-        dialog.name = "SettingsDialog";
-        dialog.SetActive(false);
-        _settings = dialog.GetComponent<UISettings>();
-        button.onClick.AddListener(() => _settings?.Open());
-    }
+    /// <summary>No opener chosen (the process reset).</summary>
+    internal static void ResetShared() { Opener = null; _lookShown = false; }
 
     /// <summary>Opens what --show asked for, so a screenshot can show it.</summary>
     static void ShowRequested(XContext ctx, string? what)
     {
+        var home = ctx.uiSys.get<UIHomePanel>();
         switch (what)
         {
             case "settings":
-                _settings?.Open();
+                home?.settings?.Open();
                 break;
             case "tip":
-                _settings?.Open();
+                home?.settings?.Open();
                 GRunningTip.Show("Not enough coins!");
                 break;
             case "battle":
@@ -97,6 +72,42 @@ public static class HomeScreen
             case "heroes": case "hero-info": case "hero-locked": case "hero-fight": case "fusion":
                 HeroScreensLook.Show(ctx, what!);
                 break;
+            case "home":
+                SeedHomeLook(ctx);
+                home?.FinishLoadingNow();
+                break;
         }
+    }
+
+    /// <summary>
+    /// A player in chapter 103 with a saved run waiting, some stamina spent and gold to upgrade a hero. Only a player
+    /// this launch created is changed, so a look at the home screen never rewrites someone's progress.
+    /// </summary>
+    static void SeedHomeLook(XContext ctx)
+    {
+        var user = ctx.user;
+        if (!user.isNewUser)
+        {
+            Debug.Log("--show home: this data folder has a player already; showing them as they are.");
+            return;
+        }
+        const int chapter = 103;
+        if (!ctx.dataSys.chapterDataTable.Contains(chapter)) return;
+        user.chapterId = chapter;
+        user.previousChapterId = chapter;
+        user.passedChapterIds = new List<int> { 101, 102 };
+        user.isFirstShowTutorial = false;
+        user.isInGaming = true;
+        user.chapterWaveIndexSave = 6;
+        user.save();
+        var items = user.itemInfo;
+        items.gold = 12480;
+        items.diamond = 360;
+        items.power = Math.Max(0, ctx.dataSys.getGlobalData().powerMax - 17);
+        // the cards for one upgrade of the first hero, so the heroes tab wears its red point
+        if (user.heroInfo.heroList.Count > 0 && user.heroInfo.heroList[0].lvData is { needItemID: > 0 } lv)
+            items.setItemCount(lv.needItemID, lv.upgradeNeedItemCount, true);
+        var home = ctx.uiSys.get<UIHomePanel>();
+        if (home != null) ctx.uiSys.open<UIHomePanel>(); // the texts again, with the seeded player
     }
 }

@@ -187,17 +187,23 @@ public class TableValidatorTests
     [Fact]
     public void Missing_prefabs_of_families_still_to_come_wait_and_everything_else_counts()
     {
-        var (faults, pending) = TableValidator.SplitPending(new[]
+        // every family has landed by now: the rule is checked with one put back on the list for the test
+        TableValidator.PendingPrefabFamilies.Add("UI/Panel/UIMenuPanel/");
+        try
         {
-            new TableFault("UIData", "id 1", "prefab", "GameObject \"UI/Panel/UIMenuPanel/UIMenuPanel\" does not resolve"),
-            new TableFault("UIData", "id 2", "prefab", "GameObject \"UI/Panel/UIMenuPanel/UIMenuPanel\" does not resolve"),
-            new TableFault("HeroData", "id 101", "iconName", "Sprite \"UI/Panel/UIMenuPanel/UIMenuPanel\" does not resolve"),
-            new TableFault("HeroData", "id 101", "resName", "GameObject \"Role/knight\" does not resolve"),
-            new TableFault("ItemData", "id 1", "icon", "GameObject \"Items/Prefab/gold\" does not resolve"),
-        });
-        Assert.Equal(new[] { "UI/Panel/UIMenuPanel/UIMenuPanel" }, pending);
-        // the battle's prefabs have landed: a missing unit counts
-        Assert.Equal(new[] { "iconName", "resName", "icon" }, faults.Select(f => f.field));
+            var (faults, pending) = TableValidator.SplitPending(new[]
+            {
+                new TableFault("UIData", "id 1", "prefab", "GameObject \"UI/Panel/UIMenuPanel/UIMenuPanel\" does not resolve"),
+                new TableFault("UIData", "id 2", "prefab", "GameObject \"UI/Panel/UIMenuPanel/UIMenuPanel\" does not resolve"),
+                new TableFault("HeroData", "id 101", "iconName", "Sprite \"UI/Panel/UIMenuPanel/UIMenuPanel\" does not resolve"),
+                new TableFault("HeroData", "id 101", "resName", "GameObject \"Role/knight\" does not resolve"),
+                new TableFault("ItemData", "id 1", "icon", "GameObject \"Items/Prefab/gold\" does not resolve"),
+            });
+            Assert.Equal(new[] { "UI/Panel/UIMenuPanel/UIMenuPanel" }, pending);
+            // the battle's prefabs have landed: a missing unit counts
+            Assert.Equal(new[] { "iconName", "resName", "icon" }, faults.Select(f => f.field));
+        }
+        finally { TableValidator.PendingPrefabFamilies.Remove("UI/Panel/UIMenuPanel/"); }
     }
 
     [Fact]

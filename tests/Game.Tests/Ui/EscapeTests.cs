@@ -18,9 +18,12 @@ public class EscapeTests
     public void Escape_answers_the_alert_no_then_closes_the_settings_under_it_then_does_nothing()
     {
         using var h = new GameTestHost();
-        h.Frames(2);
-        var settings = GameObject.Find("Root/UICanvas/Display/TitleScreen/SettingsDialog")!;
-        h.Input.Click("Root/UICanvas/Display/TitleScreen/m_Button_Settings");
+        h.Context.user.chapterId = 102; // past the first chapter, whose first run starts by itself
+        h.Seconds(5.2f);                // the home screen's loading sequence
+        const string home = "Root/UICanvas/Display/UIHomePanel/contianer";
+        var settings = GameObject.Find(home + "/Setting")!;
+        h.Input.Click(home + "/obj/head");
+        Assert.True(settings.activeSelf);
         var answers = new List<bool>();
         h.Context.uiSys.ShowAlert("Leave the battle?", answers.Add);
         h.Frames(1);

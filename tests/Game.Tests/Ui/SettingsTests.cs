@@ -6,17 +6,19 @@ namespace Game.Tests.Ui;
 public class SettingsTests
 {
     [Fact]
-    public void The_gear_on_the_title_card_opens_the_settings_dialog_and_its_close_button_shuts_it()
+    public void The_header_on_the_home_screen_opens_the_settings_dialog_and_its_close_button_shuts_it()
     {
         using var h = new GameTestHost();
-        h.Frames(2);
-        var dialog = GameObject.Find("Root/UICanvas/Display/TitleScreen/SettingsDialog")!;
+        h.Context.user.chapterId = 102; // past the first chapter, whose first run starts by itself
+        h.Seconds(5.2f);
+        const string home = "Root/UICanvas/Display/UIHomePanel/contianer";
+        var dialog = GameObject.Find(home + "/Setting")!;
         Assert.False(dialog.activeSelf);
-        h.Input.Click("Root/UICanvas/Display/TitleScreen/m_Button_Settings");
+        h.Input.Click(home + "/obj/head");
         Assert.True(dialog.activeSelf);
         var music = dialog.transform.Find("Window/Music/Switch")!.GetComponent<Image>()!;
         Assert.Equal(h.Context.user.isMuteMusic ? "UI/Kit/btn_music_off" : "UI/Kit/btn_music_on", music.sprite!.name);
-        h.Input.Click("Root/UICanvas/Display/TitleScreen/SettingsDialog/Window/Close");
+        h.Input.Click(home + "/Setting/Window/Close");
         Assert.False(dialog.activeSelf);
         Assert.Empty(h.Log.Lines(LogLevel.Error));
     }

@@ -7,7 +7,7 @@ public class GameExecutableTests
     public void Window_runs_frames_and_writes_a_screenshot_of_the_window()
     {
         using var tmp = new TempDir();
-        var shot = tmp["shots/title.png"];
+        var shot = tmp["shots/loading.png"];
         var r = GameProcess.Run(["--frames", "120", "--screenshot", shot, "--data-dir", tmp["data"]], underXvfb: true);
 
         Assert.True(r.ExitCode == 0, r.ToString());
@@ -18,10 +18,50 @@ public class GameExecutableTests
         var png = PngImage.Read(shot);
         // the first window fits the 1280 x 1024 virtual screen: 85% of its height at 9:16
         Assert.Equal((489, 870), (png.Width, png.Height));
-        // the title screen has a gradient, pieces and text: far more than a cleared frame's one or two colours
+        // the home screen's loading sequence: landscape, logo and bar, far more than a cleared frame's one or two colours
         Assert.True(png.DistinctColours() > 50, $"screenshot is nearly flat ({png.DistinctColours()} colours)");
         // the log goes to the chosen data folder, not the player's
         Assert.Contains("Font: ", File.ReadAllText(tmp["data/log.txt"]));
+    }
+
+    [WindowedFact]
+    public void A_new_player_sees_the_loading_sequence_and_then_the_first_run()
+    {
+        using var tmp = new TempDir();
+        static (int r, int g, int b) Rgb(uint p) => ((int)(p & 0xFF), (int)((p >> 8) & 0xFF), (int)((p >> 16) & 0xFF));
+        var loading = GameProcess.Run(["--frames", "120", "--window", "540x960", "--screenshot", tmp["loading.png"], "--data-dir", tmp["a"]], underXvfb: true);
+        Assert.True(loading.ExitCode == 0, loading.ToString());
+        // the loading bar's yellow fill under the logo
+        var (lr, lg, lb) = Rgb(PngImage.Read(tmp["loading.png"]).Pixel(120, 810));
+        Assert.True(lr > 200 && lg > 120 && lb < 120, $"no loading bar ({lr},{lg},{lb})");
+
+        var run = GameProcess.Run(["--frames", "420", "--window", "540x960", "--screenshot", tmp["run.png"], "--data-dir", tmp["b"]], underXvfb: true);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("[error]", run.StdErr);
+        // seven seconds in: the fight screen's wooden board where the home screen shows its sky
+        var (br, bg, bb) = Rgb(PngImage.Read(tmp["run.png"]).Pixel(120, 300));
+        Assert.True(br > bg + 10 && bg > bb && br < 140, $"no board ({br},{bg},{bb})");
+    }
+
+    [WindowedFact]
+    public void Show_home_pictures_the_home_screen_with_the_continue_offer()
+    {
+        using var tmp = new TempDir();
+        var shot = tmp["home.png"];
+        var r = GameProcess.Run(["--show", "home", "--frames", "90", "--window", "540x960", "--screenshot", shot, "--data-dir", tmp["data"]], underXvfb: true);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.DoesNotContain("[warn]", r.StdErr);
+        Assert.DoesNotContain("[error]", r.StdErr);
+        var png = PngImage.Read(shot);
+        Assert.True(png.DistinctColours() > 200, $"screenshot is nearly flat ({png.DistinctColours()} colours)");
+        static (int r, int g, int b) Rgb(uint p) => ((int)(p & 0xFF), (int)((p >> 8) & 0xFF), (int)((p >> 16) & 0xFF));
+        // the parchment of the continue dialog in the middle, the dimmed yellow strike button below it, the night-blue tab bar
+        var (pr, pg, pb) = Rgb(png.Pixel(270, 470));
+        Assert.True(pr > 200 && pg > 180 && pb > 130 && pr >= pb, $"no parchment in the middle ({pr},{pg},{pb})");
+        var (sr, sg, sb) = Rgb(png.Pixel(400, 832));
+        Assert.True(sr > sg && sg > sb && sr > sb + 25, $"no strike button ({sr},{sg},{sb})");
+        var (tr, tg, tb) = Rgb(png.Pixel(160, 950));
+        Assert.True(tb > tr && tr < 90, $"no tab bar ({tr},{tg},{tb})");
     }
 
     [WindowedFact]

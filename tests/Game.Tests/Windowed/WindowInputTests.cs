@@ -107,7 +107,8 @@ public class WindowInputTests
         Vector2 canvas;
         using (var h = new GameTestHost())
         {
-            h.Input.Click("Root/UICanvas/Display/TitleScreen/m_Button_Settings");
+            h.Context.uiSys.get<Game.UIHomePanel>()!.settings!.Open(); // as --show settings does
+            h.Frames(1);
             var settings = h.Main.GetComponentsInChildren<Game.UISettings>(true).Single();
             var screen = h.Input.ScreenPointOf(settings.musicBtn!.gameObject);
             canvas = screen * (1080f / 540f);

@@ -1,0 +1,358 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The first screen: a short loading sequence on its first appearance, then the chapter, the currencies, stamina
+/// with the time to its next point, and the strike button that starts a run for stamina. A new player in the first
+/// chapter is sent into the run by itself; a saved run is offered to be continued.
+/// </summary>
+public class UIHomePanel : UIPanel
+{
+    public readonly string[] infos = { "loading.", "loading..", "loading...", "loading." };
+
+    /// <summary>The text sizes of the loading sequence (the subtitle, the loading line), for the window to prepare.</summary>
+    public static readonly (float size, bool bold)[] FirstFrameFonts = { (56, true), (48, true) };
+
+    Button? m_Button_AddPower;
+    Text? m_Text_Power, m_Text_PowerTime, m_Text_Gold, m_Text_Wave_Cur, m_Text_LoadingInfo;
+    Text? diamandText, costPowerText;
+    Image? m_Image_Logo;
+    GameObject? m_Obj;
+    Button? m_Btn_Strike;
+    Image? loadingFillAmount;
+    int _count;
+    int _delaySeconds = 5;
+    /// <summary>Gates the end of the loading sequence together with the seconds left; true from the start.</summary>
+    public static bool _IsSdkInitialized = true;
+
+    [ResetWithProcess]
+    static void ResetShared() => _IsSdkInitialized = true;
+    int _timerId = -1;
+    UIGetPowerPanel? getPowerPanel;
+    Button? showPowerBtn, headerBtn;
+    UISettings? uiSETTINGS;
+    Transform? mask, strikeFinger, testGroup;
+    HomeBkAnimation? homeBkAnimation;
+    Canvas? _strikeCanvas;
+    PanelRoutines? _routines;
+    bool _loadingRunning;
+
+    public UIGetPowerPanel? powerPanel => getPowerPanel;
+    public UISettings? settings => uiSETTINGS;
+    public HomeBkAnimation? background => homeBkAnimation;
+    /// <summary>True while the loading sequence is on screen (the home content is not shown yet).</summary>
+    public bool isLoading => _delaySeconds > 0 || !(m_Obj?.activeSelf ?? false);
+
+    protected override void _onCreate()
+    {
+        m_Button_AddPower = GetComponent<Button>("m_Button_AddPower");
+        m_Text_Power = GetComponent<Text>("m_Text_Power");
+        m_Text_PowerTime = GetComponent<Text>("m_Text_PowerTime");
+        m_Text_Gold = GetComponent<Text>("m_Text_Gold");
+        m_Text_Wave_Cur = GetComponent<Text>("m_Text_Wave_Cur");
+        m_Text_LoadingInfo = GetComponent<Text>("m_Text_LoadingInfo");
+        m_Image_Logo = GetComponent<Image>("m_Image_Logo");
+        m_Obj = transform.Find("contianer/obj")?.gameObject;
+        diamandText = transform.Find("contianer/obj/userInfo/diamond/txt")?.GetComponent<Text>();
+        var strike = transform.Find("contianer/obj/m_Btn_Strike");
+        m_Btn_Strike = strike?.GetComponent<Button>();
+        _strikeCanvas = strike?.GetComponent<Canvas>();
+        costPowerText = strike?.Find("m_Text_CostPower")?.GetComponent<Text>();
+        strikeFinger = strike?.Find("Finger");
+        loadingFillAmount = transform.Find("contianer/back/Loading/Fill")?.GetComponent<Image>();
+        if (loadingFillAmount != null) loadingFillAmount.fillAmount = 0;
+        getPowerPanel = transform.Find("GetPowerPanel")?.GetComponent<UIGetPowerPanel>();
+        showPowerBtn = transform.Find("contianer/obj/userInfo/power")?.GetComponent<Button>();
+        uiSETTINGS = transform.Find("contianer/Setting")?.GetComponent<UISettings>();
+        headerBtn = transform.Find("contianer/obj/head")?.GetComponent<Button>();
+        mask = transform.Find("Mask");
+        homeBkAnimation = transform.Find("contianer/obj/Animation")?.GetComponent<HomeBkAnimation>();
+        testGroup = transform.Find("contianer/obj/Test");
+        testGroup?.gameObject.SetActive(false);
+
+        m_Button_AddPower?.onClick.AddListener(() => { });
+        m_Btn_Strike?.onClick.AddListener(_onClickStrike);
+        showPowerBtn?.onClick.AddListener(_onClickPower);
+        headerBtn?.onClick.AddListener(_onClickHeader);
+
+        EventCenter.AddListener(EventCenterType.PowerChange, _onPowerChange);
+        EventCenter.AddListener<TutorialStage>(EventCenterType.TutorialBegin, TutorialBeginMethod);
+        _timerId = XTimer.AddUpdater(_onPowerUpdate);
+        _routines = gameObject.GetComponent<PanelRoutines>() ?? gameObject.AddComponent<PanelRoutines>();
+        context.audioSys.Play("bgm", true);
+    }
+
+    protected override void _onDestroy()
+    {
+        EventCenter.RemoveListener(EventCenterType.PowerChange, _onPowerChange);
+        EventCenter.RemoveListener<TutorialStage>(EventCenterType.TutorialBegin, TutorialBeginMethod);
+        XTimer.RemoveTimer(_timerId);
+        _timerId = -1;
+    }
+
+    // hiding the screen stops its routines: a sequence cut short goes on from where it was at the next show
+    protected override void _onHide() => _loadingRunning = false;
+
+    protected override void _onShow()
+    {
+        FillTexts();
+        if (_IsSdkInitialized && _delaySeconds < 1)
+        {
+            _realShow();
+            return;
+        }
+        m_Obj?.SetActive(false);
+        m_Image_Logo?.gameObject.SetActive(true);
+        m_Text_LoadingInfo?.gameObject.SetActive(true);
+        if (!_loadingRunning)
+        {
+            _loadingRunning = true;
+            _routines?.Run(Loading());
+        }
+        getPowerPanel?.Close();
+        if (uiSETTINGS != null && uiSETTINGS.gameObject.activeSelf) uiSETTINGS.gameObject.SetActive(false);
+        XTimer.ContinueAll();
+    }
+
+    void FillTexts()
+    {
+        var items = user.itemInfo;
+        if (m_Text_Gold != null) m_Text_Gold.text = items.gold.ToString();
+        if (m_Text_Wave_Cur != null) m_Text_Wave_Cur.text = user.chapterData.chapterName;
+        _onPowerChange();
+        if (diamandText != null) diamandText.text = items.diamond.ToString();
+        if (costPowerText != null) costPowerText.text = globalData.levelCostPower.ToString();
+    }
+
+    IEnumerator Loading()
+    {
+        while (!StartUpSystem.isFinishLoading) yield return null;
+        // analytics "game_loading" goes here once the analytics bridge lands
+        if (loadingFillAmount != null)
+        {
+            loadingFillAmount.DOKill();
+            loadingFillAmount.DOFillAmount(1, _delaySeconds).SetEase(Ease.Linear);
+        }
+        while (true)
+        {
+            if (m_Text_LoadingInfo != null) m_Text_LoadingInfo.text = infos[_count % infos.Length];
+            _count++;
+            yield return new WaitForSeconds(1);
+            _delaySeconds--;
+            if (_delaySeconds <= 0) break;
+        }
+        _delaySeconds = 0;
+        _loadingRunning = false;
+        EndLoading();
+    }
+
+    void EndLoading()
+    {
+        // a run already going (a tool or a test started it during the sequence) is not replaced by another
+        if (context.uiSys.isShown<UIFightPanel>() || world.runInProgress || world.waveInProgress)
+        {
+            close();
+            return;
+        }
+        // another screen opened over the sequence (a look, a tool) keeps the player: the home content waits under it
+        if (context.uiSys.anyShownExcept(typeof(UIHomePanel), typeof(UIMenuPanel)))
+        {
+            ShowContent();
+            return;
+        }
+        // a run waiting to be continued is offered before the first chapter would start a new one by itself
+        bool offer = user.isInGaming && !user.isFirstShowTutorial && ResumableRun();
+        if (_IsSdkInitialized) _realShow(!offer);
+        if (offer) OfferContinue();
+    }
+
+    /// <summary>A saved run that can be continued as it was saved; one that cannot is let go (the board says why).</summary>
+    bool ResumableRun()
+    {
+        if (UIFightPanel.CanResume(user.gameFightData, context.dataSys)) return true;
+        user.isInGaming = false;
+        user.save();
+        return false;
+    }
+
+    /// <summary>Skips the rest of the loading sequence (the --show look); the continue offer still comes.</summary>
+    public void FinishLoadingNow()
+    {
+        if (!isLoading) return;
+        _routines?.Cancel();
+        _loadingRunning = false;
+        if (loadingFillAmount != null) { loadingFillAmount.DOKill(); loadingFillAmount.fillAmount = 1; }
+        _delaySeconds = 0;
+        EndLoading();
+    }
+
+    /// <summary>The saved run: continue it, or leave it. The settlement's own dialog replaces this alert when it lands.</summary>
+    void OfferContinue()
+    {
+        var wave = user.chapterWaveIndexSave + 1;
+        context.uiSys.ShowAlert(string.Format("A battle is waiting for you:\n{0}, wave {1}.\nContinue it?", user.chapterData.chapterName, wave), yes =>
+        {
+            if (yes) ContinueRun();
+            else
+            {
+                user.isInGaming = false;
+                user.save();
+                if (user.CheckIsFirstChapter() && isShow) _onClickStrike();
+            }
+        });
+    }
+
+    void ContinueRun()
+    {
+        close();
+        context.uiSys.closeByName(nameof(UIMenuPanel));
+        world.GoOnGame();
+        context.uiSys.open<UIFightPanel>();
+    }
+
+    /// <param name="firstRunByItself">false while a saved run is being offered instead</param>
+    public void _realShow(bool firstRunByItself = true)
+    {
+        ShowContent();
+        context.uiSys.open<UIMenuPanel>();
+        if (user.CheckNeedShowChangeAni())
+        {
+            homeBkAnimation?.PlayChangeChapterAni();
+            user.previousChapterId = user.chapterId;
+            user.save();
+        }
+        if (user.isFirstShowTutorial) TutorialManager.instance?.InitTutorial();
+        mask?.gameObject.SetActive(false);
+        strikeFinger?.gameObject.SetActive(false);
+        if (user.CheckIsFirstChapter())
+        {
+            if (firstRunByItself)
+            {
+                _onClickStrike();
+                if (context.uiSys.isShown<UIFightPanel>()) TutorialManager.instance?.BeginTutorial();
+            }
+        }
+        else if (_strikeCanvas != null) _strikeCanvas.overrideSorting = false;
+        // analytics "game_home" (gameDuration, chapterId, gold) goes here once the analytics bridge lands
+    }
+
+    public void _onClickStrike()
+    {
+        context.audioSys.Play("click");
+        if (!user.heroInfo.CheckDeployedVailed()) return;
+        var items = user.itemInfo;
+        int cost = globalData.levelCostPower;
+        if (items.power >= cost || user.isFirstShowTutorial)
+        {
+            StartRun();
+            return;
+        }
+        GRunningTip.Show("Not enough stamina!");
+        getPowerPanel?.Open();
+        // analytics "stamina_pop" with id 2 goes here once the analytics bridge lands
+    }
+
+    /// <summary>Pays the stamina and opens the fight screen on a new run at wave 0.</summary>
+    public void StartRun()
+    {
+        close();
+        context.uiSys.closeByName(nameof(UIMenuPanel));
+        // in the tutorial a run may be started below the cost: stamina may drop below 0 then
+        user.itemInfo.power -= globalData.levelCostPower;
+        world.reset();
+        user.heroInfo.InitHeroList();
+        context.uiSys.open<UIFightPanel>();
+        // the SDK bridge's onGameStarted hook goes here once the ad bridge lands
+    }
+
+    void _onClickPower()
+    {
+        if (user.itemInfo.power >= globalData.powerMax) return;
+        getPowerPanel?.Open();
+        context.audioSys.Play("click");
+        // analytics "stamina_pop" with id 1 goes here once the analytics bridge lands
+    }
+
+    void _onClickHeader()
+    {
+        uiSETTINGS?.Open();
+    }
+
+    void _onPowerChange()
+    {
+        if (m_Text_Power != null) m_Text_Power.text = string.Format("{0}/{1}", user.itemInfo.power, globalData.powerMax);
+    }
+
+    void _onPowerUpdate(float dt)
+    {
+        var items = user.itemInfo;
+        items.CheckCurrentTime();
+        if (m_Text_PowerTime == null) return;
+        bool below = items.power < globalData.powerMax;
+        if (m_Text_PowerTime.gameObject.activeSelf != below) m_Text_PowerTime.gameObject.SetActive(below);
+        if (below) m_Text_PowerTime.text = items.showLeftTimeString;
+    }
+
+    /// <summary>The home content in place of the loading look, its landscape moving.</summary>
+    void ShowContent()
+    {
+        FillTexts(); // the player may have changed while the sequence ran
+        m_Image_Logo?.gameObject.SetActive(false);
+        m_Text_LoadingInfo?.gameObject.SetActive(false);
+        m_Obj?.SetActive(true);
+        homeBkAnimation?.PlaySceneAni();
+    }
+
+    /// <summary>The strike lesson points at the strike button over a dimmed screen.</summary>
+    public void TutorialBeginMethod(TutorialStage stage)
+    {
+        if (stage != TutorialStage.HomePageClickStrike) return;
+        mask?.gameObject.SetActive(true);
+        strikeFinger?.gameObject.SetActive(true);
+        if (_strikeCanvas != null) { _strikeCanvas.overrideSorting = true; _strikeCanvas.sortingOrder = 10; }
+    }
+
+    /// <summary>Escape closes the stamina dialog or the settings on the home screen; the home screen itself stays.</summary>
+    public override void onEscape()
+    {
+        if (getPowerPanel != null && getPowerPanel.gameObject.activeInHierarchy) getPowerPanel.CloseBtnMethod();
+        else if (uiSETTINGS != null && uiSETTINGS.gameObject.activeInHierarchy) uiSETTINGS.CloseMethod();
+    }
+
+    /// <summary>The home background's animation (the tutorial replays it).</summary>
+    public void HomeBkAni() => homeBkAnimation?.PlaySceneAni();
+
+    public void PlayParticalEffect() => homeBkAnimation?.PlayParticalEffect();
+    public void PauseParticalEffect() => homeBkAnimation?.PauseParticalEffect();
+}
+
+/// <summary>
+/// Runs a screen's routines on its own scene object, so they stop with it. A routine asked for while the object is
+/// not active yet (the first screen is built while the scene root is still waking up) starts once it is.
+/// </summary>
+public sealed class PanelRoutines : MonoBehaviour
+{
+    readonly List<IEnumerator> _pending = new();
+
+    public void Run(IEnumerator routine)
+    {
+        if (isActiveAndEnabled) StartCoroutine(routine);
+        else _pending.Add(routine);
+    }
+
+    public void Cancel()
+    {
+        _pending.Clear();
+        StopAllCoroutines();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_pending.Count == 0) return;
+        var list = _pending.ToArray();
+        _pending.Clear();
+        foreach (var r in list) StartCoroutine(r);
+    }
+}
