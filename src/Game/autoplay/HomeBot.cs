@@ -13,7 +13,7 @@ public static class HomeBot
 {
     public const string HomePath = "Root/UICanvas/Display/UIHomePanel";
     public const string Strike = HomePath + "/contianer/obj/m_Btn_Strike";
-    public const string ContinueYes = "Root/UICanvas/Display/UIAlertPanel/Window/Yes";
+    public const string ContinueYes = "Root/UICanvas/Display/UIHomePanel/UIContinueFightMakeSure/Window/Continue";
     public const string StaminaClose = HomePath + "/GetPowerPanel/Window/Close";
 
     /// <summary>The scene path of the next object to tap, or null (loading, or waiting for stamina).</summary>

@@ -188,9 +188,18 @@ public class UIHomePanel : UIPanel
         EndLoading();
     }
 
-    /// <summary>The saved run: continue it, or leave it. The settlement's own dialog replaces this alert when it lands.</summary>
+    UIContinueFightMakeSure? _continueDialog;
+
+    /// <summary>The saved run: continue it, or leave it, in the run's own dialog (an alert where its prefab is missing).</summary>
     void OfferContinue()
     {
+        _continueDialog ??= UIContinueFightMakeSure.Create(transform);
+        if (_continueDialog != null)
+        {
+            _continueDialog.onLeft = LeftSavedRun;
+            _continueDialog.Open(context);
+            return;
+        }
         var wave = user.chapterWaveIndexSave + 1;
         context.uiSys.ShowAlert(string.Format("A battle is waiting for you:\n{0}, wave {1}.\nContinue it?", user.chapterData.chapterName, wave), yes =>
         {
@@ -199,9 +208,15 @@ public class UIHomePanel : UIPanel
             {
                 user.isInGaming = false;
                 user.save();
-                if (user.CheckIsFirstChapter() && isShow) _onClickStrike();
+                LeftSavedRun();
             }
         });
+    }
+
+    /// <summary>With the saved run let go, the first chapter starts its run by itself as for a new player.</summary>
+    void LeftSavedRun()
+    {
+        if (user.CheckIsFirstChapter() && isShow) _onClickStrike();
     }
 
     void ContinueRun()

@@ -440,6 +440,9 @@ public class HomeTests
         Assert.Contains("\"previousChapterId\": 103", File.ReadAllText(Path.Combine(h.H.DataDir, "GameData0", "__UserModel.json")));
     }
 
+    static bool ContinueOffered(HomeHost h) =>
+        h.HomePanel.transform.Find("UIContinueFightMakeSure") is { } d && d.gameObject.activeInHierarchy;
+
     [Theory]
     [InlineData(true, false, true)]
     [InlineData(true, true, false)]   // in the first-play tutorial: no offer
@@ -451,10 +454,10 @@ public class HomeTests
         h.User.isInGaming = inGame;
         h.User.isFirstShowTutorial = tutorial;
         h.PastLoading();
-        Assert.Equal(offered, h.Context.uiSys.isShown<UIAlertPanel>());
+        Assert.Equal(offered, ContinueOffered(h));
         if (!offered) return;
-        Assert.Contains("Chapter 2: Thornwood", h.Find<Text>("Root/UICanvas/Display/UIAlertPanel/Window/Info").text);
-        h.H.Input.Click("Root/UICanvas/Display/UIAlertPanel/Window/No");
+        Assert.Contains("Chapter 2: Thornwood", h.Find<Text>("Root/UICanvas/Display/UIHomePanel/UIContinueFightMakeSure/Window/Info").text);
+        h.H.Input.Click("Root/UICanvas/Display/UIHomePanel/UIContinueFightMakeSure/Window/Leave");
         Assert.False(h.User.isInGaming);
         Assert.True(h.Context.uiSys.isShown<UIHomePanel>());
     }
@@ -467,7 +470,7 @@ public class HomeTests
         h.User.isInGaming = true;
         h.User.chapterWaveIndexSave = 3;
         h.PastLoading();
-        h.H.Input.Click("Root/UICanvas/Display/UIAlertPanel/Window/Yes");
+        h.H.Input.Click("Root/UICanvas/Display/UIHomePanel/UIContinueFightMakeSure/Window/Continue");
         Assert.True(h.Context.uiSys.isShown<UIFightPanel>());
         Assert.False(h.Context.uiSys.isShown<UIHomePanel>());
         Assert.Equal(3, h.User.waveIndex);
@@ -482,9 +485,9 @@ public class HomeTests
         h.User.isFirstShowTutorial = false;
         h.User.isInGaming = true;
         h.PastLoading();
-        Assert.True(h.Context.uiSys.isShown<UIAlertPanel>());
+        Assert.True(ContinueOffered(h));
         Assert.False(h.Context.uiSys.isShown<UIFightPanel>());
-        h.H.Input.Click("Root/UICanvas/Display/UIAlertPanel/Window/No");
+        h.H.Input.Click("Root/UICanvas/Display/UIHomePanel/UIContinueFightMakeSure/Window/Leave");
         Assert.True(h.Context.uiSys.isShown<UIFightPanel>()); // declined: the first chapter's run starts as usual
         Assert.Equal(0, h.User.waveIndex);
     }
@@ -521,7 +524,7 @@ public class HomeTests
         Assert.Null(HomeBot.NextTap()); // loading
         h.PastLoading();
         Assert.Equal(HomeBot.ContinueYes, HomeBot.NextTap());
-        h.H.Input.Click("Root/UICanvas/Display/UIAlertPanel/Window/No");
+        h.H.Input.Click("Root/UICanvas/Display/UIHomePanel/UIContinueFightMakeSure/Window/Leave");
 
         h.User.itemInfo.power = 2; // from a full bar: the next point in 5 minutes
         h.H.Frames(1);

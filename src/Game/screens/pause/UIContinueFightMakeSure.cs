@@ -40,6 +40,9 @@ public class UIContinueFightMakeSure : MonoBehaviour
     public void Open(XContext ctx)
     {
         context = ctx;
+        // where the run stands, so the player knows what continuing gives back
+        if (transform.Find("Window/Info")?.GetComponent<Text>() is { } info)
+            info.text = string.Format("A battle is waiting for you:\n{0}, wave {1}.\nContinue it?", ctx.user.chapterData.chapterName, ctx.user.chapterWaveIndexSave + 1);
         gameObject.SetActive(true);
         transform.SetAsLastSibling();
     }
@@ -61,14 +64,15 @@ public class UIContinueFightMakeSure : MonoBehaviour
         ctx.audioSys.Play("click");
     }
 
-    /// <summary>The home screen and its tab bar (or the title card that stands in for them) make way for the run.</summary>
+    /// <summary>The home screen and its tab bar make way for the run.</summary>
     static void CloseHome(XContext ctx)
     {
-        var display = ctx.uiSys.displayCanvas?.transform;
-        if (display == null) return;
-        foreach (var name in new[] { "UIHomePanel", "UIMenuPanel", "TitleScreen" })
-            display.Find(name)?.gameObject.SetActive(false);
+        ctx.uiSys.closeByName("UIHomePanel");
+        ctx.uiSys.closeByName("UIMenuPanel");
     }
+
+    /// <summary>Told when the player lets the saved run go (the home screen then goes on as without one).</summary>
+    public Action? onLeft;
 
     public void LeaveButtonMethod()
     {
@@ -78,6 +82,7 @@ public class UIContinueFightMakeSure : MonoBehaviour
         ctx.user.isInGaming = false;
         ctx.user.save();
         ctx.audioSys.Play("click");
+        onLeft?.Invoke();
     }
 
     /// <summary>
