@@ -1,57 +1,14 @@
 #!/usr/bin/env python3
 """Writes the fight screen's asset (UI/Panel/UIFightPanel/UIFightPanel) and the board's effect prefabs. The layout
 lives here as code so the 1080 x 1920 grid stays consistent; run it again after changing it."""
-import json, os
+import json, os, sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from prefab_kit import INK, WHITE, node, img, txt, outline  # noqa: E402
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "src", "Game", "assets")
-INK = "#2E1A2BE6"
-WHITE = "#FFFDF7"
 CELL = 150
 BOARD_Y = 110  # the middle cell's centre; keep equal to UIFightPanel.BoardOrigin
-
-
-def node(name, pos=(0, 0), size=(100, 100), comps=None, children=None, active=True, anchor=None, pivot=None, stretch=False):
-    ui = {"pos": list(pos), "size": list(size)}
-    if stretch:
-        ui = {"anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0]}
-    if anchor is not None:
-        ui["anchor"] = list(anchor)
-    if pivot is not None:
-        ui["pivot"] = list(pivot)
-    n = {"name": name, "ui": ui}
-    if not active:
-        n["active"] = False
-    if comps:
-        n["components"] = comps
-    if children:
-        n["children"] = children
-    return n
-
-
-def img(sprite=None, color=None, sliced=False, ray=False, **extra):
-    c = {"type": "Image"}
-    if sprite:
-        c["sprite"] = sprite
-    if color:
-        c["color"] = color
-    if sliced:
-        c["@type"] = "Sliced"
-    if not ray:
-        c["raycastTarget"] = False
-    c.update(extra)
-    return c
-
-
-def txt(text, size=48, color=WHITE, bold=True, align="MiddleCenter", **extra):
-    c = {"type": "Text", "text": text, "fontSize": size, "alignment": align, "color": color, "raycastTarget": False}
-    if bold:
-        c["fontStyle"] = "Bold"
-    c.update(extra)
-    return c
-
-
-def outline(d=3):
-    return {"type": "Outline", "effectColor": INK, "effectDistance": [d, -d]}
 
 
 def label(name, text, size=48, pos=(0, 6), box=(0, 0), color=WHITE, **extra):

@@ -2,56 +2,13 @@
 """Writes the assets of the card choice (UI/Panel/UICardPanel), the settlement with its resurrection offer
 (UI/Panel/UIFightSettlement), the pause dialog with its rows (UI/Panel/UIPausePanel) and the continue dialog
 (UI/Panel/UIContinueFightMakeSure). The layout lives here as code; run it again after changing it."""
-import json, os
+import json, os, sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from prefab_kit import INK, WHITE, node, img, txt, outline  # noqa: E402
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "src", "Game", "assets")
-INK = "#2E1A2BE6"
-WHITE = "#FFFDF7"
 DARK = "#4A2E3F"
-
-
-def node(name, pos=(0, 0), size=(100, 100), comps=None, children=None, active=True, anchor=None, pivot=None, stretch=False):
-    ui = {"pos": list(pos), "size": list(size)}
-    if stretch:
-        ui = {"anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0]}
-    if anchor is not None:
-        ui["anchor"] = list(anchor)
-    if pivot is not None:
-        ui["pivot"] = list(pivot)
-    n = {"name": name, "ui": ui}
-    if not active:
-        n["active"] = False
-    if comps:
-        n["components"] = comps
-    if children:
-        n["children"] = children
-    return n
-
-
-def img(sprite=None, color=None, sliced=False, ray=False, **extra):
-    c = {"type": "Image"}
-    if sprite:
-        c["sprite"] = sprite
-    if color:
-        c["color"] = color
-    if sliced:
-        c["@type"] = "Sliced"
-    if not ray:
-        c["raycastTarget"] = False
-    c.update(extra)
-    return c
-
-
-def txt(text, size=48, color=WHITE, bold=True, align="MiddleCenter", **extra):
-    c = {"type": "Text", "text": text, "fontSize": size, "alignment": align, "color": color, "raycastTarget": False}
-    if bold:
-        c["fontStyle"] = "Bold"
-    c.update(extra)
-    return c
-
-
-def outline(d=3):
-    return {"type": "Outline", "effectColor": INK, "effectDistance": [d, -d]}
 
 
 def text_node(name, text, size, pos, box, color=WHITE, out=True, **extra):
