@@ -14,15 +14,10 @@ public static class AdBench
 {
     public static void Run()
     {
-        Debug.ConsoleEnabled = false;
-        var dir = Path.Combine(Path.GetTempPath(), "tg-adbench-" + Guid.NewGuid().ToString("N"));
-        GameProcessState.ResetAll();
-        Application.SetDataDir(dir);
-        try
+        using var game = new BenchGame("adbench", keepFrames: true);
         {
-            using var platform = new HeadlessPlatform(540, 960, 1f / 60f) { KeepFrames = true };
-            using var rt = new EngineRuntime(platform);
-            if (!GameBootstrap.Boot()) throw new InvalidOperationException("the game did not boot");
+            var platform = game.platform;
+            var rt = game.rt;
             var sw = Stopwatch.StartNew();
             int frames = 0;
             while (!StartUpSystem.isFinishLoading && frames < 120) { rt.Tick(); frames++; }
@@ -57,6 +52,5 @@ public static class AdBench
             Console.WriteLine($"instant rewarded ad: median {times[100] * 1000:F0} us, worst {times[^1] * 1000:F0} us (events and preferences written to disk)");
             Console.WriteLine($"frame with the advert drawn: median {frameTimes[100]:F3} ms, worst {frameTimes[^1]:F3} ms, {bytes} bytes a frame");
         }
-        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 }

@@ -17,15 +17,10 @@ public static class CardsBench
 
     public static void Run()
     {
-        Debug.ConsoleEnabled = false;
-        var dir = Path.Combine(Path.GetTempPath(), "tg-cardsbench-" + Guid.NewGuid().ToString("N"));
-        GameProcessState.ResetAll();
-        Application.SetDataDir(dir);
-        try
+        using var game = new BenchGame("cardsbench", keepFrames: false);
         {
-            using var platform = new HeadlessPlatform(540, 960, 1f / 60f) { KeepFrames = false };
-            using var rt = new EngineRuntime(platform);
-            if (!GameBootstrap.Boot()) throw new InvalidOperationException("the game did not boot");
+            var platform = game.platform;
+            var rt = game.rt;
             for (int i = 0; i < 10; i++) rt.Tick();
             var ctx = Main.Instance!.context;
             ctx.user.chapterId = 102;
@@ -84,11 +79,6 @@ public static class CardsBench
             Console.WriteLine($"cards: card choice first open {first:F1} ms (goal < 300 ms); later opens median {reopen[10]:F2} ms, refresh median {refresh[10]:F2} ms (goal < 5 ms)");
             Console.WriteLine($"cards: frame with the choice open (time scale 0): median {frameMs:F4} ms, {frameBytes:F1} bytes per frame (goal < 1 ms, 0 bytes)");
             Console.WriteLine($"cards: pause dialog rebuilt with 8 ranked heroes median {pauses[10]:F2} ms; won chapter's settlement first open {settle:F1} ms");
-        }
-        finally
-        {
-            GameProcessState.ResetAll();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 

@@ -15,15 +15,10 @@ public static class HeroesBench
 {
     public static void Run()
     {
-        Debug.ConsoleEnabled = false;
-        var dir = Path.Combine(Path.GetTempPath(), "tg-heroesbench-" + Guid.NewGuid().ToString("N"));
-        GameProcessState.ResetAll();
-        Application.SetDataDir(dir);
-        try
+        using var game = new BenchGame("heroesbench", keepFrames: true);
         {
-            using var platform = new HeadlessPlatform(540, 960, 1f / 60f) { KeepFrames = true };
-            using var rt = new EngineRuntime(platform);
-            if (!GameBootstrap.Boot()) throw new InvalidOperationException("the game did not boot");
+            var platform = game.platform;
+            var rt = game.rt;
             for (int i = 0; i < 10; i++) rt.Tick();
             var ui = Main.Instance!.context.uiSys;
 
@@ -82,11 +77,6 @@ public static class HeroesBench
             Console.WriteLine($"heroes: first open {first:F1} ms, {drawnAtFirst} of {rows} hero rows in view drawn (goal < 150 ms); later opens median {reopen[reopen.Count / 2]:F2} ms, worst {reopen[^1]:F2} ms (goal < 30 ms)");
             Console.WriteLine($"heroes: first open with every picture dropped but the drawing code run before {firstWarm:F1} ms ({drawnAgain} rows drawn)");
             Console.WriteLine($"heroes: info card of a hero median {card[card.Count / 2]:F2} ms; a frame with the collection and card open, drawn: median {frames[frames.Length / 2]:F3} ms");
-        }
-        finally
-        {
-            GameProcessState.ResetAll();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 }

@@ -16,15 +16,10 @@ public static class ShopBench
 
     public static void Run()
     {
-        Debug.ConsoleEnabled = false;
-        var dir = Path.Combine(Path.GetTempPath(), "tg-shopbench-" + Guid.NewGuid().ToString("N"));
-        GameProcessState.ResetAll();
-        Application.SetDataDir(dir);
-        try
+        using var game = new BenchGame("shopbench", keepFrames: true);
         {
-            using var platform = new HeadlessPlatform(540, 960, 1f / 60f) { KeepFrames = true };
-            using var rt = new EngineRuntime(platform);
-            if (!GameBootstrap.Boot()) throw new InvalidOperationException("the game did not boot");
+            var platform = game.platform;
+            var rt = game.rt;
             for (int i = 0; i < 10; i++) rt.Tick();
             var ui = Main.Instance!.context.uiSys;
 
@@ -59,11 +54,6 @@ public static class ShopBench
             Debug.ConsoleEnabled = true;
             Console.WriteLine($"shop: first open {first:F1} ms (goal < 300 ms); later opens median {reopen[reopen.Count / 2]:F2} ms (goal < 5 ms); reward overlay on the royal chest {overlay:F1} ms");
             Console.WriteLine($"shop: frame with the shop open, drawn: median {drawnMs:F3} ms, {drawnBytes:F1} bytes per frame; without a picture: median {bareMs:F4} ms, {bareBytes:F1} bytes per frame; goal < 1 ms, 0 bytes");
-        }
-        finally
-        {
-            GameProcessState.ResetAll();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 
