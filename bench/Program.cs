@@ -8,6 +8,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "bare-first") return StartupBench.Bare();
         if (args.Contains("render")) { RenderBench.Run(memoryOnly: args.Contains("memory")); return 0; }
         if (args.Contains("startup")) { StartupBench.Run(); return 0; }
+        if (args.Length > 0 && args[0] == "art-walk") return ArtWalkBench.Run(args.Length > 1 ? args[1] : "all");
         if (args.Contains("tables")) TableLoadBench.Run();
         else if (args.Contains("frame")) FrameBench.Run();
         else if (args.Contains("ui")) UiBench.Run();
@@ -25,7 +26,7 @@ public static class Program
         else if (args.Contains("heroes")) HeroesBench.Run();
         else if (args.Contains("cards")) CardsBench.Run();
         else if (args.Contains("campaign")) CampaignBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, effects, battle, battle-probe, battle-waves, battle-window (under xvfb-run), shop, heroes, ads, cards, campaign, render (under xvfb-run), startup (under xvfb-run), shot W H SHOW FRAMES OUT.png");
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, effects, battle, battle-probe, battle-waves, battle-window (under xvfb-run), shop, heroes, ads, cards, campaign, render (under xvfb-run), startup (under xvfb-run), art-walk [catalogue|run|all] (under xvfb-run), shot W H SHOW FRAMES OUT.png");
         return 0;
     }
 }

@@ -375,7 +375,18 @@ public sealed unsafe class RaylibPlatform : IPlatform
     static RColor Unpack(uint p) => new((byte)p, (byte)(p >> 8), (byte)(p >> 16), (byte)(p >> 24));
     static RColor ToRl(Color c) => Unpack(c.ToPackedRgba());
 
+    long _uploadTicks;
+    /// <summary>Time spent uploading pictures since the window opened, in stopwatch ticks (the frame benchmarks read it).</summary>
+    public long UploadTicks => _uploadTicks;
+
     public int UploadTexture(Texture2D texture)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { return Upload(texture); }
+        finally { _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start; }
+    }
+
+    int Upload(Texture2D texture)
     {
         uint id;
         fixed (byte* px = texture.pixels)

@@ -180,21 +180,50 @@ public static class GameArt
                 yield return k;
     }
 
+    /// <summary>True while the key is being drawn ahead or waits to be taken.</summary>
+    public static bool IsDrawingAhead(string key) => _warm.ContainsKey(key);
+
+    /// <summary>How many pictures asked for ahead are not drawn yet (the benchmarks wait for none).</summary>
+    public static int AheadPending => _warm.Values.Count(a => !a.lazy.IsValueCreated);
+
+    /// <summary>Lets go of the pictures drawn ahead and not taken (a benchmark's cold open).</summary>
+    internal static void DropDrawnAhead() => _warm.Clear();
+
     /// <summary>How many drawn-ahead pictures wait to be taken (tests and the benchmark).</summary>
     public static int WarmCount => _warm.Count;
 
     internal static Sprite? Take(string key)
     {
-        lock (_lock) _startUpKeys?.Add(key);
-        if (_warm.TryRemove(key, out var ahead))
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
         {
-            Interlocked.Increment(ref ahead.lazy.IsValueCreated ? ref _drawnAhead : ref _waited);
-            try { return ahead.lazy.Value; }
-            catch (Exception e) { Debug.LogError($"Art: drawing \"{key}\" failed: {e.Message}"); return null; }
+            lock (_lock) _startUpKeys?.Add(key);
+            if (_warm.TryRemove(key, out var ahead))
+            {
+                Interlocked.Increment(ref ahead.lazy.IsValueCreated ? ref _drawnAhead : ref _waited);
+                try { return ahead.lazy.Value; }
+                catch (Exception e) { Debug.LogError($"Art: drawing \"{key}\" failed: {e.Message}"); return null; }
+            }
+            Interlocked.Increment(ref _onDemand);
+            return Made(key, ArtCatalog.Make(key));
         }
-        Interlocked.Increment(ref _onDemand);
-        return Made(key, ArtCatalog.Make(key));
+        finally
+        {
+            long spent = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            Interlocked.Add(ref _askedTicks, spent);
+            if (Trace) Console.WriteLine($"art: \"{key}\" took {spent * 1000.0 / System.Diagnostics.Stopwatch.Frequency:F1} ms when asked for");
+        }
     }
+
+    static long _askedTicks;
+    /// <summary>
+    /// Time the screens spent waiting for pictures when they asked for them (drawn at once, or the wait for a drawing
+    /// ahead to finish), in stopwatch ticks; the frame benchmarks read it before and after a frame.
+    /// </summary>
+    public static long AskedTicks => Interlocked.Read(ref _askedTicks);
+
+    /// <summary>TG_ART_TRACE=1: a line for every picture a screen asked for, with the time it waited.</summary>
+    static readonly bool Trace = Environment.GetEnvironmentVariable("TG_ART_TRACE") == "1";
 
     /// <summary>Pixels a picture has that its drawing left a lot of scratch behind (a map, a backdrop).</summary>
     const int LargePictureBytes = 2 << 20;
@@ -202,7 +231,8 @@ public static class GameArt
     /// <summary>
     /// A large picture (a map, a backdrop) is drawn through scratch layers several times its size, which only a full
     /// collection gives back; one runs right after such a picture so the scratch does not pile up while the next is
-    /// drawn. Non-compacting, it pauses the game for a few milliseconds (the longest is in the debug line).
+    /// drawn. In the background: a blocking one stopped every thread, the main one too, for up to 30 ms, a hitch
+    /// whenever a map was drawn ahead during play (the time to start it is in the debug line).
     /// </summary>
     static Sprite? Made(string key, Sprite? s)
     {
@@ -210,7 +240,7 @@ public static class GameArt
         if (t.pixels.Length >= LargePictureBytes)
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
             double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             lock (_lock) _longestCollectMs = Math.Max(_longestCollectMs, ms);
             return s;

@@ -348,6 +348,34 @@ public static class BattleAssets
         return null;
     }
 
+    /// <summary>
+    /// The pictures a battle prefab is drawn with ("Role/x": the unit's figure or its parts, "FlyObj/x": the
+    /// projectile, "Effect/x": its burst), for drawing them ahead; nothing for a key the source does not serve.
+    /// </summary>
+    public static IEnumerable<string> PicturesOf(string prefab)
+    {
+        if (prefab.StartsWith("Role/", StringComparison.Ordinal) && !prefab[5..].Contains('/'))
+        {
+            var d = ArtData.Current;
+            var res = prefab[5..];
+            // a hero's unit carries the figure of every quality (it switches between them as the piece merges)
+            var figures = UnitKind(res, d) == Kind.HeroUnit ? QualityRes(res, d).Select(q => "Role/" + q.res).ToList() : new List<string> { prefab };
+            foreach (var figure in figures)
+                foreach (var part in new[] { "full", "body", "head", "weapon" })
+                    if (ArtCatalog.CanMake(figure + "/" + part, d)) yield return figure + "/" + part;
+        }
+        else if (prefab.StartsWith("FlyObj/", StringComparison.Ordinal))
+        {
+            if (ArtCatalog.CanMake("FX/Bullet/" + prefab[7..])) yield return "FX/Bullet/" + prefab[7..];
+        }
+        else if (prefab.StartsWith("Effect/", StringComparison.Ordinal) && IsEffect(prefab[7..]))
+        {
+            yield return "FX/ring";
+            yield return "FX/star";
+            yield return prefab.Contains("slam") ? "FX/dust" : "FX/burst";
+        }
+    }
+
     /// <summary>Every key the source serves (the art sheet and the checks walk them).</summary>
     public static IEnumerable<string> PrefabKeys(ArtData d)
     {

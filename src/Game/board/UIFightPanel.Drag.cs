@@ -730,6 +730,8 @@ public partial class UIFightPanel
     /// <summary>Fusion hints: every pair of pieces (row, then board) that can fuse flashes and is joined by a line.</summary>
     public void RefreshCanMergeTetrominos()
     {
+        // the board or the offers changed: the figures of the heroes now on them are drawn ahead for the fight
+        ScreenArt.PrepareFormation(context);
         _scratchPieces.Clear();
         foreach (var t in _outsideList) if (t) _scratchPieces.Add(t);
         foreach (var t in _insideList) if (t) _scratchPieces.Add(t);

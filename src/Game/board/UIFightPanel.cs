@@ -187,6 +187,7 @@ public partial class UIFightPanel : UIFightPanelBase
         bossAniUI?.SetActive(false);
         coinEffect?.SetActive(false);
         user.isInGaming = true;
+        ScreenArt.PrepareWave(context);
     }
 
     protected override void _onHide()
@@ -396,6 +397,7 @@ public partial class UIFightPanel : UIFightPanelBase
     /// <summary>A new formation phase after a wave (the world calls it when the camera is back).</summary>
     public void OnZoomEndUpdateUI()
     {
+        ScreenArt.PrepareWave(context);
         UpdateResfreshTextColor();
         RefreshGetTwoBlockState();
         _showEnemyInfo();

@@ -129,6 +129,8 @@ public class UIHomePanel : UIPanel
     IEnumerator Loading()
     {
         while (!StartUpSystem.isFinishLoading) yield return null;
+        // while the sequence plays: the run the strike starts, then the hero collection, drawn on worker threads
+        ScreenArt.PrepareHome(context);
         // analytics "game_loading" goes here once the analytics bridge lands
         if (loadingFillAmount != null)
         {
@@ -318,6 +320,7 @@ public class UIHomePanel : UIPanel
         m_Text_LoadingInfo?.gameObject.SetActive(false);
         m_Obj?.SetActive(true);
         homeBkAnimation?.PlaySceneAni();
+        ScreenArt.PrepareHome(context); // back from a run: the next run's chapter may be another
     }
 
     /// <summary>The strike lesson points at the strike button over a dimmed screen.</summary>

@@ -1,0 +1,188 @@
+using Engine;
+using Game.Art;
+
+namespace Game;
+
+/// <summary>
+/// The pictures a screen is about to need, asked for ahead so that worker threads draw them while the player looks
+/// at the screen before: the home screen prepares the run's board and map and, while it idles, the hero
+/// collection; the formation phase prepares its wave's monsters, effects and projectiles and the figures of the
+/// heroes on the board and on offer. The keys come from the tables' own asset references, so a new monster or
+/// projectile needs nothing here.
+/// </summary>
+public static partial class ScreenArt
+{
+    /// <summary>The pieces of the interface and the world every fight shows: shadows, shields, hit effects.</summary>
+    static readonly string[] FightCommon =
+    {
+        "FrameAnim/shadow_0", "FrameAnim/shadow_1", "FrameAnim/shadow_2", "FrameAnim/shadow_3", "FrameAnim/shadow_4", "FrameAnim/shadow_5",
+        "Effect/Sheild/ui_fight_shield_1", "Effect/Sheild/ui_fight_shield_2", "Effect/Sheild/ui_fight_shield_3", "Effect/Sheild/ui_fight_shield_4",
+        "FX/flash_light", "FX/dust", "FX/ring", "FX/smoke", "FX/star", "FX/glow", "FX/spark", "FX/hit", "FX/burst",
+    };
+
+    /// <summary>How many rows of the hero collection the first open shows with their figures.</summary>
+    const int FigureRows = 16;
+
+    /// <summary>
+    /// The home screen: the run the strike would start (its map, its first wave, the deck's pieces and figures),
+    /// then, once that is drawn, the hero collection's rows and the info cards of its heroes.
+    /// </summary>
+    public static Task PrepareHome(XContext ctx)
+    {
+        // one request, in this order: the workers take its keys one at a time from the front
+        return ArtPrefetch.Prepare(() => RunKeys(ctx).Concat(HeroCollectionKeys(ctx)));
+    }
+
+    /// <summary>The formation phase: what its fight will show.</summary>
+    public static Task PrepareWave(XContext ctx) => ArtPrefetch.Prepare(() => WaveKeys(ctx));
+
+    /// <summary>The board or the offers changed: the figures of the heroes on them.</summary>
+    public static Task PrepareFormation(XContext ctx) => ArtPrefetch.Prepare(() => FormationKeys(ctx));
+
+    public static IEnumerable<string> RunKeys(XContext ctx)
+    {
+        var keys = new List<string>();
+        var user = ctx.user;
+        var data = ctx.dataSys;
+        var chapter = user.chapterData;
+        // the map first: the longest picture, so a worker is on it from the start
+        Add(keys, data, chapter);
+        keys.AddRange(PanelPictures(UIPanel.AssetKey(typeof(UIFightPanel))));
+        if (chapter.waveList.Count > 0) AddWave(keys, data, chapter.waveList[0]);
+        // an offer shows a deck hero's piece and medallion at the first quality (the figures of the heroes dealt
+        // are drawn once they are dealt: the player takes seconds to place them)
+        foreach (var hero in user.heroInfo.deployedList)
+        {
+            var hd = hero.heroData;
+            var tetro = data.tetrominoDataTable.Find(hd.blockId);
+            if (tetro != null) keys.Add(string.Format("UI/Icon/Tetromino/ui_icon_tetro_{0}_{1}", tetro.id, 1));
+            Add(keys, data, data.getHeroQualityData(hero.id, 1));
+        }
+        keys.AddRange(FightCommon);
+        return keys;
+    }
+
+    public static IEnumerable<string> WaveKeys(XContext ctx)
+    {
+        var keys = new List<string>();
+        var user = ctx.user;
+        var data = ctx.dataSys;
+        var waves = user.chapterData.waveList;
+        if (user.waveIndex >= 0 && user.waveIndex < waves.Count) AddWave(keys, data, waves[user.waveIndex]);
+        keys.AddRange(FormationKeys(ctx));
+        keys.AddRange(FightCommon);
+        // the card choice of a level-up: the icons of the cards the draw may offer
+        foreach (var card in data.cardDataTable.rows) Add(keys, data, card);
+        return keys;
+    }
+
+    /// <summary>The figures (and projectiles) of the heroes on the board and on offer, at their qualities.</summary>
+    public static IEnumerable<string> FormationKeys(XContext ctx)
+    {
+        var keys = new List<string>();
+        var user = ctx.user;
+        var data = ctx.dataSys;
+        foreach (var piece in ctx.world.fightModel.heroBlocks)
+            if (!piece.isWhiteTetro && user.heroInfo.getHero(piece.id) is { } hero) AddHero(keys, data, hero, piece.quality);
+        if (ctx.uiSys.get<UIFightPanel>() is { } panel)
+            foreach (var offer in panel.outsideList)
+                if (offer && offer.model is { isWhiteTetro: false } m && user.heroInfo.getHero(m.id) is { } hero) AddHero(keys, data, hero, m.quality);
+        return keys;
+    }
+
+    public static IEnumerable<string> HeroCollectionKeys(XContext ctx)
+    {
+        var keys = new List<string>();
+        var user = ctx.user;
+        var data = ctx.dataSys;
+        var info = user.heroInfo;
+        keys.AddRange(PanelPictures(UIPanel.AssetKey(typeof(UIMercenaryPanel))));
+        var rows = info.deployedList.Concat(info.heroList).Concat(info.lockHeroList).Select(h => h.heroData).ToList();
+        // the super heroes' section comes last
+        foreach (var hd in data.heroDataTable.rows)
+            if (hd.rarity >= Settings.superHeroRarity && !rows.Contains(hd)) rows.Add(hd);
+        // what each row shows: its frame, its bust and its piece
+        foreach (var hd in rows)
+        {
+            keys.Add(HeroPictures.CardFrame(hd.rarity));
+            keys.Add(HeroPictures.Bust(hd));
+            var tetro = data.tetrominoDataTable.Find(hd.blockId);
+            // the piece's own object carries the green picture before the row puts its quality's on it
+            if (tetro != null) keys.Add(HeroPictures.ShapeSprite(tetro, 1));
+            keys.AddRange(HeroPictures.ShapeSprites(hd));
+        }
+        // the figures that replace the busts of the rows first in view
+        foreach (var hd in rows.Take(FigureRows)) keys.AddRange(UIHeroInfoItem.FigureParts(hd));
+        // the info card: a super hero's recipe, attributes, the hero's cards and the item an upgrade asks for
+        foreach (var hd in rows)
+        {
+            if (hd.rarity < Settings.superHeroRarity || data.getHeroQualityData(hd.id, Settings.superHeroRarity) is not { } recipe) continue;
+            foreach (var ids in new[] { recipe.heroqualityid1, recipe.heroqualityid2 })
+                if (ids is { Length: > 0 } && data.heroQualityDataTable.Find(ids[0]) is { } q && data.heroDataTable.Find(q.heroId) is { } h)
+                    keys.Add(h.iconUIPath + "_lv" + q.quality);
+        }
+        foreach (var a in new[] { "ui_icon_health", "ui_icon_attack", "ui_icon_range", "ui_icon_speed", "ui_icon_armor" }) keys.Add("UI/Icon/Attris/" + a);
+        foreach (var card in data.cardDataTable.rows)
+            if (card.heroID > 0) Add(keys, data, card);
+        foreach (var item in data.itemDataTable.rows)
+            if (item.heroID > 0) Add(keys, data, item);
+        return keys;
+    }
+
+    static void AddWave(List<string> keys, DataSystem data, WaveData wave)
+    {
+        if (wave.enemies == null) return;
+        foreach (var id in wave.enemies.Distinct())
+        {
+            var mw = data.monsterWaveDataTable.Find(id);
+            if (mw == null) continue;
+            Add(keys, data, data.monsterDataTable.Find(mw.monsterId));
+            AddSkills(keys, data, mw.SkillId);
+        }
+    }
+
+    static void AddHero(List<string> keys, DataSystem data, HeroModel hero, int quality)
+    {
+        // the unit (its figures of every quality), the medallion of the piece's quality
+        Add(keys, data, hero.heroData);
+        Add(keys, data, data.getHeroQualityData(hero.id, quality));
+        AddSkills(keys, data, hero.lvData?.SkillId);
+    }
+
+    static void AddSkills(List<string> keys, DataSystem data, int[]? skills)
+    {
+        if (skills == null) return;
+        foreach (var sid in skills)
+        {
+            Add(keys, data, data.rangeDataTable.Find(sid));
+            Add(keys, data, data.meleeDataTable.Find(sid));
+        }
+    }
+
+    /// <summary>The pictures a table row names, its prefabs by the pictures they are drawn with.</summary>
+    static void Add(List<string> keys, DataSystem data, DataBase? row)
+    {
+        if (row == null) return;
+        var refs = new List<AssetKeyRef>();
+        try { row.collectAssetKeys(refs); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return; } // a bad row: its screen reports it
+        foreach (var r in refs)
+        {
+            if (r.assetType == typeof(Sprite)) keys.Add(r.key);
+            else if (r.assetType == typeof(GameObject)) AddPrefab(keys, r.key);
+        }
+    }
+
+    static void AddPrefab(List<string> keys, string prefab) => keys.AddRange(BattleAssets.PicturesOf(prefab));
+
+    [System.Text.RegularExpressions.GeneratedRegex("\"sprite\"\\s*:\\s*\"([^\"]+)\"")]
+    private static partial System.Text.RegularExpressions.Regex SpriteField();
+
+    /// <summary>The pictures an interface asset names (its images' "sprite" fields), read from its file.</summary>
+    public static IEnumerable<string> PanelPictures(string prefabKey)
+    {
+        if (!Resources.TryReadBytes(prefabKey + ".prefab.json", out var bytes)) return Array.Empty<string>();
+        var text = System.Text.Encoding.UTF8.GetString(bytes);
+        return SpriteField().Matches(text).Select(m => m.Groups[1].Value).Distinct(StringComparer.Ordinal).ToList();
+    }
+}
