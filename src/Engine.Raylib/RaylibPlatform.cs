@@ -376,6 +376,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     static RColor ToRl(Color c) => Unpack(c.ToPackedRgba());
 
     long _uploadTicks;
+    static readonly bool TraceUploads = Environment.GetEnvironmentVariable("TG_ART_TRACE") == "1";
     /// <summary>Time spent uploading pictures since the window opened, in stopwatch ticks (the frame benchmarks read it).</summary>
     public long UploadTicks => _uploadTicks;
 
@@ -383,7 +384,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         try { return Upload(texture); }
-        finally { _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start; }
+        finally
+        {
+            long spent = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            _uploadTicks += spent;
+            if (TraceUploads) Console.WriteLine($"upload: \"{texture.name}\" {texture.width}x{texture.height} v{texture.version} {spent * 1000.0 / System.Diagnostics.Stopwatch.Frequency:F1} ms");
+        }
     }
 
     int Upload(Texture2D texture)
@@ -403,6 +409,26 @@ public sealed unsafe class RaylibPlatform : IPlatform
         _textures[(int)id] = new Uploaded { owner = new WeakReference<Texture2D>(texture), bytes = bytes, lastFrame = _frame };
         _uploadedBytes += bytes;
         return (int)id;
+    }
+
+    byte[] _regionScratch = Array.Empty<byte>();
+
+    public bool UpdateTextureRegion(int handle, Texture2D texture, int x, int y, int width, int height)
+    {
+        if (_disposed || !_textures.TryGetValue(handle, out var up)) return false;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int rowBytes = width * 4, bytes = rowBytes * height;
+        if (_regionScratch.Length < bytes) _regionScratch = new byte[Math.Max(bytes, _regionScratch.Length * 2)];
+        var src = texture.pixels;
+        for (int row = 0; row < height; row++)
+            Buffer.BlockCopy(src, ((y + row) * texture.width + x) * 4, _regionScratch, row * rowBytes, rowBytes);
+        fixed (byte* px = _regionScratch)
+            Rlgl.UpdateTexture((uint)handle, x, y, width, height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, px);
+        up.lastFrame = _frame;
+        long spent = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        _uploadTicks += spent;
+        if (TraceUploads) Console.WriteLine($"upload: \"{texture.name}\" region {width}x{height} at {x},{y} {spent * 1000.0 / System.Diagnostics.Stopwatch.Frequency:F1} ms");
+        return true;
     }
 
     public void ReleaseTexture(int handle)

@@ -30,6 +30,12 @@ public interface IPlatform : IDisposable
     /// <summary>Uploads or re-uploads a texture's pixels; returns the platform's handle (never 0).</summary>
     int UploadTexture(Texture2D texture);
     void ReleaseTexture(int handle);
+    /// <summary>
+    /// Writes a rectangle of the texture's pixels (rows from the top) into its uploaded copy; false when the platform
+    /// cannot, and the whole texture is uploaded again instead. Lets a page of pictures that grew upload only what
+    /// was added.
+    /// </summary>
+    bool UpdateTextureRegion(int handle, Texture2D texture, int x, int y, int width, int height) => false;
     /// <summary>Writes the last presented frame as PNG; false when there is nothing to capture.</summary>
     bool SaveScreenshot(string path);
     /// <summary>Frames per second the platform aims for (the window paces to it; headless ignores it).</summary>

@@ -26,7 +26,49 @@ public sealed class Texture2D
 
     public int version => _version;
     /// <summary>Marks the pixels changed so the platform uploads them again.</summary>
-    public void Apply() => Interlocked.Increment(ref _version);
+    public void Apply()
+    {
+        lock (_changedLock) _changedAll = true;
+        Interlocked.Increment(ref _version);
+    }
+
+    /// <summary>
+    /// Marks a rectangle of the pixels changed (rows from the top): an uploaded texture has only the rectangles
+    /// changed since written into its copy, not the whole texture again.
+    /// </summary>
+    public void Apply(int x, int y, int w, int h)
+    {
+        int x0 = Math.Max(0, x), y0 = Math.Max(0, y), x1 = Math.Min(width, x + w), y1 = Math.Min(height, y + h);
+        if (x1 <= x0 || y1 <= y0) return;
+        lock (_changedLock)
+        {
+            if (_changedW == 0) (_changedX, _changedY, _changedW, _changedH) = (x0, y0, x1 - x0, y1 - y0);
+            else
+            {
+                int ux0 = Math.Min(_changedX, x0), uy0 = Math.Min(_changedY, y0);
+                int ux1 = Math.Max(_changedX + _changedW, x1), uy1 = Math.Max(_changedY + _changedH, y1);
+                (_changedX, _changedY, _changedW, _changedH) = (ux0, uy0, ux1 - ux0, uy1 - uy0);
+            }
+        }
+        Interlocked.Increment(ref _version);
+    }
+
+    // what changed since the last upload: everything, or one rectangle (the union of the rectangles marked)
+    readonly object _changedLock = new();
+    bool _changedAll;
+    int _changedX, _changedY, _changedW, _changedH;
+
+    /// <summary>The version and what changed up to it, taken together so a change made meanwhile waits for the next upload.</summary>
+    (int version, bool all, int x, int y, int w, int h) TakeChanged()
+    {
+        lock (_changedLock)
+        {
+            var r = (Volatile.Read(ref _version), _changedAll, _changedX, _changedY, _changedW, _changedH);
+            _changedAll = false;
+            _changedW = _changedH = 0;
+            return r;
+        }
+    }
 
     public void SetPixel(int x, int y, Color c)
     {
@@ -45,10 +87,19 @@ public sealed class Texture2D
     public int GetHandle(IPlatform platform)
     {
         if (_handle != 0 && _owner == platform && _uploadedVersion == _version) return _handle;
-        if (_handle != 0 && _owner == platform) platform.ReleaseTexture(_handle);
         // the version before the pixels are read: pixels changed during the upload (a picture packed onto a page
         // by a worker) are uploaded again next time
-        int version = Volatile.Read(ref _version);
+        var changed = TakeChanged();
+        int version = changed.version;
+        if (_handle != 0 && _owner == platform)
+        {
+            if (!changed.all && (changed.w == 0 || platform.UpdateTextureRegion(_handle, this, changed.x, changed.y, changed.w, changed.h)))
+            {
+                _uploadedVersion = version;
+                return _handle;
+            }
+            platform.ReleaseTexture(_handle);
+        }
         _handle = platform.UploadTexture(this);
         _owner = platform;
         _uploadedVersion = version;

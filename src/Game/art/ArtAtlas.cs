@@ -77,7 +77,8 @@ public static class ArtAtlas
             Blit(t, page, px, py);
             o.x += cw;
             o.row = Math.Max(o.row, ch);
-            page.Apply();
+            // only the picture and its repeated edge: an uploaded page takes just that
+            page.Apply(px - Edge, py - Edge, w + 2 * Edge, h + 2 * Edge);
             return new Sprite(page, new Rect(px, py, w, h), s.name)
             {
                 pivot = s.pivot, pixelsPerUnit = s.pixelsPerUnit,

@@ -61,6 +61,7 @@ public static class GameArt
         ArtData.Reset();
         ArtAtlas.Reset();
         _warm.Clear();
+        lock (_lock) _lastOnDemand.Clear();
         Install();
     }
 
@@ -205,6 +206,11 @@ public static class GameArt
                 catch (Exception e) { Debug.LogError($"Art: drawing \"{key}\" failed: {e.Message}"); return null; }
             }
             Interlocked.Increment(ref _onDemand);
+            lock (_lock)
+            {
+                _lastOnDemand.Enqueue(key);
+                if (_lastOnDemand.Count > 32) _lastOnDemand.Dequeue();
+            }
             return Made(key, ArtCatalog.Make(key));
         }
         finally
@@ -214,6 +220,10 @@ public static class GameArt
             if (Trace) Console.WriteLine($"art: \"{key}\" took {spent * 1000.0 / System.Diagnostics.Stopwatch.Frequency:F1} ms when asked for");
         }
     }
+
+    static readonly Queue<string> _lastOnDemand = new();
+    /// <summary>The last pictures drawn on first use, newest last (what a screen did not ask for ahead).</summary>
+    public static string[] LastDrawnOnFirstUse { get { lock (_lock) return _lastOnDemand.ToArray(); } }
 
     static long _askedTicks;
     /// <summary>

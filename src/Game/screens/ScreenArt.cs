@@ -33,6 +33,9 @@ public static partial class ScreenArt
         return ArtPrefetch.Prepare(() => RunKeys(ctx).Concat(HeroCollectionKeys(ctx)));
     }
 
+    /// <summary>The hero collection open: the figures of its other heroes, which their info cards show.</summary>
+    public static Task PrepareHeroCards(XContext ctx) => ArtPrefetch.Prepare(() => HeroRows(ctx).SelectMany(UIHeroInfoItem.FigureParts));
+
     /// <summary>The formation phase: what its fight will show.</summary>
     public static Task PrepareWave(XContext ctx) => ArtPrefetch.Prepare(() => WaveKeys(ctx));
 
@@ -49,17 +52,54 @@ public static partial class ScreenArt
         Add(keys, data, chapter);
         keys.AddRange(PanelPictures(UIPanel.AssetKey(typeof(UIFightPanel))));
         if (chapter.waveList.Count > 0) AddWave(keys, data, chapter.waveList[0]);
-        // an offer shows a deck hero's piece and medallion at the first quality (the figures of the heroes dealt
-        // are drawn once they are dealt: the player takes seconds to place them)
-        foreach (var hero in user.heroInfo.deployedList)
-        {
-            var hd = hero.heroData;
-            var tetro = data.tetrominoDataTable.Find(hd.blockId);
-            if (tetro != null) keys.Add(string.Format("UI/Icon/Tetromino/ui_icon_tetro_{0}_{1}", tetro.id, 1));
-            Add(keys, data, data.getHeroQualityData(hero.id, 1));
-        }
+        // the pieces the first row may deal (the figures of the heroes dealt are drawn once they are dealt: the
+        // player takes seconds to place them)
+        AddOffers(keys, ctx, 0);
         keys.AddRange(FightCommon);
         return keys;
+    }
+
+    /// <summary>
+    /// The pieces a row of the wave may deal: the designed rows of a wave that replays them, otherwise what the
+    /// dealer's table holds for the deck's heroes (only the first quality in a run's first wave) and the white pieces.
+    /// </summary>
+    static void AddOffers(List<string> keys, XContext ctx, int waveIndex)
+    {
+        var user = ctx.user;
+        var data = ctx.dataSys;
+        var waves = user.chapterData.waveList;
+        if (waveIndex < 0 || waveIndex >= waves.Count) return;
+        var wave = waves[waveIndex];
+        if (user.CheckIsFirstChapter() || wave.isUseFixed)
+        {
+            foreach (var row in data.GetAimRandomWaveRandom(wave.id))
+                foreach (var info in row.GetCurrentFirstWave())
+                {
+                    if (info.isWhiteBlock && info.tetrominoData is { } white) AddPiece(keys, white.id, 0);
+                    else if (info.heroQualityData is { } hq) AddHeroPiece(keys, data, hq);
+                }
+            return;
+        }
+        foreach (var item in data.blockItemTable.rows)
+        {
+            if (item.isWhiteBlock) { AddPiece(keys, item.TetrominoDataID, 0); continue; }
+            if (data.heroQualityDataTable.Find(item.HeroQualityID) is not { } hq || !user.heroInfo.CheckInDeployed(hq.heroId)) continue;
+            if (waveIndex == 0 && hq.quality != 1) continue;
+            AddHeroPiece(keys, data, hq);
+        }
+    }
+
+    static void AddHeroPiece(List<string> keys, DataSystem data, HeroQualityData hq)
+    {
+        if (data.heroDataTable.Find(hq.heroId) is not { } hero) return;
+        AddPiece(keys, hero.blockId, hq.quality);
+        Add(keys, data, hq);                                          // its medallion
+    }
+
+    static void AddPiece(List<string> keys, int shape, int quality)
+    {
+        keys.Add(string.Format("UI/Icon/Tetromino/ui_icon_tetro_{0}_{1}", shape, quality));
+        keys.AddRange(PanelPictures("UI/Prefab/Tetrominos/tetromino" + shape));
     }
 
     public static IEnumerable<string> WaveKeys(XContext ctx)
@@ -69,6 +109,11 @@ public static partial class ScreenArt
         var data = ctx.dataSys;
         var waves = user.chapterData.waveList;
         if (user.waveIndex >= 0 && user.waveIndex < waves.Count) AddWave(keys, data, waves[user.waveIndex]);
+        // the paid refreshes, and the next wave's first row, dealt as soon as this fight ends (the figures of what
+        // they deal are drawn once it is dealt)
+        AddOffers(keys, ctx, user.waveIndex);
+        AddOffers(keys, ctx, user.waveIndex + 1);
+        if (user.waveIndex + 1 < waves.Count) AddWave(keys, data, waves[user.waveIndex + 1]);
         keys.AddRange(FormationKeys(ctx));
         keys.AddRange(FightCommon);
         // the card choice of a level-up: the icons of the cards the draw may offer
@@ -97,10 +142,7 @@ public static partial class ScreenArt
         var data = ctx.dataSys;
         var info = user.heroInfo;
         keys.AddRange(PanelPictures(UIPanel.AssetKey(typeof(UIMercenaryPanel))));
-        var rows = info.deployedList.Concat(info.heroList).Concat(info.lockHeroList).Select(h => h.heroData).ToList();
-        // the super heroes' section comes last
-        foreach (var hd in data.heroDataTable.rows)
-            if (hd.rarity >= Settings.superHeroRarity && !rows.Contains(hd)) rows.Add(hd);
+        var rows = HeroRows(ctx);
         // what each row shows: its frame, its bust and its piece
         foreach (var hd in rows)
         {
@@ -125,8 +167,18 @@ public static partial class ScreenArt
         foreach (var card in data.cardDataTable.rows)
             if (card.heroID > 0) Add(keys, data, card);
         foreach (var item in data.itemDataTable.rows)
-            if (item.heroID > 0) Add(keys, data, item);
+            if (item.heroID > 0 || item.id is SpecialItems.Gold or SpecialItems.Diamond) Add(keys, data, item);
         return keys;
+    }
+
+    /// <summary>The collection's heroes in the order of its rows: the deck, the others, the super heroes last.</summary>
+    static List<HeroData> HeroRows(XContext ctx)
+    {
+        var info = ctx.user.heroInfo;
+        var rows = info.deployedList.Concat(info.heroList).Concat(info.lockHeroList).Select(h => h.heroData).ToList();
+        foreach (var hd in ctx.dataSys.heroDataTable.rows)
+            if (hd.rarity >= Settings.superHeroRarity && !rows.Contains(hd)) rows.Add(hd);
+        return rows;
     }
 
     static void AddWave(List<string> keys, DataSystem data, WaveData wave)

@@ -75,6 +75,21 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
         Assert.Contains("needed before ready", GameArt.DebugLine);
     }
 
+    [Fact]
+    public async Task A_request_for_an_unknown_picture_is_warned_about_once_and_draws_the_rest()
+    {
+        using var log = Debug.Capture();
+        const string unknown = "UI/Kit/no_such_picture_ahead";
+        await ArtPrefetch.Request(new[] { unknown, "UI/Kit/star_on", unknown, "" });
+        await ArtPrefetch.Request(new[] { unknown });
+        Assert.Equal(1, log.Count(unknown, LogLevel.Warning));
+        Assert.Equal(0, log.Count("", LogLevel.Error));
+        var before = GameArt.Counts;
+        Assert.NotNull(Resources.Load<Sprite>("UI/Kit/star_on"));
+        Assert.Equal(before.onDemand, GameArt.Counts.onDemand);    // it was drawn ahead
+        Assert.Null(Resources.Load<Sprite>(unknown));               // and the unknown one is still simply missing
+    }
+
     /// <summary>The picture's own texels, wherever it sits (a page of its family, or a texture of its own).</summary>
     internal static byte[] PixelsOf(Sprite s)
     {

@@ -108,6 +108,7 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
         isAdjust = false;
         UpdateAdjustInfo();
         DrawVisibleRows();
+        ScreenArt.PrepareHeroCards(context);
         // the figures start a few frames after the screen is up, so their drawing never slows its first frames
         _figureDelay = 3;
         if (_drawTimer < 0) _drawTimer = XTimer.AddUpdater(_ => { DrawVisibleRows(); if (--_figureDelay < 0) ShowFigures(); });
