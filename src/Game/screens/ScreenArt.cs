@@ -6,9 +6,9 @@ namespace Game;
 /// <summary>
 /// The pictures a screen is about to need, asked for ahead so that worker threads draw them while the player looks
 /// at the screen before: the home screen prepares the run's board and map and, while it idles, the hero
-/// collection; the formation phase prepares its wave's monsters, effects and projectiles and the figures of the
-/// heroes on the board and on offer. The keys come from the tables' own asset references, so a new monster or
-/// projectile needs nothing here.
+/// collection; the formation phase prepares its wave's monsters, effects and projectiles, the next wave's, and the
+/// figures of the heroes on the board and on offer. The keys come from the tables' own asset references and the
+/// assets' own picture fields, so a new monster, projectile or image needs nothing here.
 /// </summary>
 public static partial class ScreenArt
 {
@@ -24,8 +24,8 @@ public static partial class ScreenArt
     const int FigureRows = 16;
 
     /// <summary>
-    /// The home screen: the run the strike would start (its map, its first wave, the deck's pieces and figures),
-    /// then, once that is drawn, the hero collection's rows and the info cards of its heroes.
+    /// The home screen: the run the strike would start (its map, its first wave, the pieces its first row may deal),
+    /// then the hero collection's rows and the info cards of its heroes.
     /// </summary>
     public static Task PrepareHome(XContext ctx)
     {
@@ -230,11 +230,21 @@ public static partial class ScreenArt
     [System.Text.RegularExpressions.GeneratedRegex("\"sprite\"\\s*:\\s*\"([^\"]+)\"")]
     private static partial System.Text.RegularExpressions.Regex SpriteField();
 
-    /// <summary>The pictures an interface asset names (its images' "sprite" fields), read from its file.</summary>
-    public static IEnumerable<string> PanelPictures(string prefabKey)
+    static readonly Dictionary<string, string[]> _panelPictures = new(StringComparer.Ordinal);
+
+    [ResetWithProcess]
+    static void ResetShared() => _panelPictures.Clear();
+
+    /// <summary>The pictures an interface asset names (its images' "sprite" fields), read from its file once.</summary>
+    public static IReadOnlyList<string> PanelPictures(string prefabKey)
     {
-        if (!Resources.TryReadBytes(prefabKey + ".prefab.json", out var bytes)) return Array.Empty<string>();
-        var text = System.Text.Encoding.UTF8.GetString(bytes);
-        return SpriteField().Matches(text).Select(m => m.Groups[1].Value).Distinct(StringComparer.Ordinal).ToList();
+        if (_panelPictures.TryGetValue(prefabKey, out var known)) return known;
+        string[] found = Array.Empty<string>();
+        if (Resources.TryReadBytes(prefabKey + ".prefab.json", out var bytes))
+        {
+            var text = System.Text.Encoding.UTF8.GetString(bytes);
+            found = SpriteField().Matches(text).Select(m => m.Groups[1].Value).Distinct(StringComparer.Ordinal).ToArray();
+        }
+        return _panelPictures[prefabKey] = found;
     }
 }
