@@ -78,8 +78,10 @@ public static class GameArt
         var lazies = new List<Ahead>();
         foreach (var k in list)
         {
-            var ahead = new Ahead(k);
-            if (_warm.TryAdd(k, ahead)) lazies.Add(ahead);
+            // one asked for already and still waiting for a worker is drawn by this request too (whichever starts it
+            // first draws it, the other waits), so a screen that needs it now does not wait behind a long queue
+            var ahead = _warm.GetOrAdd(k, key => new Ahead(key));
+            if (!ahead.lazy.IsValueCreated) lazies.Add(ahead);
         }
         // one at a time in the given order, so a long picture on one thread does not hold the short ones queued behind it
         var order = System.Collections.Concurrent.Partitioner.Create(lazies, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
