@@ -127,7 +127,10 @@ public static class ArtWalkBench
                                   $"{s.overGoal} frames over {FrameGoalMs} ms, {s.overByArt} of them because of drawing art, {s.overByUpload} because of uploads; pictures drawn on first use {s.drawnOnFirstUse}, needed before ready {s.needed}; " +
                                   $"goal no frame over {FrameGoalMs} ms because of art {(ok ? "met" : "MISSED")}");
             }
-            Console.WriteLine(Game.Art.GameArt.DebugLine + $"; {Game.Art.GameArt.WarmCount} drawn ahead and not asked for yet");
+            if (Trace)
+                foreach (var g in Game.Art.GameArt.AheadPictures.GroupBy(p => p.key[..p.key.LastIndexOf('/')]).OrderByDescending(g => g.Sum(p => p.bytes)).Take(12))
+                    Console.WriteLine($"  waiting: {g.Key} {g.Count()} pictures, {g.Sum(p => p.bytes) / (1024.0 * 1024.0):F1} MB: {string.Join(" ", g.Select(p => p.key[(p.key.LastIndexOf('/') + 1)..]).Order().Take(40))}");
+            Console.WriteLine(Game.Art.GameArt.DebugLine + $"; {Game.Art.GameArt.WarmCount} drawn ahead and not asked for yet ({Game.Art.GameArt.AheadBytes / (1024.0 * 1024.0):F1} MB of pixels)");
         }
         finally
         {

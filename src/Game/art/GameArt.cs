@@ -186,6 +186,14 @@ public static class GameArt
     /// <summary>True while the key is being drawn ahead or waits to be taken.</summary>
     public static bool IsDrawingAhead(string key) => _warm.ContainsKey(key);
 
+    /// <summary>Pixel bytes of the pictures drawn ahead and not taken yet (a packed one counts its share of its page).</summary>
+    public static long AheadBytes => AheadPictures.Sum(p => p.bytes);
+
+    /// <summary>The pictures drawn ahead and not taken yet, with their pixel bytes.</summary>
+    internal static IEnumerable<(string key, long bytes)> AheadPictures =>
+        _warm.Where(kv => kv.Value.lazy.IsValueCreated && kv.Value.lazy.Value != null)
+             .Select(kv => (kv.Key, (long)(kv.Value.lazy.Value!.rect.width * kv.Value.lazy.Value!.rect.height) * 4)).ToList();
+
     /// <summary>How many pictures asked for ahead are not drawn yet (the benchmarks wait for none).</summary>
     public static int AheadPending => _warm.Values.Count(a => !a.lazy.IsValueCreated);
 

@@ -83,8 +83,12 @@ public static partial class ScreenArt
         foreach (var item in data.blockItemTable.rows)
         {
             if (item.isWhiteBlock) { AddPiece(keys, item.TetrominoDataID, 0); continue; }
+            // the ordinary pool; the rarer ad offers of the higher qualities are left to be drawn when dealt: a piece
+            // picture costs up to half a megabyte held
+            if (item.BlockItemGroupId != (int)BlockItemType.HeroPool) continue;
             if (data.heroQualityDataTable.Find(item.HeroQualityID) is not { } hq || !user.heroInfo.CheckInDeployed(hq.heroId)) continue;
-            if (waveIndex == 0 && hq.quality != 1) continue;
+            // the ordinary pool deals the first quality in the first wave and up to the third after it
+            if (waveIndex == 0 ? hq.quality != 1 : hq.quality > 3) continue;
             AddHeroPiece(keys, data, hq);
         }
     }
