@@ -23,6 +23,7 @@ public static class GameArt
         public Ahead(string key) => lazy = new Lazy<Sprite?>(() => { started = true; return Made(key, ArtCatalog.Make(key)); }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
+    static readonly SemaphoreSlim _drawers = new(Math.Max(2, Environment.ProcessorCount / 2));
     static long _drawnAhead, _waited, _onDemand;
     /// <summary>Pictures drawn ahead and ready when asked for; asked for while still being drawn or not yet begun (drawn at once); never asked ahead.</summary>
     public static (long ready, long waited, long onDemand) Counts => (Interlocked.Read(ref _drawnAhead), Interlocked.Read(ref _waited), Interlocked.Read(ref _onDemand));
@@ -87,8 +88,14 @@ public static class GameArt
         var order = System.Collections.Concurrent.Partitioner.Create(lazies, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
         return Task.Run(() => Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, l =>
         {
+            if (l.lazy.IsValueCreated) return;
+            // requests made together (the interface after the first frame, the home screen's) share the workers:
+            // more pictures in flight at once would only hold more scratch memory and lengthen the collections
+            // that stop the main thread too
+            _drawers.Wait();
             try { _ = l.lazy.Value; }
             catch (Exception e) { Debug.LogError("Art: drawing ahead failed: " + e.Message); }
+            finally { _drawers.Release(); }
         }));
     }
 
