@@ -97,7 +97,9 @@ public partial class UIFightPanel
         var title = _recap.transform.Find("Window/Ribbon/Title")?.GetComponent<Text>();
         if (title != null) title.text = r.won == true ? "Wave won" : r.won == false ? "Wave lost" : "Wave recap";
         var ribbon = _recap.transform.Find("Window/Ribbon")?.GetComponent<Image>();
-        if (ribbon != null) ribbon.sprite = Resources.Load<Sprite>(r.won == false ? "UI/Kit/ribbon_red" : "UI/Kit/ribbon_green");
+        // won against lost is green against red, or blue against red in the colour-blind palette
+        var won = Art.ColourSchemeSetting.colourBlind ? "UI/Kit/ribbon_blue" : "UI/Kit/ribbon_green";
+        if (ribbon != null) ribbon.sprite = Resources.Load<Sprite>(r.won == false ? "UI/Kit/ribbon_red" : won);
         if (_recapKills != null) _recapKills.text = string.Format("Kills {0}/{1}", r.kills, r.monsters);
         _recapRowTemplate.gameObject.SetActive(false);
         float top = r.heroes.Count > 0 ? r.heroes[0].damage : 0;
