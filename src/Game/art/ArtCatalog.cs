@@ -131,7 +131,7 @@ public static partial class ArtCatalog
     // fitting drop from one that does not fit: their pictures are drawn again when the colour scheme changes
     static readonly string[] SchemedPrefixes =
     {
-        "UI/Icon/Heros/", "UI/Icon/HerosUI/", "UI/Icon/CardHeroIcon/", "UI/Icon/Cards/", "UI/Icon/Tetromino/", "Items/Icons/",
+        "UI/Icon/Heros/", "UI/Icon/HerosUI/", "UI/Icon/CardHeroIcon/", "UI/Icon/Tetromino/",
         "UI/Panel/UICardPanel/img/", "UI/Panel/UIMercenaryPanel/img/", "UI/Panel/UIFormationActor/img/", "Effect/Sheild/", "Role/",
         QualityMarkPrefix,
     };
@@ -141,6 +141,9 @@ public static partial class ArtCatalog
     public static bool UsesPalette(string key)
     {
         if (key.StartsWith("UI/Kit/", StringComparison.Ordinal)) return SchemedKit.Contains(key[7..]);
+        // items and cards wear a quality only when they show a hero
+        if (key.StartsWith("Items/Icons/", StringComparison.Ordinal)) return ItemKind(key[12..], ArtData.Current) is Subject;
+        if (key.StartsWith("UI/Icon/Cards/", StringComparison.Ordinal)) return CardKind(key[14..], ArtData.Current) is Subject;
         foreach (var p in SchemedPrefixes) if (key.StartsWith(p, StringComparison.Ordinal)) return true;
         return false;
     }

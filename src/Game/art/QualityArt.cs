@@ -27,7 +27,7 @@ public static class QualityArt
             r.Fill(ray & field, new Color(1, 1, 1, 0.16f));
         }
         // the gem on a dark badge at the top, where the screens leave it in sight between the level and the shape
-        GemOnBadge(r, q, w / 2f, 26, 46);
+        GemOnBadge(r, q, w * 0.55f, 26, 44);
         int pips = Palette.QualityPips(q);
         if (pips > 0) Toon.Pips(r, pips, w / 2f, h - 27, 6.5f, Palette.Parchment);
         else Toon.Body(r, Shapes.Crown(w / 2f, h - 28, 40, 24), Palette.Brass, 3);
