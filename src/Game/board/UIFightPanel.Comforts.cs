@@ -80,9 +80,17 @@ public partial class UIFightPanel
         _fightRecap.Begin(model);
     }
 
+    bool _recapInLook;
+
+    /// <summary>A look that fights its wave shows the recap at its end, as a run would.</summary>
+    internal void ShowRecapInLook() => _recapInLook = true;
+
+    /// <summary>The speed button's label after a look set the speed itself (not remembered).</summary>
+    internal void RefreshSpeedForLook() => RefreshSpeedLabel();
+
     void _onFightEndRecap(bool isWin)
     {
-        if (isLookOnly) return;
+        if (isLookOnly && !_recapInLook) return;
         _fightRecap.Finish(model, world.roleMgr);
         // the first lessons keep the screen to what they point at: the card would cover their guides
         if (user.isFirstShowTutorial && TutorialManager.instance is { isFinish: false }) return;
