@@ -135,6 +135,7 @@ public partial class UIFightPanel
             if (value != null) value.text = ((int)MathF.Round(line.damage)).ToString(CultureInfo.InvariantCulture);
         }
         for (int i = shown; i < _recapRowItems.Count; i++) _recapRowItems[i].gameObject.SetActive(false);
+        FitRecap(shown, MaxRows);
         _recap.SetActive(true);
         _recap.transform.SetAsLastSibling();
         // the dialogs of the screen stay above the card
@@ -142,6 +143,33 @@ public partial class UIFightPanel
     }
 
     public void HideRecap() => _recap?.SetActive(false);
+
+    const float RecapRowStep = 92f;
+    (RectTransform rt, Vector2 at, Vector2 size)[]? _recapLayout;
+
+    /// <summary>
+    /// The card is laid out for the most rows it shows; with fewer it shrinks about its middle, the figures moving
+    /// down with its top and the hint up with its bottom, so no empty band is left under the rows.
+    /// </summary>
+    void FitRecap(int shown, int maxRows)
+    {
+        if (_recap == null) return;
+        if (_recapLayout == null)
+        {
+            var list = new List<(RectTransform, Vector2, Vector2)>();
+            foreach (var path in new[] { "Window", "Window/Time", "Window/Kills", "Window/Rows", "Window/Hint" })
+                if (_recap.transform.Find(path) is RectTransform rt) list.Add((rt, rt.anchoredPosition, rt.sizeDelta));
+            _recapLayout = list.ToArray();
+        }
+        float d = (maxRows - Math.Max(1, shown)) * RecapRowStep;
+        foreach (var (rt, at, size) in _recapLayout)
+            switch (rt.gameObject.name)
+            {
+                case "Window": rt.sizeDelta = new Vector2(size.x, size.y - d); break;
+                case "Hint": rt.anchoredPosition = new Vector2(at.x, at.y + d / 2); break;
+                default: rt.anchoredPosition = new Vector2(at.x, at.y - d / 2); break;
+            }
+    }
 
     // ---- keyboard and mouse
 
@@ -203,6 +231,7 @@ public partial class UIFightPanel
         if (_hoverTime < TooltipDelay || _tooltip.activeSelf) return;
         _tooltipText ??= _tooltip.transform.Find("Text")?.GetComponent<Text>();
         if (_tooltipText != null) _tooltipText.text = TooltipOf(p.model);
+        ShowTooltipMark(p.model);
         var at = p.rects.Count > 0 ? BlockCentre(p.rects[0]) : WorldToLayer(p.transform.position);
         var rt = (RectTransform)_tooltip.transform;
         float x = Math.Clamp(at.x, -540f + 310f, 540f - 310f);
@@ -210,6 +239,30 @@ public partial class UIFightPanel
         rt.anchoredPosition = new Vector2(x, y);
         _tooltip.SetActive(true);
         _tooltip.transform.SetAsLastSibling();
+    }
+
+    Image? _tooltipMark;
+
+    /// <summary>The piece's quality mark (gem and pips) at the tooltip's left, the words beside it; none for white pieces.</summary>
+    void ShowTooltipMark(FightHeroBlockModel? m)
+    {
+        if (_tooltip == null || _tooltipText == null) return;
+        if (_tooltipMark == null)
+        {
+            var go = GameObject.CreateUI("Mark", _tooltip.transform);
+            var rt = go.rectTransform!;
+            rt.anchorMin = rt.anchorMax = new Vector2(0, 0.5f);
+            rt.sizeDelta = new Vector2(126, 58);
+            rt.anchoredPosition = new Vector2(86, 0);
+            _tooltipMark = go.AddComponent<Image>();
+            _tooltipMark.raycastTarget = false;
+        }
+        bool marked = m is { isWhiteTetro: false };
+        _tooltipMark.gameObject.SetActive(marked);
+        if (marked) _tooltipMark.sprite = Resources.Load<Sprite>(Art.ArtCatalog.MarkKey(m!.quality));
+        var text = (RectTransform)_tooltipText.transform;
+        text.anchoredPosition = new Vector2(marked ? 70 : 0, 0);
+        text.sizeDelta = new Vector2(marked ? 420 : 560, text.sizeDelta.y);
     }
 
     /// <summary>What a piece is and what merging two of it gives.</summary>
