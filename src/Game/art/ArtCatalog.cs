@@ -137,8 +137,21 @@ public static partial class ArtCatalog
     };
     static readonly HashSet<string> SchemedKit = new(StringComparer.Ordinal) { "hud_bar_life", "hud_bar_enemy", "cell_enable", "cell_unenable" };
 
+    // asked on every load of a picture: answered once per key, so a load allocates nothing
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> _usesPalette = new(StringComparer.Ordinal);
+
+    /// <summary>Forgets the answers of <see cref="UsesPalette"/> (the tables were read again).</summary>
+    internal static void ForgetSchemedKeys() => _usesPalette.Clear();
+
     /// <summary>Whether the picture of a key changes with the colour scheme (<see cref="Palette.Scheme"/>).</summary>
     public static bool UsesPalette(string key)
+    {
+        if (_usesPalette.TryGetValue(key, out var known)) return known;
+        if (_usesPalette.Count > 16384) _usesPalette.Clear();
+        return _usesPalette[key] = WearsScheme(key);
+    }
+
+    static bool WearsScheme(string key)
     {
         if (key.StartsWith("UI/Kit/", StringComparison.Ordinal)) return SchemedKit.Contains(key[7..]);
         // items and cards wear a quality only when they show a hero

@@ -23,14 +23,24 @@ public static class ArtRedraw
     /// <summary>Puts the pictures of the current scheme in place of those of another, wherever they are held.</summary>
     public static int Apply()
     {
-        int n = 0;
+        // the new pictures are drawn side by side on worker threads first: the walk then only takes them
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        Visit(s => { if (AssetKeys.KeyOf(s) is { } k && ArtCatalog.UsesPalette(k) && !Resources.IsCached<Sprite>(k)) keys.Add(k); return null; });
+        if (keys.Count > 1) GameArt.Prewarm(keys).Wait();
         var fresh = new Dictionary<Sprite, Sprite?>(ReferenceEqualityComparer.Instance);
+        return Visit(s => Fresh(s, fresh));
+    }
+
+    /// <summary>Every held picture: <paramref name="swap"/> gives the one to hold instead, or null to keep it; how many were swapped.</summary>
+    static int Visit(Func<Sprite?, Sprite?> swap)
+    {
+        int n = 0;
         if (EngineRuntime.Current is { } rt)
-            foreach (var root in rt.RootObjects.ToArray()) n += Walk(root, fresh);
-        foreach (var template in Resources.CachedAssets<GameObject>()) n += Walk(template, fresh);
+            foreach (var root in rt.RootObjects.ToArray()) n += Walk(root, swap);
+        foreach (var template in Resources.CachedAssets<GameObject>()) n += Walk(template, swap);
         foreach (var skeleton in Resources.CachedAssets<SkeletonData>())
             foreach (var part in skeleton.parts)
-                if (Fresh(part.sprite, fresh) is { } s) { part.sprite = s; n++; }
+                if (swap(part.sprite) is { } s) { part.sprite = s; n++; }
         return n;
     }
 
@@ -49,7 +59,7 @@ public static class ArtRedraw
         return now;
     }
 
-    static int Walk(GameObject root, Dictionary<Sprite, Sprite?> fresh)
+    static int Walk(GameObject root, Func<Sprite?, Sprite?> swap)
     {
         int n = 0;
         foreach (var c in root.GetComponentsInChildren<Component>(true))
@@ -57,14 +67,14 @@ public static class ArtRedraw
             {
                 switch (f.GetValue(c))
                 {
-                    case Sprite s when Fresh(s, fresh) is { } now:
+                    case Sprite s when swap(s) is { } now:
                         f.SetValue(c, now); n++;
                         break;
                     case Sprite?[] array:
-                        for (int i = 0; i < array.Length; i++) if (Fresh(array[i], fresh) is { } a) { array[i] = a; n++; }
+                        for (int i = 0; i < array.Length; i++) if (swap(array[i]) is { } a) { array[i] = a; n++; }
                         break;
                     case List<Sprite?> list:
-                        for (int i = 0; i < list.Count; i++) if (Fresh(list[i], fresh) is { } l) { list[i] = l; n++; }
+                        for (int i = 0; i < list.Count; i++) if (swap(list[i]) is { } l) { list[i] = l; n++; }
                         break;
                 }
             }

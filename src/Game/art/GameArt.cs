@@ -85,6 +85,7 @@ public static class GameArt
     internal static void ResetShared()
     {
         ArtData.Reset();
+        ArtCatalog.ForgetSchemedKeys();
         ArtAtlas.Reset();
         _warm.Clear();
         Palette.Scheme = ColourScheme.Standard;
