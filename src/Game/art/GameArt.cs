@@ -19,8 +19,34 @@ public static class GameArt
     sealed class Ahead
     {
         public readonly Lazy<Sprite?> lazy;
+        public readonly ColourScheme scheme;
         public volatile bool started;
-        public Ahead(string key) => lazy = new Lazy<Sprite?>(() => { started = true; return Made(key, ArtCatalog.Make(key)); }, LazyThreadSafetyMode.ExecutionAndPublication);
+        public Ahead(string key, ColourScheme scheme)
+        {
+            this.scheme = scheme;
+            lazy = new Lazy<Sprite?>(() => { started = true; return Made(key, ArtCatalog.Make(key, scheme)); }, LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+    }
+
+    /// <summary>
+    /// Where a picture drawn ahead waits: under its key, and for a picture that wears the colour scheme, under the
+    /// scheme too, so one drawn before a switch is never handed out after it.
+    /// </summary>
+    static string WarmKey(string key, ColourScheme scheme) =>
+        scheme == ColourScheme.Standard || !ArtCatalog.UsesPalette(key) ? key : key + "\u0001" + scheme;
+
+    /// <summary>
+    /// Switches the colours of the qualities and of friend and foe. Pictures drawn ahead in the other scheme are
+    /// dropped; the engine's cache keeps pictures under their scheme (the generator names it as the picture's variant), so
+    /// the next load of a picture that wears it draws it anew. <see cref="ArtRedraw"/> puts the new pictures in
+    /// place of the ones on screen.
+    /// </summary>
+    public static void SetScheme(ColourScheme scheme)
+    {
+        if (Palette.Scheme == scheme) return;
+        Palette.Scheme = scheme;
+        foreach (var kv in _warm)
+            if (kv.Value.scheme != scheme && ArtCatalog.UsesPalette(kv.Key.Split('\u0001')[0])) _warm.TryRemove(kv.Key, out _);
     }
 
     static readonly SemaphoreSlim _drawers = new(Math.Max(2, Environment.ProcessorCount / 2));
@@ -60,9 +86,11 @@ public static class GameArt
     internal static void ResetShared()
     {
         ArtData.Reset();
+        ArtCatalog.ForgetSchemedKeys();
         ArtAtlas.Reset();
         _warm.Clear();
         lock (_lock) _lastOnDemand.Clear();
+        Palette.Scheme = ColourScheme.Standard;
         Install();
     }
 
@@ -77,11 +105,12 @@ public static class GameArt
     {
         var list = keys.Where(k => ArtCatalog.CanMake(k)).ToList();
         var lazies = new List<Ahead>();
+        var scheme = Palette.Scheme;
         foreach (var k in list)
         {
             // one asked for already and still waiting for a worker is drawn by this request too (whichever starts it
             // first draws it, the other waits), so a screen that needs it now does not wait behind a long queue
-            var ahead = _warm.GetOrAdd(k, key => new Ahead(key));
+            var ahead = _warm.GetOrAdd(WarmKey(k, scheme), _ => new Ahead(k, scheme));
             if (!ahead.lazy.IsValueCreated) lazies.Add(ahead);
         }
         // one at a time in the given order, so a long picture on one thread does not hold the short ones queued behind it
@@ -121,6 +150,8 @@ public static class GameArt
     public static Task BeginStartUp(string? dataFolder = null)
     {
         Install();
+        // the pictures drawn ahead are drawn in the player's colours
+        ColourSchemeSetting.Load();
         var keys = new List<string>();
         var listed = dataFolder != null ? ReadStartUpKeys(Path.Combine(dataFolder, StartUpArtFile)).ToList() : new List<string>();
         // the long ones (a map) first, so that one thread is on them from the start while the other draws the rest
@@ -180,18 +211,19 @@ public static class GameArt
         }
     }
 
-    /// <summary>The small pieces nearly every screen shows: the interface kit, currencies and frames.</summary>
+    /// <summary>The small pieces nearly every screen shows: the interface kit, currencies, frames and quality marks.</summary>
     public static IEnumerable<string> InterfaceKeys()
     {
         foreach (var k in ArtCatalog.KitNames) if (k != "bg_home") yield return "UI/Kit/" + k;
         yield return "UI/Kit/bg_home";
         foreach (var k in ArtCatalog.AllKeys())
-            if (k.StartsWith("Items/Icons/item_", StringComparison.Ordinal) || k.StartsWith("UI/Panel/", StringComparison.Ordinal))
+            if (k.StartsWith("Items/Icons/item_", StringComparison.Ordinal) || k.StartsWith("UI/Panel/", StringComparison.Ordinal)
+                || k.StartsWith("UI/Icon/Quality/", StringComparison.Ordinal))
                 yield return k;
     }
 
     /// <summary>True while the key is being drawn ahead or waits to be taken.</summary>
-    public static bool IsDrawingAhead(string key) => _warm.ContainsKey(key);
+    public static bool IsDrawingAhead(string key) => _warm.ContainsKey(WarmKey(key, Palette.Scheme));
 
     /// <summary>Pixel bytes of the pictures drawn ahead and not taken yet (a packed one counts its share of its page).</summary>
     public static long AheadBytes => AheadPictures.Sum(p => p.bytes);
@@ -216,7 +248,8 @@ public static class GameArt
         try
         {
             lock (_lock) _startUpKeys?.Add(key);
-            if (_warm.TryRemove(key, out var ahead))
+            var scheme = Palette.Scheme;
+            if (_warm.TryRemove(WarmKey(key, scheme), out var ahead))
             {
                 Interlocked.Increment(ref ahead.lazy.IsValueCreated ? ref _drawnAhead : ref _waited);
                 try { return ahead.lazy.Value; }
@@ -228,7 +261,7 @@ public static class GameArt
                 _lastOnDemand.Enqueue(key);
                 if (_lastOnDemand.Count > 32) _lastOnDemand.Dequeue();
             }
-            return Made(key, ArtCatalog.Make(key));
+            return Made(key, ArtCatalog.Make(key, scheme));
         }
         finally
         {
@@ -275,6 +308,8 @@ public static class GameArt
         return ArtAtlas.Pack(key, s);
     }
 
+    static readonly string[] SchemeNames = { "standard colours", "colour-blind colours" };
+
     static double _longestCollectMs;
     /// <summary>The longest collection after a large picture so far, in milliseconds.</summary>
     public static double LongestCollectMs { get { lock (_lock) return _longestCollectMs; } }
@@ -283,6 +318,8 @@ public static class GameArt
     {
         public Sprite? Generate(string key) => Take(key);
         public bool CanGenerate(string key) => ArtCatalog.CanMake(key);
+        /// <summary>A picture that wears the colour scheme is cached under it.</summary>
+        public string? VariantOf(string key) => ArtCatalog.UsesPalette(key) ? SchemeNames[(int)Palette.Scheme] : null;
     }
 
     sealed class SoundGenerator : IAudioGenerator

@@ -381,6 +381,7 @@ public partial class UIFightPanel : UIFightPanelBase
         BIManager.Instance?.BIOperateNumNow(model.placeTetroCount);
         BeginRecap();
         world.start();
+        ScreenArt.PrepareCards(context);
         currentShowFixedIndex = 0;
         setTetrVisible(false);
         ClearAllCanMergeTetroEffect();

@@ -120,8 +120,18 @@ public static partial class ScreenArt
         if (user.waveIndex + 1 < waves.Count) AddWave(keys, data, waves[user.waveIndex + 1]);
         keys.AddRange(FormationKeys(ctx));
         keys.AddRange(FightCommon);
-        // the card choice of a level-up: the icons of the cards the draw may offer
-        foreach (var card in data.cardDataTable.rows) Add(keys, data, card);
+        keys.AddRange(CardKeys(ctx));
+        return keys;
+    }
+
+    /// <summary>The fight starts: the card choice of a level-up, whose icons the picture cache may have let go since the formation began.</summary>
+    public static Task PrepareCards(XContext ctx) => ArtPrefetch.Prepare(() => CardKeys(ctx));
+
+    /// <summary>The icons of every card the draw may offer.</summary>
+    public static IEnumerable<string> CardKeys(XContext ctx)
+    {
+        var keys = new List<string>();
+        foreach (var card in ctx.dataSys.cardDataTable.rows) Add(keys, ctx.dataSys, card);
         return keys;
     }
 
