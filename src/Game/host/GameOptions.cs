@@ -45,6 +45,7 @@ public sealed class GameOptions
         "tip",
         "formation",
         "battle",
+        "brawl",
         "shop",
         "shop-reward",
         "heroes",
