@@ -15,23 +15,28 @@ public static class BattleShowcase
         (101, 2), (113, 1), (103, 1), (104, 1), (102, 2), (105, 1), (107, 1), (110, 1), (108, 1), (151, 2),
     };
 
-    public static void Open(XContext ctx)
+    public static void Open(XContext ctx) => Open(ctx, false);
+
+    /// <summary>`--show boss`: the last wave of the second chapter from Fight on: the camera pulls out, the boss comes in under its banner.</summary>
+    public static void OpenBoss(XContext ctx) => Open(ctx, true);
+
+    static void Open(XContext ctx, bool boss)
     {
         var display = ctx.uiSys.displayCanvas;
         if (display != null) foreach (var c in display.transform.children) c.gameObject.SetActive(false);
         ctx.user.isFirstShowTutorial = false;
-        ctx.world.startRoutine(Run(ctx));
+        ctx.world.startRoutine(Run(ctx, boss));
     }
 
-    static IEnumerator Run(XContext ctx)
+    static IEnumerator Run(XContext ctx, bool boss)
     {
         yield return null;
         yield return null; // the world's deferred start has placed the map
         var world = ctx.world;
         var user = ctx.user;
-        user.chapterId = ChapterId;
+        user.chapterId = boss ? 102 : ChapterId;
         user.heroInfo.InitHeroList();
-        user.waveIndex = Math.Min(WaveIndex, user.chapterData.waveList.Count - 1);
+        user.waveIndex = boss ? user.chapterData.waveList.Count - 1 : Math.Min(WaveIndex, user.chapterData.waveList.Count - 1);
         world.EnsureMap();
         world.mapCurrent.RefreshMap();
         var run = world.fightModel;
@@ -42,6 +47,13 @@ public static class BattleShowcase
             if (p.isProp) run.propBlocks.Add(p); else run.heroBlocks.Add(p);
         }
         var screen = OpenScreen(ctx);
+        if (boss)
+        {
+            // as Fight does: back to the formation view, then the pull-out that brings the wave in
+            world.Zoom(true, false, null);
+            world.start();
+            yield break;
+        }
         world.gameStage = GameStage.FightStage;
         world.roleMgr.start();
         // into the thick of it: about two seconds of battle

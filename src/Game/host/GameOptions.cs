@@ -46,6 +46,7 @@ public sealed class GameOptions
         "formation",
         "battle",
         "brawl",
+        "boss",
         "shop",
         "shop-reward",
         "heroes",

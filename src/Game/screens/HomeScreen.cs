@@ -45,6 +45,9 @@ public static class HomeScreen
             case "brawl":
                 BattleShowcase.OpenBrawl(ctx);
                 break;
+            case "boss":
+                BattleShowcase.OpenBoss(ctx);
+                break;
             case "formation":
                 FormationShow.Open(ctx);
                 break;
