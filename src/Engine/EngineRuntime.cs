@@ -18,11 +18,6 @@ public sealed class EngineRuntime : IDisposable
     public IPlatform Platform { get; }
     public FrameClock Clock { get; } = new();
     public InputState Input { get; } = new();
-    /// <summary>
-    /// When set, the pointer the frames see comes from here and not from the platform's mouse: a bot playing in a
-    /// real window (the headless platform takes its pointer directly).
-    /// </summary>
-    public PointerDriver? PointerOverride { get; set; }
     public Scheduler Scheduler { get; }
     public TweenEngine Tweens { get; }
     public Physics2DWorld Physics2D { get; }
@@ -76,7 +71,6 @@ public sealed class EngineRuntime : IDisposable
         Clock.Advance(Paused && !Platform.IsHeadless ? 0 : dt);
         _events.Clear();
         Platform.PollInput(Input, _events);
-        if (PointerOverride is { } driver) Input.SetPointer(driver.Position, driver.Down);
         foreach (var e in _events) HandlePlatformEvent(e);
         EventSystem.Process();
         RunStarts();

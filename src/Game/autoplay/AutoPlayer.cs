@@ -26,9 +26,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
     const int MaxRefreshPerWave = 2;
 
     [NonSerialized] readonly Queue<(Vector2 pos, bool down)> _steps = new();
-    [NonSerialized] HeadlessPlatform? _platform;
-    /// <summary>In a window the bot's finger replaces the mouse (it plays where a person can watch).</summary>
-    [NonSerialized] PointerDriver? _driver;
+    [NonSerialized] IPointerDriver? _platform;
     [NonSerialized] int _wait;
     [NonSerialized] bool _started, _fighting, _done;
     [NonSerialized] int _wavesPlayed, _refreshes, _actions, _wonWaves, _chapter;
@@ -46,14 +44,12 @@ public sealed partial class AutoPlayer : MonoBehaviour
 
     protected override void Start()
     {
-        var runtime = EngineRuntime.Current;
-        _platform = runtime?.Platform as HeadlessPlatform;
+        _platform = EngineRuntime.Current?.Platform as IPointerDriver;
         if (_platform == null)
         {
-            if (runtime == null) { enabled = false; return; }
-            _driver = new PointerDriver();
-            runtime.PointerOverride = _driver;
-            Debug.Log("--autoplay in the window: the bot's pointer replaces the mouse.");
+            Debug.LogWarning("--autoplay: this platform's pointer cannot be driven; the game is left to you.");
+            enabled = false;
+            return;
         }
         EventCenter.AddListener<bool>(EventCenterType.FightEnd, OnFightEnd);
         // the bot's calendar follows game time, so waiting for stamina costs frames, not minutes of the machine's clock
@@ -67,8 +63,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (_platform != null || _driver != null) EventCenter.RemoveListener<bool>(EventCenterType.FightEnd, OnFightEnd);
-        if (_driver != null && EngineRuntime.Current is { } rt && rt.PointerOverride == _driver) rt.PointerOverride = null;
+        if (_platform != null) EventCenter.RemoveListener<bool>(EventCenterType.FightEnd, OnFightEnd);
     }
 
     void OnFightEnd(bool win) => _lastResult = win ? "win" : "lose";
@@ -76,12 +71,12 @@ public sealed partial class AutoPlayer : MonoBehaviour
     // LateUpdate: what the finger does now is read by the next frame's input
     protected override void LateUpdate()
     {
-        if (_done || _platform == null && _driver == null || !StartUpSystem.isFinishLoading && !_started && Time.frameCount < 3) return;
+        if (_done || _platform == null || !StartUpSystem.isFinishLoading && !_started && Time.frameCount < 3) return;
         if (_steps.Count > 0)
         {
             var (pos, down) = _steps.Dequeue();
-            if (_platform != null) { _platform.PointerPosition = pos; _platform.PointerDown = down; }
-            else { _driver!.Position = pos; _driver.Down = down; }
+            _platform.PointerPosition = pos;
+            _platform.PointerDown = down;
             if (_steps.Count == 0) { _wait = SettleFrames; _actions++; }
             return;
         }
