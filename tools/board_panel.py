@@ -170,7 +170,7 @@ panel = node("UIFightPanel", stretch=True, comps=[{"type": "UIDescriptor", "_com
             node("Life", (0, 0), (100, 18), [img("UI/Kit/hud_bar_life", sliced=True)]),
         ], active=False),
     ]),
-    node("BossAniUI", (0, 540), (760, 200), [img("UI/Kit/ribbon_red", sliced=True)], [
+    node("BossAniUI", (0, 500), (760, 200), [img("UI/Kit/ribbon_red", sliced=True)], [
         icon("Skull", "UI/Kit/boss", (-270, 14), (110, 110)),
         label("Title", "BOSS WAVE", 78, pos=(30, 14), box=(-120, -40)),
     ], active=False),

@@ -117,7 +117,7 @@ public class FightHudLayer : MonoBehaviour
     public const float HeadHeight = 1.75f;
     public const float NumberLife = 0.85f;
     public const int MaxNumbers = 40;
-    /// <summary>Hits on one unit closer together than this (battle seconds) add up into one number.</summary>
+    /// <summary>Hits on one unit closer together than this (seconds of the frame clock, so at x3 a window holds three times the battle) add up into one number.</summary>
     public const float MergeWindow = 0.3f;
     /// <summary>The box (canvas units) a number keeps clear of the numbers already rising, and how many it tries.</summary>
     public const float ClearWidth = 84f, ClearHeight = 46f;

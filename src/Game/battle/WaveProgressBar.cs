@@ -4,7 +4,7 @@ namespace Game;
 
 /// <summary>
 /// The fight screen's wave bar: while a fight runs, the share of the wave's monsters still standing (the bar
-/// slides down as they fall) and "N left". Hidden in the formation phase. It reads the role manager each frame
+/// slides down as they fall) and "N left", then "Wave cleared!" until the camera is back. Hidden in the formation phase. It reads the role manager each frame
 /// (a few dozen units) rather than counting deaths, so a resumed or retried fight can never drift from it.
 /// </summary>
 public class WaveProgressBar : MonoBehaviour
@@ -37,7 +37,9 @@ public class WaveProgressBar : MonoBehaviour
     protected override void Update()
     {
         var world = Main.Instance?.context.world;
-        bool fighting = world != null && world.gameStage == GameStage.FightStage && world.roleMgr.monsters.Count > 0;
+        // the fight, and its end until the camera is back on the board ("Wave cleared!" while the coins fly)
+        bool fighting = world != null && world.waveInProgress && world.roleMgr.monsters.Count > 0
+                        && (world.gameStage == GameStage.FightStage || world.roleMgr.isFinishJudge);
         Show(fighting);
         if (!fighting) { _shownLeft = -1; _shownFill = 1; return; }
         var monsters = world!.roleMgr.monsters;

@@ -115,5 +115,12 @@ public class FightLookTests
         Assert.Equal(total - 1, bar.left);
         Assert.Equal((total - 1) == 1 ? "1 left" : $"{total - 1} left", label.text);
         Assert.Equal((float)(total - 1) / total, bar.fill, 2);
+        // the last falls: the bar stays, empty, while the coins fly
+        foreach (var m in f.Roles.monsters) if (!m.isDead) m.OnBeAttackedValue(1_000_000, DamageType.Skill, null);
+        f.Host.Seconds(0.5f);
+        Assert.Equal(GameStage.FormationStage, f.World.gameStage);
+        Assert.True(fill.activeInHierarchy);
+        Assert.Equal("Wave cleared!", label.text);
+        Assert.Equal(0f, bar.fill, 3);
     }
 }
