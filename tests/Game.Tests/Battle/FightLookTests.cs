@@ -123,4 +123,32 @@ public class FightLookTests
         Assert.Equal("Wave cleared!", label.text);
         Assert.Equal(0f, bar.fill, 3);
     }
+
+    [Fact]
+    public void The_boss_comes_in_under_its_banner_with_a_shake_and_a_stomp_and_the_banner_fades_away()
+    {
+        using var f = new BattleFixture(keepFrames: true);
+        var ctx = f.Host.Context;
+        ctx.user.isFirstShowTutorial = false;
+        var panel = ctx.uiSys.open<UIFightPanel>();
+        var banner = panel.bossBanner!;
+        var shake = CameraShake.main!;
+        int shakes = shake.shakesStarted;
+        panel.ShowBossUI();
+        Assert.True(banner.activeSelf);
+        Assert.True(banner.transform.localScale.x > 1.2f, "it drops in from larger");
+        f.Host.Seconds(0.4f);
+        Assert.Equal(1f, banner.transform.localScale.x, 2);
+        Assert.Equal(shakes + 1, shake.shakesStarted);
+        Assert.True(ctx.audioSys.audioSources.TryGetValue(UIFightPanel.BossSound, out var stomp) && stomp.isPlaying, "the stomp has a sound");
+        // a second boss of the same wave does not restart it
+        panel.ShowBossUI();
+        f.Host.Seconds(UIFightPanel.BossBannerHold - 0.4f + UIFightPanel.BossBannerFade * 0.5f);
+        var group = banner.GetComponent<CanvasGroup>()!;
+        Assert.True(banner.activeSelf);
+        Assert.InRange(group.alpha, 0.05f, 0.95f);
+        f.Host.Seconds(UIFightPanel.BossBannerFade);
+        Assert.False(banner.activeSelf);
+        Assert.Equal(shakes + 1, shake.shakesStarted);
+    }
 }
