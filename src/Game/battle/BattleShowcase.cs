@@ -97,7 +97,7 @@ public static class BattleShowcase
         user.heroInfo.InitHeroList();
         world.EnsureMap();
         world.mapCurrent.RefreshMap();
-        OpenScreen(ctx);
+        var screen = OpenScreen(ctx);
         var roles = world.roleMgr;
         roles.reset();
         world.gameStage = GameStage.FightStage;
@@ -115,5 +115,6 @@ public static class BattleShowcase
         roles.isFinishJudge = false;
         // the speed of this look only: the player's remembered speed is left as it was
         BattleTime.speed = 3;
+        screen.RefreshSpeedLabel();
     }
 }
