@@ -121,7 +121,7 @@ public class FightHudLayer : MonoBehaviour
     public const float MergeWindow = 0.3f;
     /// <summary>The box (canvas units) a number keeps clear of the numbers already rising, and how many it tries.</summary>
     public const float ClearWidth = 84f, ClearHeight = 46f;
-    const int Placements = 4;
+    const int Placements = 6;
 
     public static FightHudLayer? current { get; internal set; }
 
@@ -301,13 +301,19 @@ public class FightHudLayer : MonoBehaviour
         // a little scatter so numbers of one volley do not stack: looks only, the cosmetic stream
         var rnd = GameRandom.Cosmetic;
         var start = local + new Vector2(rnd.Range(-30f, 30f), 35 + rnd.Range(-8f, 12f));
+        // the first clear place of a few around the unit; a skill's number, which always shows, takes the least crowded
         bool placed = false;
+        var best = start;
+        int bestCrowd = int.MaxValue;
         for (int k = 0; k < Placements && !placed; k++)
         {
             var at = k == 0 ? start : start + new Vector2(k % 2 == 1 ? -ClearWidth * 0.6f : ClearWidth * 0.6f, ClearHeight * ((k + 1) / 2));
-            if (IsClear(at)) { start = at; placed = true; }
+            int crowd = Crowd(at);
+            if (crowd == 0) { best = at; placed = true; }
+            else if (crowd < bestCrowd) { best = at; bestCrowd = crowd; }
         }
         if (!placed && dt != DamageType.Skill) { numbersDropped++; return; }
+        start = best;
         // a fight stepped without frames would pile them up, and a crowd reads as noise: the oldest goes
         if (_numbers.Count >= MaxNumbers) Retire(0);
         Text text;
@@ -340,15 +346,16 @@ public class FightHudLayer : MonoBehaviour
         _numbers.Add(n);
     }
 
-    /// <summary>Whether a number at p would keep clear of every number rising now.</summary>
-    bool IsClear(Vector2 p)
+    /// <summary>How many numbers rising now a number at p would overlap.</summary>
+    int Crowd(Vector2 p)
     {
+        int n = 0;
         for (int i = 0; i < _numbers.Count; i++)
         {
             var q = _numbers[i].rect.anchoredPosition;
-            if (MathF.Abs(q.x - p.x) < ClearWidth && MathF.Abs(q.y - p.y) < ClearHeight) return false;
+            if (MathF.Abs(q.x - p.x) < ClearWidth && MathF.Abs(q.y - p.y) < ClearHeight) n++;
         }
-        return true;
+        return n;
     }
 
     static float Rise(float age) => 100f * (age / NumberLife);
