@@ -278,12 +278,12 @@ public static partial class BattleBench
             times.Add(sw.Elapsed.TotalMilliseconds);
             peakNumbers = Math.Max(peakNumbers, FightHudLayer.current?.numbersShown ?? 0);
             peakFading = Math.Max(peakFading, BodyFade.live);
-            peakEffects = Math.Max(peakEffects, BattleEffects.live + DeathEffects.live);
+            peakEffects = Math.Max(peakEffects, BattleEffects.live + DeathEffects.live + HitSpark.live);
         }
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(1, times.Count);
         times.Sort();
         var layer = FightHudLayer.current;
-        Console.WriteLine($"battle: the same crowd looked at (draw list every frame; bars, numbers, flashes, explosions, puffs, fading bodies), {times.Count} frames: " +
+        Console.WriteLine($"battle: the same crowd looked at (draw list every frame; bars, numbers, flashes, hit sparks, explosions, puffs, fading bodies), {times.Count} frames: " +
                           $"mean {times.Average():F3} ms, p99 {times[(int)(times.Count * 0.99)]:F3} ms, max {times[^1]:F3} ms; {perFrame} bytes a frame; " +
                           $"{Deaths(f) - deathsBefore} deaths, at most {peakNumbers} numbers, {peakFading} bodies fading, {peakEffects} effects at once; " +
                           $"{layer?.numbersMerged ?? 0} hits added into a number, {layer?.numbersDropped ?? 0} left out in a crowd; goal < 1 ms");

@@ -169,6 +169,7 @@ public abstract class Actor : Entity
         if (isDead) return;
         int reduce = _damageReduction(damge);
         actorController?.SetSheildVisiable(_sheild >= damge);
+        HitSpark.Play(position, type == DamageType.Skill);
         if (_sheild >= damge)
         {
             _sheild -= damge;

@@ -300,7 +300,8 @@ public class FightHudLayer : MonoBehaviour
         if (!WorldToLayer(worldPos + new Vector3(0, HeadHeight, 0), out var local)) return;
         // a little scatter so numbers of one volley do not stack: looks only, the cosmetic stream
         var rnd = GameRandom.Cosmetic;
-        var start = local + new Vector2(rnd.Range(-30f, 30f), 35 + rnd.Range(-8f, 12f));
+        // above the unit's life bar (30 over the head), not on it
+        var start = local + new Vector2(rnd.Range(-30f, 30f), 64 + rnd.Range(-6f, 10f));
         // the first clear place of a few around the unit; a skill's number, which always shows, takes the least crowded
         bool placed = false;
         var best = start;

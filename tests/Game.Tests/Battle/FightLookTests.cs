@@ -50,6 +50,23 @@ public class FightLookTests
     }
 
     [Fact]
+    public void Hit_sparks_stay_under_their_cap_and_come_back_to_their_pool()
+    {
+        using var f = new BattleFixture(keepFrames: true);
+        var hero = f.Hero(101, 0);
+        var m = f.Monster(f.AnyMonster().id, 0);
+        m.reset();
+        for (int i = 0; i < 40; i++) m.OnBeAttackedValue(0, i % 2 == 0 ? DamageType.NormalAttack : DamageType.Skill, hero);
+        Assert.Equal(HitSpark.MaxLive, HitSpark.live);
+        f.Host.Seconds(HitSpark.Life + 0.05f);
+        Assert.Equal(0, HitSpark.live);
+        int made = HitSpark.made;
+        for (int i = 0; i < 10; i++) m.OnBeAttackedValue(0, DamageType.NormalAttack, hero);
+        Assert.Equal(10, HitSpark.live);
+        Assert.Equal(made, HitSpark.made);
+    }
+
+    [Fact]
     public void A_fallen_unit_s_body_fades_where_it_fell_and_its_figure_goes_home_for_the_next_fight()
     {
         using var f = new BattleFixture(keepFrames: true);
