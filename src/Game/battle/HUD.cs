@@ -278,8 +278,8 @@ public class FightHudLayer : MonoBehaviour
     /// <summary>
     /// A number rising from over the unit: white for attacks, red (and larger) for skills; 0 shows too. Hits on the
     /// same unit within <see cref="MergeWindow"/> add into one number that pops again, and a new number keeps clear
-    /// of those already rising; where a crowd leaves no room an attack's number is left out (a skill's takes the
-    /// oldest number's place), so a big fight at x3 still reads as numbers and not as a smear.
+    /// of those already rising; where a crowd leaves no room an attack's number is left out (a skill's always shows,
+    /// in the least crowded of its places), so a big fight at x3 still reads as numbers and not as a smear.
     /// </summary>
     public void damage(Actor? on, Vector3 worldPos, int val, DamageType dt)
     {
@@ -338,7 +338,7 @@ public class FightHudLayer : MonoBehaviour
         if (!text.gameObject.activeSelf) text.gameObject.SetActive(true);
         text.text = NumberText(val);
         text.fontSize = dt == DamageType.Skill ? 46 : 38;
-        text.color = dt == DamageType.Skill ? new Color(1, 0.22f, 0.18f, 1) : new Color(1, 1, 1, 1);
+        text.color = dt == DamageType.Skill ? new Color(1, 0, 0, 1) : new Color(1, 1, 1, 1);
         var rect = text.rectTransform;
         rect.anchoredPosition = start;
         rect.localScale = Vector3.zero;
