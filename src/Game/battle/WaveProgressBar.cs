@@ -38,8 +38,8 @@ public class WaveProgressBar : MonoBehaviour
     {
         var world = Main.Instance?.context.world;
         // the fight, and its end until the camera is back on the board ("Wave cleared!" while the coins fly)
-        bool fighting = world != null && world.waveInProgress && world.roleMgr.monsters.Count > 0
-                        && (world.gameStage == GameStage.FightStage || world.roleMgr.isFinishJudge);
+        bool fighting = world != null && world.roleMgr.monsters.Count > 0
+                        && (world.gameStage == GameStage.FightStage || world.waveInProgress && world.roleMgr.isFinishJudge);
         Show(fighting);
         if (!fighting) { _shownLeft = -1; _shownFill = 1; return; }
         var monsters = world!.roleMgr.monsters;
