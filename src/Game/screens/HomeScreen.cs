@@ -29,6 +29,7 @@ public static class HomeScreen
     /// <summary>Opens what --show asked for, so a screenshot can show it.</summary>
     static void ShowRequested(XContext ctx, string? what)
     {
+        TutorialManager.heldForLook = what != null && what is not ("lesson1" or "lesson-white");
         var home = ctx.uiSys.get<UIHomePanel>();
         switch (what)
         {

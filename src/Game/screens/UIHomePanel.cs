@@ -243,7 +243,8 @@ public class UIHomePanel : UIPanel
         strikeFinger?.gameObject.SetActive(false);
         if (user.CheckIsFirstChapter())
         {
-            if (firstRunByItself)
+            // a look (--show) keeps the screen it asked for: the first chapter waits for a strike
+            if (firstRunByItself && !TutorialManager.heldForLook)
             {
                 _onClickStrike();
                 if (context.uiSys.isShown<UIFightPanel>()) TutorialManager.instance?.BeginTutorial();
