@@ -14,11 +14,11 @@ public class ButtonPressFeel : MonoBehaviour, IPointerDownHandler, IPointerUpHan
     [NonSerialized] Selectable? _button;
     [NonSerialized] Tween? _tween;
 
-    /// <summary>Adds the feel to every button under root that does not have it yet.</summary>
+    /// <summary>Adds the feel to every button and switch (tabs, hero toggles) under root that does not have it yet.</summary>
     public static void AttachAll(GameObject root)
     {
-        foreach (var b in root.GetComponentsInChildren<Button>(true))
-            if (b.GetComponent<ButtonPressFeel>() == null) b.gameObject.AddComponent<ButtonPressFeel>();
+        foreach (var b in root.GetComponentsInChildren<Selectable>(true))
+            if (b is Button or Toggle && b.GetComponent<ButtonPressFeel>() == null) b.gameObject.AddComponent<ButtonPressFeel>();
     }
 
     public void OnPointerDown(PointerEventData eventData)

@@ -74,6 +74,7 @@ public class UIGetPowerPanel : MonoBehaviour
     {
         var user = Ctx.user;
         if (user.adGetPowerCount >= globalData.ADGetPowerMaxCount) return;
+        Ctx.audioSys.Play("click");
         // analytics "game_ads" with id 4 goes here once the analytics bridge lands
         ADManager.BeginAdsRV(() =>
         {
@@ -83,6 +84,7 @@ public class UIGetPowerPanel : MonoBehaviour
             if (items.power < max) items.power = Math.Min(items.power + addPower, max);
             user.adGetPowerCount += 1;
             user.saveAll();
+            Ctx.audioSys.Play("coin_collect");
             Close();
         }, null, "home_getPower");
     }

@@ -119,10 +119,10 @@ public class UIHomePanel : UIPanel
     void FillTexts()
     {
         var items = user.itemInfo;
-        if (m_Text_Gold != null) m_Text_Gold.text = items.gold.ToString();
+        CountUpText.Set(m_Text_Gold, items.gold);
         if (m_Text_Wave_Cur != null) m_Text_Wave_Cur.text = user.chapterData.chapterName;
         _onPowerChange();
-        if (diamandText != null) diamandText.text = items.diamond.ToString();
+        CountUpText.Set(diamandText, items.diamond);
         if (costPowerText != null) costPowerText.text = globalData.levelCostPower.ToString();
     }
 
@@ -298,7 +298,7 @@ public class UIHomePanel : UIPanel
 
     void _onPowerChange()
     {
-        if (m_Text_Power != null) m_Text_Power.text = string.Format("{0}/{1}", user.itemInfo.power, globalData.powerMax);
+        CountUpText.Set(m_Text_Power, user.itemInfo.power, "{0}/" + globalData.powerMax.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     void _onPowerUpdate(float dt)

@@ -95,6 +95,7 @@ public class TutorialSayController : MonoBehaviour
     public void TriggerButtonMethod()
     {
         if (!isFinishShow || sayInfo == null) return;
+        Main.Instance?.context.audioSys.Play("click");
         index += 1;
         if (index < sayInfo.groups.Count)
         {

@@ -208,10 +208,9 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
     public void UpdateGoldInfo()
     {
         var items = user.itemInfo;
-        string gold = items.gold.ToString(CultureInfo.InvariantCulture);
-        if (m_Text_Gold != null) m_Text_Gold.text = gold;
-        if (goldText != null) goldText.text = gold;
-        if (diamondText != null) diamondText.text = items.diamond.ToString(CultureInfo.InvariantCulture);
+        CountUpText.Set(m_Text_Gold, items.gold);
+        CountUpText.Set(goldText, items.gold);
+        CountUpText.Set(diamondText, items.diamond);
     }
 
     public void UpdateAdjustInfo()
@@ -536,6 +535,8 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
         if (parent.Find(path)?.GetComponent<Image>() is { } i) i.overrideSprite = HeroPictures.Sprite(key);
     }
 
+    static readonly SparkStyle UpgradeSparks = new("FX/spark", new Color(1f, 0.9f, 0.5f, 1f), 16, 620f, 0.55f, 40f);
+
     protected override void _onClickUpgrade()
     {
         if (m_Button_Upgrade != null)
@@ -574,6 +575,9 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
         _selectItem = allRows.FirstOrDefault(r => r.model?.id == id);
         updateHeroInfo();
         onHeroUpgraded?.Invoke(id, hero.level, hero.lvData?.upgradeCost ?? 0);
+        // the reward of an upgrade: a chime and sparks from the hero's card
+        context.audioSys.Play("person_up");
+        if (m_Image_Rarity != null) UIParticles.Emit(m_Image_Rarity.transform, UpgradeSparks);
         UpdateGoldInfo();
         SpawnCardInfo();
     }

@@ -145,7 +145,7 @@ public class UIShopReward : MonoBehaviour
     public void Close()
     {
         if (isAnimation) return;
-        Ctx.audioSys.Play("click");
+        Ctx.audioSys.Play("coin_collect");
         gameObject.SetActive(false);
     }
 }
