@@ -39,6 +39,7 @@ public class PopIn : MonoBehaviour
     {
         ButtonPressFeel.AttachAll(root);
         AttachAll(root);
+        ScreenEnter.Attach(root);
     }
 
     protected override void OnEnable()
@@ -134,5 +135,39 @@ public class DimFadeIn : MonoBehaviour
         _graphic.DOKill();
         var c = _graphic.color;
         _graphic.color = new Color(c.r, c.g, c.b, _alpha);
+    }
+}
+
+/// <summary>A full screen (the shop, the heroes) that comes in with a short fade and settle each time it is shown, on real time.</summary>
+public class ScreenEnter : MonoBehaviour
+{
+    public float duration = 0.18f;
+    public float from = 0.97f;
+    [NonSerialized] CanvasGroup? _group;
+
+    /// <summary>The content of a full screen (its "contianer" under a panel that paints its own backdrop).</summary>
+    public static void Attach(GameObject panel)
+    {
+        if (panel.GetComponent<Image>() == null || panel.transform.Find("contianer") is not { } content) return;
+        if (content.gameObject.GetComponent<ScreenEnter>() == null) content.gameObject.AddComponent<ScreenEnter>();
+    }
+
+    protected override void OnEnable()
+    {
+        _group ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        _group.DOKill();
+        transform.DOKill();
+        _group.alpha = 0;
+        transform.localScale = new Vector3(from, from, 1);
+        _group.DOFade(1, duration).SetEase(Ease.OutQuad).SetUpdate(true);
+        transform.DOScale(1f, duration).SetEase(Ease.OutQuad).SetUpdate(true);
+    }
+
+    protected override void OnDisable()
+    {
+        _group?.DOKill();
+        transform.DOKill();
+        if (_group != null) _group.alpha = 1;
+        transform.localScale = Vector3.one;
     }
 }
