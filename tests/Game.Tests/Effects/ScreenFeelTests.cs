@@ -97,4 +97,26 @@ public class ScreenFeelTests
         Assert.Equal(items.gold.ToString(), gold.text);
         Assert.Equal(Vector3.one, gold.transform.localScale);
     }
+
+    /// <summary>A tap while Wren is still arriving is not lost: it brings her and her line in; the next tap goes on.</summary>
+    [Fact]
+    public void A_tap_during_Wrens_arrival_shows_her_line_at_once_and_the_next_tap_goes_on()
+    {
+        using var h = new GameTestHost();
+        var ctx = h.Context;
+        h.Frames(2);
+        var panel = TutorialShow.OpenNow(ctx, "lesson1")!;
+        h.Frames(2);
+        var say = panel.sayController!;
+        Assert.False(say.isFinishShow);
+        string first = say.currentLine;
+
+        say.TriggerButtonMethod();
+        Assert.True(say.isFinishShow);
+        Assert.Equal(first, say.currentLine);
+        Assert.Equal(Vector3.one, say.sayTransform!.localScale);
+
+        say.TriggerButtonMethod();
+        Assert.NotEqual(first, say.currentLine);
+    }
 }
