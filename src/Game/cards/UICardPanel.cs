@@ -49,6 +49,13 @@ public class UICardPanel : UICardPanelBase
             item.init(i, items[i]!.gameObject, _onItemClick);
             _cards.Add(item);
         }
+        // the choice settles in a little and fades away with the taken card when it closes
+        if (transform.Find("contianer") is { } content && content.gameObject.GetComponent<PopIn>() == null)
+        {
+            var pop = content.gameObject.AddComponent<PopIn>();
+            pop.from = 0.96f;
+            pop.dim = m_Button_BG?.GetComponent<Graphic>();
+        }
         tutorialMask = transform.Find("contianer/TutorialMask");
         // the lesson's dim leaves a soft hole around the cards it asks the player to pick from
         if (tutorialMask != null && _cards.Count > 0)

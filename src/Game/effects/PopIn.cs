@@ -14,6 +14,8 @@ public class PopIn : MonoBehaviour
     /// <summary>The dim behind the window, faded with it (a sibling named "Dim" when not set).</summary>
     public Graphic? dim;
     public bool popOut = true;
+    /// <summary>False for a dialog that animates its own way in and only wants the way out.</summary>
+    public bool popIn = true;
 
     public const float OutSeconds = 0.16f;
     [NonSerialized] int _shownFrame = -1;
@@ -44,18 +46,20 @@ public class PopIn : MonoBehaviour
 
     protected override void OnEnable()
     {
+        _shownFrame = Time.frameCount;
+        if (!popIn) return;
         transform.DOKill();
         transform.localScale = new Vector3(from, from, 1);
         transform.DOScale(1f, duration).SetEase(Ease.OutBack).SetUpdate(true);
-        _shownFrame = Time.frameCount;
         dim ??= transform.parent?.Find("Dim")?.GetComponent<Graphic>();
         if (dim != null && dim.gameObject.GetComponent<DimFadeIn>() == null) dim.gameObject.AddComponent<DimFadeIn>();
     }
 
     protected override void OnDisable()
     {
-        transform.DOKill();
         if (popOut) PlayOut();
+        if (!popIn) return;
+        transform.DOKill();
         transform.localScale = Vector3.one;
     }
 

@@ -71,6 +71,25 @@ public class ScreenFeelTests
         Assert.Null(ctx.uiSys.displayCanvas!.transform.Find(PopIn.GhostName));
     }
 
+    /// <summary>The shop's reward, which comes in its own way, fades away on Claim instead of vanishing.</summary>
+    [Fact]
+    public void The_shop_reward_fades_away_on_claim()
+    {
+        using var h = new GameTestHost(keepFrames: true);
+        var shop = h.Context.uiSys.open<UIShopPanel>();
+        shop.ShowChestForLook();
+        h.Seconds(1.5f);
+        Assert.True(shop.reward!.gameObject.activeSelf);
+        shop.reward.Close();
+        h.Frames(1);
+        Assert.False(shop.reward.gameObject.activeSelf);
+        var ghost = h.Context.uiSys.displayCanvas!.transform.Find(PopIn.GhostName);
+        Assert.NotNull(ghost);
+        Assert.Empty(ghost!.gameObject.GetComponentsInChildren<UIShopReward>(true));
+        h.Seconds(PopIn.OutSeconds + 0.1f);
+        Assert.Null(h.Context.uiSys.displayCanvas!.transform.Find(PopIn.GhostName));
+    }
+
     /// <summary>The shop's gold counts to a purchase's result and ends on the exact figure of the player's purse.</summary>
     [Fact]
     public void A_currency_figure_counts_through_the_values_between_and_ends_on_the_purse()
