@@ -129,6 +129,8 @@ public class UIHomePanel : UIPanel
     IEnumerator Loading()
     {
         while (!StartUpSystem.isFinishLoading) yield return null;
+        // the seconds of loading draw the hero collection's pictures ahead on worker threads
+        Art.ArtPrefetch.Request(UIMercenaryPanel.RowPictureKeys(context.dataSys).ToList());
         BIManager.Instance?.BIEventGameLoadingNow();
         if (loadingFillAmount != null)
         {

@@ -159,6 +159,20 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
         _toDraw.Clear();
     }
 
+    /// <summary>
+    /// The pictures of every hero's row (frame, bust, piece), for a screen that has time to spare (the home screen's
+    /// loading sequence) to draw ahead, so the collection's first open does not stall on them.
+    /// </summary>
+    public static IEnumerable<string> RowPictureKeys(DataSystem data)
+    {
+        foreach (var hero in data.heroDataTable.rows)
+        {
+            yield return HeroPictures.CardFrame(hero.rarity);
+            yield return HeroPictures.Bust(hero);
+            foreach (var k in HeroPictures.ShapeSprites(hero)) yield return k;
+        }
+    }
+
     Task? _figures;
     int _figureDelay;
 
