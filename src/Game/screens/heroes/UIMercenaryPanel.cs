@@ -309,15 +309,23 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
         if (isAdjust)
         {
             if (item.model == null) return;
-            if (deployedListGroup.Contains(item)) heroes.AdjustHeroUnDeployed(item.model.id);
+            int id = item.model.id;
+            if (deployedListGroup.Contains(item)) heroes.AdjustHeroUnDeployed(id);
             else if (item.model.heroData.rarity > 4) return;
-            else heroes.AdjustHeroDeployed(item.model.id);
+            else heroes.AdjustHeroDeployed(id);
             _showHeroList();
             SetAdjustMarks(true);
             DrawVisibleRows();
+            // the hero lands in its new list with a small pop, so the eye follows it
+            if (allRows.FirstOrDefault(r => r.model?.id == id) is { } moved)
+            {
+                var t = moved.transform;
+                t.DOKill();
+                t.localScale = new Vector3(0.8f, 0.8f, 1);
+                t.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true);
+            }
             return;
         }
-        context.audioSys.Play("click");
         selectItem = item;
     }
 
