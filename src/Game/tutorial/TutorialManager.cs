@@ -118,7 +118,7 @@ public class TutorialManager : MonoBehaviour
     /// </summary>
     public void BeginIfIdle()
     {
-        if (!isActiveAndEnabled) return;
+        if (!isActiveAndEnabled || heldForLook) return;
         StartCoroutine(BeginNextFrame());
     }
 
@@ -126,7 +126,7 @@ public class TutorialManager : MonoBehaviour
     {
         yield return null;
         var u = user;
-        if (u == null || !u.CheckIsFirstWaveAndInTutorial() || hasBegun || heldForLook) yield break;
+        if (u == null || !u.CheckIsFirstWaveAndInTutorial() || hasBegun) yield break;
         InitTutorial();
         BeginTutorial();
     }
