@@ -129,8 +129,6 @@ public class UIHomePanel : UIPanel
     IEnumerator Loading()
     {
         while (!StartUpSystem.isFinishLoading) yield return null;
-        // the seconds of loading draw the hero collection's pictures ahead on worker threads
-        Art.ArtPrefetch.Request(UIMercenaryPanel.RowPictureKeys(context.dataSys).ToList());
         BIManager.Instance?.BIEventGameLoadingNow();
         if (loadingFillAmount != null)
         {
@@ -142,6 +140,9 @@ public class UIHomePanel : UIPanel
             if (m_Text_LoadingInfo != null) m_Text_LoadingInfo.text = infos[_count % infos.Length];
             _count++;
             yield return new WaitForSeconds(1);
+            // the rest of the loading seconds draw the hero collection's pictures ahead on worker threads (after the
+            // first, which the start-up's own drawing ahead has to itself)
+            if (_count == 1) Art.ArtPrefetch.Request(UIMercenaryPanel.RowPictureKeys(context.dataSys).ToList());
             _delaySeconds--;
             if (_delaySeconds <= 0) break;
         }
