@@ -337,6 +337,7 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
 
     protected override void AdjustMethod()
     {
+        context.audioSys.Play("click");
         if (isAdjust && !user.heroInfo.CheckDeployedVailed()) return;
         Debug.Log(AdjustLog);
         isAdjust = !isAdjust;
