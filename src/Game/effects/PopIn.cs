@@ -32,7 +32,10 @@ public class PopIn : MonoBehaviour
         {
             if (t.gameObject.GetComponent<PopIn>() != null || t.parent == null) continue;
             var name = t.gameObject.name;
-            if ((name is "Window" or "skin") && t.parent.Find("Dim") != null) t.gameObject.AddComponent<PopIn>();
+            if (!((name is "Window" or "skin") && t.parent.Find("Dim") != null)) continue;
+            var pop = t.gameObject.AddComponent<PopIn>();
+            // a lost fight's offer comes in its own way, without a bounce (SettlementFeel): it only goes with the pop
+            if (t.parent.gameObject.GetComponent<UIResurrectionPanel>() != null) pop.popIn = false;
         }
     }
 
@@ -47,11 +50,11 @@ public class PopIn : MonoBehaviour
     protected override void OnEnable()
     {
         _shownFrame = Time.frameCount;
+        dim ??= transform.parent?.Find("Dim")?.GetComponent<Graphic>();
         if (!popIn) return;
         transform.DOKill();
         transform.localScale = new Vector3(from, from, 1);
         transform.DOScale(1f, duration).SetEase(Ease.OutBack).SetUpdate(true);
-        dim ??= transform.parent?.Find("Dim")?.GetComponent<Graphic>();
         if (dim != null && dim.gameObject.GetComponent<DimFadeIn>() == null) dim.gameObject.AddComponent<DimFadeIn>();
     }
 
