@@ -113,7 +113,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public RaylibPlatform(string title, string? fontVariable, int width = DefaultWidth, int height = DefaultHeight, bool sound = true)
     {
         if (_open) throw new InvalidOperationException("A window is already open: raylib has one window per process.");
+        BootTrace.Mark("win: begin");
         var problem = TakePrepared(ref _probe, DisplayProbe.Problem);
+        BootTrace.Mark("win: probe");
         if (problem != null) throw new WindowUnavailableException(problem);
         try
         {
@@ -127,6 +129,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
                 + " It needs glibc 2.35 or newer, X11 and OpenGL libraries.", e);
         }
         finally { DisplayProbe.Release(); }
+        BootTrace.Mark("win: InitWindow");
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (no usable X11/OpenGL display; see the lines above). Pass --headless to run without a window.");
         _open = true;
@@ -139,10 +142,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
             // fonts prepared for another font variable are not these
             if (_fonts != null && _fontsVariable != fontVariable) { var stale = _fonts; _fonts = null; stale.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }); }
             _text = TakePrepared(ref _fonts, () => new RaylibText(FontLocator.Locate(fontVariable), fontVariable));
+            BootTrace.Mark("win: fonts");
             Debug.Log("Font: " + _text.Description);
             _audio = new RaylibAudio(sound);
+            BootTrace.Mark("win: audio");
             // compiled up front so a driver that cannot build them says so at start, not on the first tutorial screen
             _shaders.CompileAll();
+            BootTrace.Mark("win: shaders");
         }
         catch
         {

@@ -43,10 +43,12 @@ public static class GameHost
 
     public static int Run(GameOptions options)
     {
+        Engine.BootTrace.Mark("Run");
         _interrupted = false;
         _closeReason = null;
         // a fresh process's state, then the command line on top of it
         GameProcessState.ResetAll();
+        Engine.BootTrace.Mark("reset");
         Product.Apply();
         GameOptions.Current = options;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
@@ -66,6 +68,7 @@ public static class GameHost
             return ExitDataFolderInUse;
         }
         OpenLog();
+        Engine.BootTrace.Mark("log");
         // the first screen's pictures, the save format's first use and the fonts are prepared while the window opens
         if (!options.Headless) _ = Art.GameArt.BeginStartUp(Application.persistentDataPath);
 
@@ -76,6 +79,7 @@ public static class GameHost
             float scale = MathF.Min(w / 1080f, h / 1920f);
             RaylibPlatform.PrepareFonts(Product.FontVariable, UIHomePanel.FirstFrameFonts.Select(f => (f.size * scale, f.bold)));
         }
+        Engine.BootTrace.Mark("fonts+art begun");
         IPlatform platform;
         try
         {
@@ -90,6 +94,7 @@ public static class GameHost
             return ExitNoWindow;
         }
 
+        Engine.BootTrace.Mark("window");
         Console.CancelKeyPress += OnCancel;
         // a logout, shutdown or closed terminal closes the game like its close button, so the quit save happens
         var signals = new List<PosixSignalRegistration>();
@@ -178,6 +183,7 @@ public static class GameHost
             }
 
             // headless with no frame limit and no fixed step keeps to real time instead of spinning a core
+            Engine.BootTrace.Mark("booted");
             bool pace = platform.IsHeadless && options.Frames == 0 && options.FixedDt == null;
             var clock = Stopwatch.StartNew();
             long frameTicks = Stopwatch.Frequency / 60, next = 0;

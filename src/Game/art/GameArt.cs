@@ -19,9 +19,21 @@ public static class GameArt
     sealed class Ahead
     {
         public readonly Lazy<Sprite?> lazy;
-        public volatile bool started;
-        public Ahead(string key) => lazy = new Lazy<Sprite?>(() => { started = true; return Made(key, ArtCatalog.Make(key)); }, LazyThreadSafetyMode.ExecutionAndPublication);
+        public volatile bool started, finished;
+        public Ahead(string key) => lazy = new Lazy<Sprite?>(() =>
+        {
+            started = true;
+            try { return Made(key, ArtCatalog.Make(key)); }
+            finally { finished = true; }
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
+
+    /// <summary>The picture is drawn (ahead and waiting to be taken, or loaded).</summary>
+    public static bool IsDrawn(string key) =>
+        _warm.TryGetValue(key, out var ahead) ? ahead.lazy.IsValueCreated : Resources.IsCached<Sprite>(key);
+
+    /// <summary>Nothing is drawing the picture now or queued to: drawn, failed, or never asked ahead.</summary>
+    public static bool IsSettled(string key) => !_warm.TryGetValue(key, out var ahead) || ahead.finished;
 
     static long _drawnAhead, _waited, _onDemand;
     /// <summary>Pictures drawn ahead and ready when asked for; asked for while still being drawn or not yet begun (drawn at once); never asked ahead.</summary>
@@ -155,6 +167,17 @@ public static class GameArt
 
     static bool IsLong(string key) => key.StartsWith("Map/", StringComparison.Ordinal) || key == "UI/Kit/bg_home";
 
+    /// <summary>
+    /// Before the first frame a picture not drawn yet is handed out deferred: a screen's hidden parts (the home
+    /// content behind the loading sequence, its dialogs) then cost nothing until they are shown, by when the
+    /// workers have drawn them.
+    /// </summary>
+    static bool Deferring(string key)
+    {
+        lock (_lock) if (_startUpKeys is null) return false;
+        return !(_warm.TryGetValue(key, out var ahead) && ahead.lazy.IsValueCreated);
+    }
+
     /// <summary>The keys a last start listed; a missing file is a first start, an unreadable one is ignored (keys are checked when drawn).</summary>
     internal static IEnumerable<string> ReadStartUpKeys(string path)
     {
@@ -184,6 +207,12 @@ public static class GameArt
     public static int WarmCount => _warm.Count;
 
     internal static Sprite? Take(string key)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { return Take0(key); }
+        finally { var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; if (ms > 3) BootTrace.Mark($"take {key} {ms:F0} ms"); }
+    }
+    static Sprite? Take0(string key)
     {
         lock (_lock) _startUpKeys?.Add(key);
         if (_warm.TryRemove(key, out var ahead))
@@ -224,7 +253,7 @@ public static class GameArt
 
     sealed class SpriteGenerator : ISpriteGenerator
     {
-        public Sprite? Generate(string key) => Take(key);
+        public Sprite? Generate(string key) => Deferring(key) ? Sprite.Deferred(key, () => Take(key)) : Take(key);
         public bool CanGenerate(string key) => ArtCatalog.CanMake(key);
     }
 
