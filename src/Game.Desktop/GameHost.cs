@@ -68,6 +68,8 @@ public static class GameHost
             return ExitDataFolderInUse;
         }
         OpenLog();
+        // the tables are parsed while the window opens
+        _ = TablesAhead.Begin();
         Engine.BootTrace.Mark("log");
         // the first screen's pictures, the save format's first use and the fonts are prepared while the window opens
         if (!options.Headless) _ = Art.GameArt.BeginStartUp(Application.persistentDataPath);

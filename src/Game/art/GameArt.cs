@@ -23,7 +23,7 @@ public static class GameArt
         public Ahead(string key) => lazy = new Lazy<Sprite?>(() =>
         {
             started = true;
-            try { return Made(key, ArtCatalog.Make(key)); }
+            try { return Made(key, FromDiskOrDrawn(key)); }
             finally { finished = true; }
         }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
@@ -222,7 +222,19 @@ public static class GameArt
             catch (Exception e) { Debug.LogError($"Art: drawing \"{key}\" failed: {e.Message}"); return null; }
         }
         Interlocked.Increment(ref _onDemand);
-        return Made(key, ArtCatalog.Make(key));
+        return Made(key, FromDiskOrDrawn(key));
+    }
+
+    /// <summary>The start's own pictures are read back from the disk cache when an earlier start kept them, and kept when drawn.</summary>
+    static Sprite? FromDiskOrDrawn(string key)
+    {
+        bool kept;
+        lock (_lock) kept = _startUpKeys != null && ArtDiskCache.Keeps(key);
+        if (!kept) return ArtCatalog.Make(key);
+        if (ArtDiskCache.TryRead(key) is { } read) return read;
+        var drawn = ArtCatalog.Make(key);
+        if (drawn != null) Task.Run(() => ArtDiskCache.Write(key, drawn));
+        return drawn;
     }
 
     /// <summary>Pixels a picture has that its drawing left a lot of scratch behind (a map, a backdrop).</summary>
