@@ -86,8 +86,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
         _fontsVariable = fontVariable;
         _fonts ??= Task.Run(() =>
         {
-            var text = new RaylibText(FontLocator.Locate(fontVariable), fontVariable);
+            BootTrace.Mark("fonts: begin");
+            var loc = FontLocator.Locate(fontVariable);
+            BootTrace.Mark("fonts: located");
+            var text = new RaylibText(loc, fontVariable);
+            BootTrace.Mark("fonts: read");
             text.Prepare(sizes);
+            BootTrace.Mark("fonts: prepared");
             return text;
         });
     }

@@ -74,13 +74,7 @@ public static class GameHost
         // the first screen's pictures, the save format's first use and the fonts are prepared while the window opens
         if (!options.Headless) _ = Art.GameArt.BeginStartUp(Application.persistentDataPath);
 
-        if (!options.Headless)
-        {
-            // the loading sequence's text at the window's first size, rasterised while the window opens
-            var (w, h) = options.Window ?? (WindowWidth, WindowHeight);
-            float scale = MathF.Min(w / 1080f, h / 1920f);
-            RaylibPlatform.PrepareFonts(Product.FontVariable, UIHomePanel.FirstFrameFonts.Select(f => (f.size * scale, f.bold)));
-        }
+        if (!options.Headless) PrepareFonts(options);
         Engine.BootTrace.Mark("fonts+art begun");
         IPlatform platform;
         try
@@ -117,6 +111,14 @@ public static class GameHost
             Console.CancelKeyPress -= OnCancel;
             Debug.CloseLogFile();
         }
+    }
+
+    /// <summary>Starts finding the font and rasterising the loading sequence's text at the window's first size (once; later calls do nothing).</summary>
+    internal static void PrepareFonts(GameOptions options)
+    {
+        var (w, h) = options.Window ?? (WindowWidth, WindowHeight);
+        float scale = MathF.Min(w / 1080f, h / 1920f);
+        RaylibPlatform.PrepareFonts(Product.FontVariable, UIHomePanel.FirstFrameFonts.Select(f => (f.size * scale, f.bold)));
     }
 
     static RaylibPlatform OpenWindow(GameOptions options)
