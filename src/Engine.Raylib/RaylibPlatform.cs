@@ -140,6 +140,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         var problem = TakePrepared(ref _probe, DisplayProbe.Problem);
         BootTrace.Mark("win: probe");
         if (problem != null) throw new WindowUnavailableException(problem);
+        // before the driver allocates: the textures the window lets go must give their memory back
+        NativeHeap.KeepLargeBlocksReturnable();
         try
         {
             RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
