@@ -20,12 +20,17 @@ public static class GameArt
     {
         public readonly Lazy<Sprite?> lazy;
         public volatile bool started, finished;
-        public Ahead(string key) => lazy = new Lazy<Sprite?>(() =>
+        public readonly string key;
+        public Ahead(string key)
         {
-            started = true;
-            try { return Made(key, FromDiskOrDrawn(key)); }
-            finally { finished = true; }
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
+            this.key = key;
+            lazy = new Lazy<Sprite?>(() =>
+            {
+                started = true;
+                try { return Made(key, FromDiskOrDrawn(key)); }
+                finally { finished = true; }
+            }, LazyThreadSafetyMode.ExecutionAndPublication);
+        }
     }
 
     /// <summary>The picture is drawn (ahead and waiting to be taken, or loaded).</summary>
@@ -83,7 +88,16 @@ public static class GameArt
     public static Task Prewarm(IEnumerable<string> keys) => Prewarm(keys, Math.Max(1, Environment.ProcessorCount / 2));
 
     /// <summary>As <see cref="Prewarm(IEnumerable{string})"/>, on at most <paramref name="threads"/> worker threads.</summary>
-    public static Task Prewarm(IEnumerable<string> keys, int threads)
+    public static Task Prewarm(IEnumerable<string> keys, int threads) => Prewarm(keys, threads, long.MaxValue);
+
+    /// <summary>
+    /// Pixel bytes the pictures drawn ahead for no screen in particular (the interface after the first frame) may
+    /// hold while they wait to be taken: nothing else bounds them, the cache's budget only counts pictures in use.
+    /// Past it the rest are drawn when first asked for.
+    /// </summary>
+    public const long BackgroundBudgetBytes = 8L << 20;
+
+    static Task Prewarm(IEnumerable<string> keys, int threads, long budget)
     {
         var list = keys.Where(k => ArtCatalog.CanMake(k)).ToList();
         var lazies = new List<Ahead>();
@@ -96,6 +110,12 @@ public static class GameArt
         var order = System.Collections.Concurrent.Partitioner.Create(lazies, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
         return Task.Run(() => Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, l =>
         {
+            if (budget != long.MaxValue && !l.started && WarmBytes > budget)
+            {
+                // over the budget: left to be drawn when asked for (unless a screen asked for it meanwhile)
+                if (!l.started) ((ICollection<KeyValuePair<string, Ahead>>)_warm).Remove(new KeyValuePair<string, Ahead>(l.key, l));
+                return;
+            }
             try { _ = l.lazy.Value; }
             catch (Exception e) { Debug.LogError("Art: drawing ahead failed: " + e.Message); }
         }));
@@ -162,7 +182,8 @@ public static class GameArt
                 Debug.LogWarning($"Art: the list of pictures drawn at start could not be written to {path}: {e.Message}");
             }
         }
-        return Task.Run(() => Prewarm(InterfaceKeys()));
+        // two threads: several large pictures drawn at once each take scratch layers many times their size
+        return Task.Run(() => Prewarm(InterfaceKeys(), Math.Min(2, Environment.ProcessorCount), BackgroundBudgetBytes));
     }
 
     static bool IsLong(string key) => key.StartsWith("Map/", StringComparison.Ordinal) || key == "UI/Kit/bg_home";
@@ -205,6 +226,18 @@ public static class GameArt
 
     /// <summary>How many drawn-ahead pictures wait to be taken (tests and the benchmark).</summary>
     public static int WarmCount => _warm.Count;
+
+    /// <summary>Pixel bytes of the pictures drawn ahead and waiting to be taken (their share of a page for packed ones).</summary>
+    public static long WarmBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var a in _warm.Values)
+                if (a.lazy.IsValueCreated && a.lazy.Value is { } s) n += (long)(s.rect.width * s.rect.height) * 4;
+            return n;
+        }
+    }
 
     internal static Sprite? Take(string key)
     {
