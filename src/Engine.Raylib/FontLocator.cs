@@ -51,9 +51,7 @@ public static class FontLocator
             }
         }
         Func<string?, bool> safe = file => Safe(file, FontProbe.Problem, unsafeFiles);
-        BootTrace.Mark("fonts: fc-list begin");
         var candidates = FromFontconfig() ?? FromFolders(FontFolders());
-        BootTrace.Mark("fonts: fc-list");
         FontChoice? pick;
         if (envOk)
         {

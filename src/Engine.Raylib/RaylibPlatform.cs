@@ -86,13 +86,9 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
         _fontsVariable = fontVariable;
         _fonts ??= Task.Run(() =>
         {
-            BootTrace.Mark("fonts: begin");
             var loc = FontLocator.Locate(fontVariable);
-            BootTrace.Mark("fonts: located");
             var text = new RaylibText(loc, fontVariable);
-            BootTrace.Mark("fonts: read");
             text.Prepare(sizes);
-            BootTrace.Mark("fonts: prepared");
             return text;
         });
     }
@@ -136,9 +132,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
 
     static void InitNative(string title, int width, int height)
     {
-        BootTrace.Mark("win: begin");
         var problem = TakePrepared(ref _probe, DisplayProbe.Problem);
-        BootTrace.Mark("win: probe");
         if (problem != null) throw new WindowUnavailableException(problem);
         // before the driver allocates: the textures the window lets go must give their memory back
         NativeHeap.KeepLargeBlocksReturnable();
@@ -154,7 +148,6 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
                 + " It needs glibc 2.35 or newer, X11 and OpenGL libraries.", e);
         }
         finally { DisplayProbe.Release(); }
-        BootTrace.Mark("win: InitWindow");
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (no usable X11/OpenGL display; see the lines above). Pass --headless to run without a window.");
     }
@@ -178,13 +171,10 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
             // fonts prepared for another font variable are not these
             if (_fonts != null && _fontsVariable != fontVariable) { var stale = _fonts; _fonts = null; stale.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }); }
             _text = TakePrepared(ref _fonts, () => new RaylibText(FontLocator.Locate(fontVariable), fontVariable));
-            BootTrace.Mark("win: fonts");
             Debug.Log("Font: " + _text.Description);
             _audio = new RaylibAudio(sound);
-            BootTrace.Mark("win: audio");
             // compiled up front so a driver that cannot build them says so at start, not on the first tutorial screen
             _shaders.CompileAll();
-            BootTrace.Mark("win: shaders");
         }
         catch
         {

@@ -73,27 +73,20 @@ public sealed class EngineRuntime : IDisposable
         Platform.PollInput(Input, _events);
         foreach (var e in _events) HandlePlatformEvent(e);
         EventSystem.Process();
-        BootTrace.Mark("tick: input");
         RunStarts();
-        BootTrace.Mark("tick: starts");
         RunUpdates();
-        BootTrace.Mark("tick: updates");
         Scheduler.Tick();
         Tweens.Update();
         Physics2D.Step();
         RunLateUpdates();
-        BootTrace.Mark("tick: late");
         Scheduler.TickEndOfFrame();
-        BootTrace.Mark("tick: endofframe");
         FlushDestroys();
         afterFrame?.Invoke();
         Platform.Audio.Update();
         if (Platform.ShowsFrames)
         {
             Renderer.Build(RenderList);
-            BootTrace.Mark("tick: built");
             Platform.Render(RenderList);
-            BootTrace.Mark("tick: rendered");
         }
         else Renderer.Settle();
         Resources.ReleaseQueue.Drain();

@@ -43,7 +43,6 @@ public static class GameHost
 
     public static int Run(GameOptions options)
     {
-        Engine.BootTrace.Mark("Run");
         _interrupted = false;
         _closeReason = null;
         DataFolderLock? folderLock;
@@ -99,7 +98,6 @@ public static class GameHost
                 return NoWindow(e, folderLock);
             }
         }
-        Engine.BootTrace.Mark("window");
         using var heldLock = folderLock;
 
         Console.CancelKeyPress += OnCancel;
@@ -136,7 +134,6 @@ public static class GameHost
     static int SetUp(GameOptions options)
     {
         GameProcessState.ResetAll();
-        Engine.BootTrace.Mark("reset");
         Product.Apply();
         GameOptions.Current = options;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
@@ -178,11 +175,9 @@ public static class GameHost
     {
         OpenLog();
         _ = TablesAhead.Begin();
-        Engine.BootTrace.Mark("log");
         if (options.Headless) return;
         _ = Art.GameArt.BeginStartUp(Application.persistentDataPath);
         PrepareFonts(options);
-        Engine.BootTrace.Mark("fonts+art begun");
     }
 
     static int NoWindow(WindowUnavailableException e, DataFolderLock folderLock)
@@ -259,7 +254,6 @@ public static class GameHost
             }
 
             // headless with no frame limit and no fixed step keeps to real time instead of spinning a core
-            Engine.BootTrace.Mark("booted");
             bool pace = platform.IsHeadless && options.Frames == 0 && options.FixedDt == null;
             var clock = Stopwatch.StartNew();
             long frameTicks = Stopwatch.Frequency / 60, next = 0;

@@ -4,7 +4,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Engine.BootTrace.Mark("Main");
         // the window's font check runs this program as a child to rasterise a font file where a crash costs nothing
         if (args is [Engine.Raylib.FontProbe.ChildFlag, var fontFile]) return Engine.Raylib.FontProbe.RunChild(fontFile);
         Engine.Raylib.FontProbe.Enable();
@@ -28,13 +27,10 @@ public static class Program
             Console.WriteLine(GameHost.VersionLine);
             return GameHost.ExitOk;
         }
-        Engine.BootTrace.Mark("parsed");
         GameProcessState.PrepareAsync();
         // the display check runs while the rest starts
         if (options.ArtSheet == null && !options.Validate && !options.Headless) Engine.Raylib.RaylibPlatform.PrepareDisplay();
-        Engine.BootTrace.Mark("display");
         Art.GameArt.Install();
-        Engine.BootTrace.Mark("art");
         if (options.ArtSheet != null) return Art.ArtSheet.Run(options.ArtSheet);
         if (options.Validate)
         {

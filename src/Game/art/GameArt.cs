@@ -241,12 +241,6 @@ public static class GameArt
 
     internal static Sprite? Take(string key)
     {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        try { return Take0(key); }
-        finally { var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; if (ms > 3) BootTrace.Mark($"take {key} {ms:F0} ms"); }
-    }
-    static Sprite? Take0(string key)
-    {
         lock (_lock) _startUpKeys?.Add(key);
         if (_warm.TryRemove(key, out var ahead))
         {

@@ -25,9 +25,7 @@ public static class GameBootstrap
             BattleAssets.Install();
             var options = GameOptions.Current;
             GameWorld.openSettlement = UIFightSettlement.OpenFromWorld;
-            BootTrace.Mark("art installed");
             var root = GameScene.Create();
-            BootTrace.Mark("scene");
             if (XRoot.StartFailure is { } e) Fail(Describe(e));
             else if (Main.Instance == null) Fail("the game's root did not come up");
             else if (options.Autoplay) AutoPlayer.Attach(root.gameObject);

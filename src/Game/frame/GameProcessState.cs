@@ -76,10 +76,7 @@ public static class GameProcessState
     public static void ResetAll()
     {
         Engine.ProcessState.Reset();
-        BootTrace.Mark("reset: engine");
-        var all = All();
-        BootTrace.Mark("reset: scan");
-        foreach (var (n, reset) in all) { long t0 = System.Diagnostics.Stopwatch.GetTimestamp(); reset(); var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; if (ms > 1) BootTrace.Mark($"reset {n} {ms:F1}"); }
+        foreach (var (_, reset) in All()) reset();
     }
 
     static List<(string name, Action reset)> All()

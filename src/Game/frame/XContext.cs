@@ -36,19 +36,12 @@ public class XContext
     public void init(Action? onComplete)
     {
         dataSys.init(this);
-        BootTrace.Mark("dataSys");
         audioSys.init(this);
-        BootTrace.Mark("audioSys");
         accountSys.init(this);
-        BootTrace.Mark("accountSys");
         uiSys.init(this);
-        BootTrace.Mark("uiSys");
         world.init(this);
-        BootTrace.Mark("world");
         sdkMgr.init(this);
-        BootTrace.Mark("sdkMgr");
         onComplete?.Invoke();
-        BootTrace.Mark("home opened");
     }
 
     /// <summary>Kept for completeness: the root ticks the world itself.</summary>

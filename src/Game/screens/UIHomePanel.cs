@@ -81,9 +81,7 @@ public class UIHomePanel : UIPanel
         EventCenter.AddListener<TutorialStage>(EventCenterType.TutorialBegin, TutorialBeginMethod);
         _timerId = XTimer.AddUpdater(_onPowerUpdate);
         _routines = gameObject.GetComponent<PanelRoutines>() ?? gameObject.AddComponent<PanelRoutines>();
-        BootTrace.Mark("home: before bgm");
         context.audioSys.Play("bgm", true);
-        BootTrace.Mark("home: bgm");
     }
 
     protected override void _onDestroy()

@@ -19,15 +19,12 @@ public class UIPanel : UIContainer
     {
         var key = AssetKey(GetType());
         var prefab = Resources.Load<GameObject>(key) ?? throw new InvalidOperationException($"UI asset \"{key}\" is missing.");
-        BootTrace.Mark("prefab loaded "+key);
         var parent = context.uiSys.displayCanvas?.transform;
         var go = EngineObject.Instantiate(prefab, parent, false);
         go.name = GetType().Name;
         _canvas = go.GetComponent<Canvas>();
-        BootTrace.Mark("instantiated");
         ButtonPressFeel.AttachAll(go);
         create(go);
-        BootTrace.Mark("created");
     }
 
     public void close()
