@@ -261,11 +261,7 @@ public static class GameHost
             {
                 if (_interrupted) break;
                 if (!runtime.Tick()) break;
-                if (frame % 120 == 0 && Environment.GetEnvironmentVariable("TG_MEM_TRACE") == "1")
-                {
-                    using var pr = System.Diagnostics.Process.GetCurrentProcess();
-                    Console.Error.WriteLine($"[mem] frame {frame} ws {pr.WorkingSet64 >> 20} peak {pr.PeakWorkingSet64 >> 20} managed {GC.GetTotalMemory(false) >> 20} committed {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} warm {Art.GameArt.WarmCount} ({Art.GameArt.WarmBytes >> 20} MB) pages alive {Art.ArtAtlas.LivePageBytes >> 20} MB cached {Resources.CachedSpriteBytes >> 20} MB uploaded {(platform is RaylibPlatform rp ? rp.UploadedTextureBytes >> 20 : 0)} MB pages {Art.ArtAtlas.PageCount}");
-                }
+                if (MemoryTrace.On && frame % 120 == 0) MemoryTrace.Write($"frame {frame}", platform is RaylibPlatform rp ? $"uploaded {rp.UploadedTextureBytes >> 20} MB" : null);
                 if (frame == 0)
                 {
                     Debug.Log($"First frame drawn {SinceStart():F0} ms after the process started.");
