@@ -19,15 +19,17 @@ public static class GameArt
     sealed class Ahead
     {
         public readonly Lazy<Sprite?> lazy;
+        public readonly ColourScheme scheme;
+        public readonly string warmKey;
         public volatile bool started, finished;
-        public readonly string key;
-        public Ahead(string key)
+        public Ahead(string key, ColourScheme scheme)
         {
-            this.key = key;
+            this.scheme = scheme;
+            warmKey = WarmKey(key, scheme);
             lazy = new Lazy<Sprite?>(() =>
             {
                 started = true;
-                try { return Made(key, FromDiskOrDrawn(key)); }
+                try { return Made(key, FromDiskOrDrawn(key, scheme)); }
                 finally { finished = true; }
             }, LazyThreadSafetyMode.ExecutionAndPublication);
         }
@@ -35,10 +37,31 @@ public static class GameArt
 
     /// <summary>The picture is drawn (ahead and waiting to be taken, or loaded).</summary>
     public static bool IsDrawn(string key) =>
-        _warm.TryGetValue(key, out var ahead) ? ahead.lazy.IsValueCreated : Resources.IsCached<Sprite>(key);
+        _warm.TryGetValue(WarmKey(key, Palette.Scheme), out var ahead) ? ahead.lazy.IsValueCreated : Resources.IsCached<Sprite>(key);
 
     /// <summary>Nothing is drawing the picture now or queued to: drawn, failed, or never asked ahead.</summary>
-    public static bool IsSettled(string key) => !_warm.TryGetValue(key, out var ahead) || ahead.finished;
+    public static bool IsSettled(string key) => !_warm.TryGetValue(WarmKey(key, Palette.Scheme), out var ahead) || ahead.finished;
+
+    /// <summary>
+    /// Where a picture drawn ahead waits: under its key, and for a picture that wears the colour scheme, under the
+    /// scheme too, so one drawn before a switch is never handed out after it.
+    /// </summary>
+    static string WarmKey(string key, ColourScheme scheme) =>
+        scheme == ColourScheme.Standard || !ArtCatalog.UsesPalette(key) ? key : key + "\u0001" + scheme;
+
+    /// <summary>
+    /// Switches the colours of the qualities and of friend and foe. Pictures drawn ahead in the other scheme are
+    /// dropped; the engine's cache keeps pictures under their scheme (the generator names it as the picture's variant), so
+    /// the next load of a picture that wears it draws it anew. <see cref="ArtRedraw"/> puts the new pictures in
+    /// place of the ones on screen.
+    /// </summary>
+    public static void SetScheme(ColourScheme scheme)
+    {
+        if (Palette.Scheme == scheme) return;
+        Palette.Scheme = scheme;
+        foreach (var kv in _warm)
+            if (kv.Value.scheme != scheme && ArtCatalog.UsesPalette(kv.Key.Split('\u0001')[0])) _warm.TryRemove(kv.Key, out _);
+    }
 
     static long _drawnAhead, _waited, _onDemand;
     /// <summary>Pictures drawn ahead and ready when asked for; asked for while still being drawn or not yet begun (drawn at once); never asked ahead.</summary>
@@ -76,8 +99,10 @@ public static class GameArt
     internal static void ResetShared()
     {
         ArtData.Reset();
+        ArtCatalog.ForgetSchemedKeys();
         ArtAtlas.Reset();
         _warm.Clear();
+        Palette.Scheme = ColourScheme.Standard;
         Install();
     }
 
@@ -101,10 +126,11 @@ public static class GameArt
     {
         var list = keys.Where(k => ArtCatalog.CanMake(k)).ToList();
         var lazies = new List<Ahead>();
+        var scheme = Palette.Scheme;
         foreach (var k in list)
         {
-            var ahead = new Ahead(k);
-            if (_warm.TryAdd(k, ahead)) lazies.Add(ahead);
+            var ahead = new Ahead(k, scheme);
+            if (_warm.TryAdd(WarmKey(k, scheme), ahead)) lazies.Add(ahead);
         }
         // one at a time in the given order, so a long picture on one thread does not hold the short ones queued behind it
         var order = System.Collections.Concurrent.Partitioner.Create(lazies, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
@@ -113,7 +139,7 @@ public static class GameArt
             if (budget != long.MaxValue && !l.started && WarmBytes > budget)
             {
                 // over the budget: left to be drawn when asked for (unless a screen asked for it meanwhile)
-                if (!l.started) ((ICollection<KeyValuePair<string, Ahead>>)_warm).Remove(new KeyValuePair<string, Ahead>(l.key, l));
+                ((ICollection<KeyValuePair<string, Ahead>>)_warm).Remove(new KeyValuePair<string, Ahead>(l.warmKey, l));
                 return;
             }
             try { _ = l.lazy.Value; }
@@ -143,6 +169,8 @@ public static class GameArt
     public static Task BeginStartUp(string? dataFolder = null)
     {
         Install();
+        // the pictures drawn ahead are drawn in the player's colours
+        ColourSchemeSetting.Load();
         var keys = new List<string>();
         var listed = dataFolder != null ? ReadStartUpKeys(Path.Combine(dataFolder, StartUpArtFile)).ToList() : new List<string>();
         // the long ones (a map) first, so that one thread is on them from the start while the other draws the rest
@@ -186,8 +214,6 @@ public static class GameArt
         return Task.Run(() => Prewarm(InterfaceKeys(), Math.Min(2, Environment.ProcessorCount), BackgroundBudgetBytes));
     }
 
-    static bool IsLong(string key) => key.StartsWith("Map/", StringComparison.Ordinal) || key == "UI/Kit/bg_home";
-
     /// <summary>
     /// Before the first frame a picture not drawn yet is handed out deferred: a screen's hidden parts (the home
     /// content behind the loading sequence, its dialogs) then cost nothing until they are shown, by when the
@@ -196,8 +222,10 @@ public static class GameArt
     static bool Deferring(string key)
     {
         lock (_lock) if (_startUpKeys is null) return false;
-        return !(_warm.TryGetValue(key, out var ahead) && ahead.lazy.IsValueCreated);
+        return !(_warm.TryGetValue(WarmKey(key, Palette.Scheme), out var ahead) && ahead.lazy.IsValueCreated);
     }
+
+    static bool IsLong(string key) => key.StartsWith("Map/", StringComparison.Ordinal) || key == "UI/Kit/bg_home";
 
     /// <summary>The keys a last start listed; a missing file is a first start, an unreadable one is ignored (keys are checked when drawn).</summary>
     internal static IEnumerable<string> ReadStartUpKeys(string path)
@@ -242,24 +270,28 @@ public static class GameArt
     internal static Sprite? Take(string key)
     {
         lock (_lock) _startUpKeys?.Add(key);
-        if (_warm.TryRemove(key, out var ahead))
+        var scheme = Palette.Scheme;
+        if (_warm.TryRemove(WarmKey(key, scheme), out var ahead))
         {
             Interlocked.Increment(ref ahead.lazy.IsValueCreated ? ref _drawnAhead : ref _waited);
             try { return ahead.lazy.Value; }
             catch (Exception e) { Debug.LogError($"Art: drawing \"{key}\" failed: {e.Message}"); return null; }
         }
         Interlocked.Increment(ref _onDemand);
-        return Made(key, FromDiskOrDrawn(key));
+        return Made(key, FromDiskOrDrawn(key, scheme));
     }
 
-    /// <summary>The start's own pictures are read back from the disk cache when an earlier start kept them, and kept when drawn.</summary>
-    static Sprite? FromDiskOrDrawn(string key)
+    /// <summary>
+    /// The start's own pictures are read back from the disk cache when an earlier start kept them, and kept when
+    /// drawn; in the standard colours only (the kept files are the standard scheme's).
+    /// </summary>
+    static Sprite? FromDiskOrDrawn(string key, ColourScheme scheme)
     {
         bool kept;
-        lock (_lock) kept = _startUpKeys != null && ArtDiskCache.Keeps(key);
-        if (!kept) return ArtCatalog.Make(key);
+        lock (_lock) kept = _startUpKeys != null && ArtDiskCache.Keeps(key) && (scheme == ColourScheme.Standard || !ArtCatalog.UsesPalette(key));
+        if (!kept) return ArtCatalog.Make(key, scheme);
         if (ArtDiskCache.TryRead(key) is { } read) return read;
-        var drawn = ArtCatalog.Make(key);
+        var drawn = ArtCatalog.Make(key, scheme);
         if (drawn != null) Task.Run(() => ArtDiskCache.Write(key, drawn));
         return drawn;
     }
@@ -286,6 +318,8 @@ public static class GameArt
         return ArtAtlas.Pack(key, s);
     }
 
+    static readonly string[] SchemeNames = { "standard colours", "colour-blind colours" };
+
     static double _longestCollectMs;
     /// <summary>The longest collection after a large picture so far, in milliseconds.</summary>
     public static double LongestCollectMs { get { lock (_lock) return _longestCollectMs; } }
@@ -294,6 +328,8 @@ public static class GameArt
     {
         public Sprite? Generate(string key) => Deferring(key) ? Sprite.Deferred(key, () => Take(key)) : Take(key);
         public bool CanGenerate(string key) => ArtCatalog.CanMake(key);
+        /// <summary>A picture that wears the colour scheme is cached under it.</summary>
+        public string? VariantOf(string key) => ArtCatalog.UsesPalette(key) ? SchemeNames[(int)Palette.Scheme] : null;
     }
 
     sealed class SoundGenerator : IAudioGenerator
