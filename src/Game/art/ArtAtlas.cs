@@ -86,6 +86,7 @@ public static class ArtAtlas
                 open = new Open { page = new WeakReference<Texture2D>(page), size = size, made = made + 1 };
                 _open[family] = open;
                 _pages++;
+                if (_allPages.Count >= 256) _allPages.RemoveAll(w => !w.TryGetTarget(out _));
                 _allPages.Add(new WeakReference<Texture2D>(page));
             }
             var o = open!;
