@@ -45,6 +45,8 @@ public sealed class GameOptions
         "tip",
         "formation",
         "battle",
+        "brawl",
+        "boss",
         "shop",
         "shop-reward",
         "heroes",
