@@ -14,7 +14,8 @@ namespace Bench;
 /// ... and the ratio is taken block by block, so it holds while the machine's speed drifts. Then start-up to the
 /// first frame against a bare program, and the peak working set with the art sheet's whole catalogue drawn and
 /// uploaded and unloaded again. Goals: quads and plain text within 1.2, outlined text within 2, first frame within 2,
-/// peak working set under 300 MB.
+/// peak working set under 300 MB. TG_BENCH_TRACE=1 prints the working set after each case and through the memory
+/// walk; TG_BENCH_QUICK=1 times few frames (for the memory figures, not the ratios).
 /// </summary>
 public static class RenderBench
 {

@@ -16,11 +16,9 @@ public static class StartupBench
     /// <summary>The bare program: a window, one frame, the figure, gone.</summary>
     public static int Bare()
     {
-        Console.Error.WriteLine($"[bare] {SinceStart():F0} main");
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         RL.InitWindow(540, 960, "bare");
-        Console.Error.WriteLine($"[bare] {SinceStart():F0} window");
         RL.SetTargetFPS(60);
         RL.BeginDrawing();
         RL.ClearBackground(new Raylib_cs.Color(20, 22, 30, 255));
