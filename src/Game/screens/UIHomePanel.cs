@@ -119,10 +119,10 @@ public class UIHomePanel : UIPanel
     void FillTexts()
     {
         var items = user.itemInfo;
-        if (m_Text_Gold != null) m_Text_Gold.text = items.gold.ToString();
+        CountUpText.Set(m_Text_Gold, items.gold);
         if (m_Text_Wave_Cur != null) m_Text_Wave_Cur.text = user.chapterData.chapterName;
         _onPowerChange();
-        if (diamandText != null) diamandText.text = items.diamond.ToString();
+        CountUpText.Set(diamandText, items.diamond);
         if (costPowerText != null) costPowerText.text = globalData.levelCostPower.ToString();
     }
 
@@ -140,6 +140,9 @@ public class UIHomePanel : UIPanel
             if (m_Text_LoadingInfo != null) m_Text_LoadingInfo.text = infos[_count % infos.Length];
             _count++;
             yield return new WaitForSeconds(1);
+            // the rest of the loading seconds draw the hero collection's pictures ahead on worker threads (after the
+            // first, which the start-up's own drawing ahead has to itself)
+            if (_count == 1) Art.ArtPrefetch.Request(UIMercenaryPanel.RowPictureKeys(context.dataSys).ToList());
             _delaySeconds--;
             if (_delaySeconds <= 0) break;
         }
@@ -281,7 +284,8 @@ public class UIHomePanel : UIPanel
         strikeFinger?.gameObject.SetActive(false);
         if (user.CheckIsFirstChapter())
         {
-            if (firstRunByItself)
+            // a look (--show) keeps the screen it asked for: the first chapter waits for a strike
+            if (firstRunByItself && !TutorialManager.heldForLook)
             {
                 _onClickStrike();
                 if (context.uiSys.isShown<UIFightPanel>()) TutorialManager.instance?.BeginTutorial();
@@ -337,7 +341,7 @@ public class UIHomePanel : UIPanel
 
     void _onPowerChange()
     {
-        if (m_Text_Power != null) m_Text_Power.text = string.Format("{0}/{1}", user.itemInfo.power, globalData.powerMax);
+        CountUpText.Set(m_Text_Power, user.itemInfo.power, "{0}/" + globalData.powerMax.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     void _onPowerUpdate(float dt)
