@@ -129,6 +129,7 @@ public static class CampaignRunner
                 if (finished == null) continue;
                 if (finished is "stuck" or "stopped") { player.Stopped = finished; break; }
                 finished = null;
+                MemoryTrace.Write($"run end, frame {frame}, waves {player.Waves.Count}");
                 cardsThisRun.Clear();
                 for (int k = 0; k < BetweenRuns && runtime.Tick(); k++) frame++;
                 NextRun(ctx);

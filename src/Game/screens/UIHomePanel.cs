@@ -93,7 +93,7 @@ public class UIHomePanel : UIPanel
     }
 
     // hiding the screen stops its routines: a sequence cut short goes on from where it was at the next show
-    protected override void _onHide() => _loadingRunning = false;
+    protected override void _onHide() { _loadingRunning = false; _waitingForWorld = false; }
 
     protected override void _onShow()
     {
@@ -149,8 +149,43 @@ public class UIHomePanel : UIPanel
             if (_delaySeconds <= 0) break;
         }
         _delaySeconds = 0;
+        // the battle is built after the first frame: the sequence does not end before it can start a run
+        while (!world.isReady)
+        {
+            if (m_Text_LoadingInfo != null) m_Text_LoadingInfo.text = infos[_count++ % infos.Length];
+            yield return new WaitForSeconds(0.25f);
+        }
         _loadingRunning = false;
         EndLoading();
+    }
+
+    bool _waitingForWorld;
+
+    /// <summary>
+    /// A run asked for before the battle is built (a strike during the start) waits for it, the loading line showing
+    /// how far its pictures are; a second ask meanwhile is the same wait.
+    /// </summary>
+    void WhenWorldReady(Action then)
+    {
+        if (world.isReady) { then(); return; }
+        if (_waitingForWorld) return;
+        _waitingForWorld = true;
+        _routines?.Run(WaitForWorld(then));
+    }
+
+    IEnumerator WaitForWorld(Action then)
+    {
+        var line = m_Text_LoadingInfo;
+        bool wasShown = line != null && line.gameObject.activeSelf;
+        line?.gameObject.SetActive(true);
+        while (!world.isReady)
+        {
+            if (line != null) line.text = $"loading {world.readiness * 100:F0}%";
+            yield return null;
+        }
+        if (line != null) { line.text = infos[0]; line.gameObject.SetActive(wasShown); }
+        _waitingForWorld = false;
+        then();
     }
 
     void EndLoading()
@@ -188,6 +223,7 @@ public class UIHomePanel : UIPanel
         if (!isLoading) return;
         _routines?.Cancel();
         _loadingRunning = false;
+        _waitingForWorld = false;
         if (loadingFillAmount != null) { loadingFillAmount.DOKill(); loadingFillAmount.fillAmount = 1; }
         _delaySeconds = 0;
         EndLoading();
@@ -224,7 +260,9 @@ public class UIHomePanel : UIPanel
         if (user.CheckIsFirstChapter() && isShow) _onClickStrike();
     }
 
-    void ContinueRun()
+    void ContinueRun() => WhenWorldReady(ContinueNow);
+
+    void ContinueNow()
     {
         close();
         context.uiSys.closeByName(nameof(UIMenuPanel));
@@ -276,7 +314,9 @@ public class UIHomePanel : UIPanel
     }
 
     /// <summary>Pays the stamina and opens the fight screen on a new run at wave 0.</summary>
-    public void StartRun()
+    public void StartRun() => WhenWorldReady(StartNow);
+
+    void StartNow()
     {
         close();
         context.uiSys.closeByName(nameof(UIMenuPanel));
