@@ -103,7 +103,7 @@ public static class GameArt
         ArtCatalog.ForgetSchemedKeys();
         ArtAtlas.Reset();
         _warm.Clear();
-        lock (_lock) _lastOnDemand.Clear();
+        lock (_lock) { _lastOnDemand.Clear(); _deferredKeys.Clear(); }
         Palette.Scheme = ColourScheme.Standard;
         Install();
     }
@@ -169,6 +169,8 @@ public static class GameArt
     public const string StartUpArtFile = "art-at-start.txt";
     const int MaxStartUpKeys = 128;
     static HashSet<string>? _startUpKeys;
+    /// <summary>The keys handed out deferred before the first frame, drawn ahead first after it.</summary>
+    static readonly List<string> _deferredKeys = new();
 
     /// <summary>
     /// Start-up work that needs no window, begun before the window opens so that it runs while the window is being
@@ -220,8 +222,17 @@ public static class GameArt
                 Debug.LogWarning($"Art: the list of pictures drawn at start could not be written to {path}: {e.Message}");
             }
         }
-        // two threads: several large pictures drawn at once each take scratch layers many times their size
-        return Task.Run(() => Prewarm(InterfaceKeys(), Math.Min(2, Environment.ProcessorCount), BackgroundBudgetBytes));
+        // the pictures handed out deferred come first and outside the budget: the first screen's hidden parts hold
+        // them and show them all at once when the loading sequence ends, a long frame if they were drawn only then.
+        // Two threads: several large pictures drawn at once each take scratch layers many times their size
+        string[] deferred;
+        lock (_lock) { deferred = _deferredKeys.ToArray(); _deferredKeys.Clear(); }
+        int threads = Math.Min(2, Environment.ProcessorCount);
+        return Task.Run(async () =>
+        {
+            await Prewarm(deferred, threads);
+            await Prewarm(InterfaceKeys(), threads, BackgroundBudgetBytes);
+        });
     }
 
     /// <summary>
@@ -384,7 +395,12 @@ public static class GameArt
 
     sealed class SpriteGenerator : ISpriteGenerator
     {
-        public Sprite? Generate(string key) => Deferring(key) ? Sprite.Deferred(key, () => Take(key)) : Take(key);
+        public Sprite? Generate(string key)
+        {
+            if (!Deferring(key)) return Take(key);
+            lock (_lock) _deferredKeys.Add(key);
+            return Sprite.Deferred(key, () => Take(key));
+        }
         public bool CanGenerate(string key) => ArtCatalog.CanMake(key);
         /// <summary>A picture that wears the colour scheme is cached under it.</summary>
         public string? VariantOf(string key) => ArtCatalog.UsesPalette(key) ? SchemeNames[(int)Palette.Scheme] : null;

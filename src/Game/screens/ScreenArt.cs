@@ -24,13 +24,16 @@ public static partial class ScreenArt
     const int FigureRows = 16;
 
     /// <summary>
-    /// The home screen: the run the strike would start (its map, its first wave, the pieces its first row may deal),
-    /// then the hero collection's rows and the info cards of its heroes.
+    /// The home screen: its own content and the tab bar, the run the strike would start (its map, its first wave,
+    /// the pieces its first row may deal), then the hero collection's rows and the info cards of its heroes.
     /// </summary>
     public static Task PrepareHome(XContext ctx)
     {
-        // one request, in this order: the workers take its keys one at a time from the front
-        return ArtPrefetch.Prepare(() => RunKeys(ctx).Concat(HeroCollectionKeys(ctx)));
+        // one request, in this order: the workers take its keys one at a time from the front. First what the end
+        // of the loading sequence shows all at once: the home content and the tab bar
+        return ArtPrefetch.Prepare(() => PanelPictures(UIPanel.AssetKey(typeof(UIMenuPanel)))
+            .Concat(PanelPictures(UIPanel.AssetKey(typeof(UIHomePanel))))
+            .Concat(RunKeys(ctx)).Concat(HeroCollectionKeys(ctx)));
     }
 
     /// <summary>The hero collection open: the figures of its other heroes, which their info cards show.</summary>
