@@ -49,6 +49,7 @@ public sealed partial class AutoPlayer
         if (!playOn) { _done = true; return; }
         _started = _fighting = false;
         _wavesPlayed = _wonWaves = _actions = _cardsTaken = _retries = _refreshes = 0;
+        _cardIds.Clear();
         _settling = null;
         _wentHome = false;
         _lastResult = null;

@@ -226,7 +226,8 @@ public sealed partial class AutoPlayer : MonoBehaviour
         Line(new StringBuilder().Append("{\"run\":\"").Append(result).Append("\",\"chapter\":").Append(_chapter)
             .Append(",\"waves\":").Append(_wavesPlayed).Append(",\"won\":").Append(_wonWaves)
             .Append(",\"actions\":").Append(_actions).Append(",\"cards\":").Append(_cardsTaken).Append(",\"retries\":").Append(_retries)
-            .Append(",\"slotCoin\":").Append(slotCoin).Append('}').ToString());
+            .Append(",\"slotCoin\":").Append(slotCoin)
+            .Append(",\"cardIds\":[").AppendJoin(',', _cardIds).Append("]}").ToString());
         // a run that cannot go on (stuck, stopped by the wave limit) ends the bot's play even in a campaign
         if (result is "cleared" or "lost") AfterRun(); else _done = true;
         runFinished?.Invoke(result);
@@ -251,6 +252,9 @@ public sealed partial class AutoPlayer : MonoBehaviour
     public const int MaxRetries = 1;
     [NonSerialized] string? _settling;
     [NonSerialized] int _cardsTaken, _retries, _coinsAtEnd;
+    /// <summary>The cards taken in this run, as the faces tapped showed them.</summary>
+    [NonSerialized] readonly List<int> _cardIds = new();
+    public IReadOnlyList<int> cardIdsThisRun => _cardIds;
     [NonSerialized] bool _wentHome;
 
     /// <summary>True while a dialog of the run is open and answered (or growing in).</summary>
@@ -265,12 +269,15 @@ public sealed partial class AutoPlayer : MonoBehaviour
                 if (say.isFinishShow && say.triggerButton != null) Click(say.triggerButton.gameObject);
                 return true;
             }
-            // the first card that has popped in: a simple preference is enough for a soak run
+            // all three cards are looked at once they have popped in; then the first: a simple preference is
+            // enough for a soak run
+            foreach (var c in cards.cards)
+                if (c.gameObject.activeInHierarchy && c.cardData != null && MathF.Abs(c.transform.localScale.x - 1) > 0.01f) return true;
             foreach (var c in cards.cards)
                 if (c.gameObject.activeInHierarchy && c.cardData != null)
                 {
-                    if (c.transform.localScale.x < 0.99f) return true;
                     _cardsTaken++;
+                    _cardIds.Add(c.cardData.id);
                     Click(c.gameObject);
                     return true;
                 }

@@ -154,7 +154,7 @@ public sealed class CampaignReport
             sb.Append(string.Join(", ", shown.Select(w => string.Create(ic, $"{w.GameSeconds:0}s {w.Gold}g/{w.Diamonds}d"))));
             sb.Append('\n');
         }
-        sb.Append("\n## Cards taken\n\nThe bot counts the cards it takes (the chapters' table); the cards by id are those the run's model listed at the bot's wave lines, so the ones taken in a run's last fights can be missing.\n\n");
+        sb.Append("\n## Cards taken\n\nEvery card the bot took, as the face it tapped showed it (the run lines' cardIds).\n\n");
         if (CardsTaken.Count == 0) sb.Append("No buff card was taken.\n");
         else
         {

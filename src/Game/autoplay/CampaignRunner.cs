@@ -22,6 +22,8 @@ public sealed record CampaignSettings
     public string? ReportDir { get; init; }
     /// <summary>Run after each player's process reset (the executable names its product there).</summary>
     public Action? AfterReset { get; init; }
+    /// <summary>Told the scene path of every object a player's bot taps (tests follow the bot with it).</summary>
+    public Action<string>? Tapped { get; init; }
 }
 
 /// <summary>
@@ -111,6 +113,7 @@ public static class CampaignRunner
         AutoPlayer.output = TextWriter.Null;
         AutoPlayer.stopWhenDone = false;
         AutoPlayer.playOn = true;
+        AutoPlayer.tapped = s.Tapped;
         AutoPlayer.runFinished = r => finished = r;
         using var log = Debug.Capture();
         var platform = new HeadlessPlatform(540, 960, s.FixedDt);
@@ -119,9 +122,8 @@ public static class CampaignRunner
             using var runtime = new EngineRuntime(platform);
             if (!GameBootstrap.Boot()) { player.Stopped = "boot-failed"; return player; }
             var ctx = Main.Instance!.context;
-            var cardsThisRun = new List<int>();
             long frame = 0, lastLine = 0;
-            AutoPlayer.lineSink = line => { Collect(player, ctx, line, frame * s.FixedDt, frame * s.FixedDt + AutoPlayer.idleSeconds, cardsThisRun); lastLine = frame; };
+            AutoPlayer.lineSink = line => { Collect(player, ctx, line, frame * s.FixedDt, frame * s.FixedDt + AutoPlayer.idleSeconds); lastLine = frame; };
             while (true)
             {
                 if (!runtime.Tick()) { player.Stopped = "quit"; break; }
@@ -134,7 +136,6 @@ public static class CampaignRunner
                 if (finished is "stuck" or "stopped") { player.Stopped = finished; break; }
                 // the bot goes home and on to its next run by itself
                 finished = null;
-                cardsThisRun.Clear();
                 lastLine = frame;
             }
             player.GameSeconds = Math.Round(frame * s.FixedDt, 2);
@@ -156,7 +157,7 @@ public static class CampaignRunner
         return player;
     }
 
-    static void Collect(CampaignPlayer player, XContext ctx, string line, double gameSeconds, double calendarSeconds, List<int> cardsThisRun)
+    static void Collect(CampaignPlayer player, XContext ctx, string line, double gameSeconds, double calendarSeconds)
     {
         using var doc = JsonDocument.Parse(line);
         var j = doc.RootElement;
@@ -176,12 +177,10 @@ public static class CampaignRunner
         {
             player.Runs.Add(new CampaignRun(player.Runs.Count + 1, j.GetProperty("chapter").GetInt32(), run.GetString() ?? "",
                 j.GetProperty("waves").GetInt32(), j.GetProperty("won").GetInt32(),
-                j.TryGetProperty("cards", out var taken) ? taken.GetInt32() : 0, cardsThisRun.ToArray(), line));
+                j.TryGetProperty("cards", out var taken) ? taken.GetInt32() : 0,
+                j.TryGetProperty("cardIds", out var ids) ? ids.EnumerateArray().Select(e => e.GetInt32()).ToArray() : [], line));
             return;
         }
-        // the cards of the run so far (the last wave's go with the run's model when the chapter ends: the longest list stays)
-        var cards = ctx.world.fightModel.currentCardData.OrderBy(kv => kv.Key).SelectMany(kv => kv.Value.cardDataList).ToList();
-        if (cards.Count >= cardsThisRun.Count) { cardsThisRun.Clear(); cardsThisRun.AddRange(cards); }
         var levels = u.heroInfo.heroList.Select(h => h.level).ToList();
         player.Waves.Add(new CampaignWave(
             player.Runs.Count + 1,
