@@ -175,7 +175,9 @@ public sealed partial class AutoPlayer : MonoBehaviour
         }
         if (best != null) { DragToCell(p, best, bestCell); return; }
         // 5. nothing more to do with this row: a new one while the coins last (a few per wave)
-        if (_refreshes < MaxRefreshPerWave && run.slotCoin >= UIFightPanel.RefreshCost)
+        // the coins and the refresh price as the counter and the button show them
+        if (_refreshes < MaxRefreshPerWave && ShownNumber(p.slotCoinText) is int coins
+            && ShownNumber(p.refreshButton?.transform.Find("Image (1)")?.GetComponent<Text>()) is int price && coins >= price)
         {
             _refreshes++;
             Click(p.refreshButton!.gameObject);
@@ -185,6 +187,10 @@ public sealed partial class AutoPlayer : MonoBehaviour
         // nothing can be done: the run is stuck (no hero fits and no coins)
         EndRun(p, "stuck");
     }
+
+    /// <summary>The whole number a label shows, or null when it shows none.</summary>
+    static int? ShownNumber(Text? label) =>
+        label != null && label.gameObject.activeInHierarchy && int.TryParse(label.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : null;
 
     void Fight(UIFightPanel p)
     {
