@@ -146,16 +146,16 @@ public sealed partial class AutoPlayer : MonoBehaviour
             return;
         }
         var offers = p.outsideList;
-        // 1. an offer merges into an equal board piece
+        // 1. an offer merges into an equal board piece (the same portrait at the same quality)
         foreach (var o in offers)
             foreach (var b in p.insideList)
-                if (FightModel.canMerge(o.model, b.model) && FirstCell(run, b.model!) is int bc && bc >= 0) { DragToCell(p, o, bc); return; }
-        // 2. two equal offers merge, or two offers fuse, in the row
+                if (LooksMergeable(o, b)) { DragToPoint(p, o, p.BlockCentre(b.rects[0])); return; }
+        // 2. two equal offers merge, or two offers the board's fusion line links fuse, in the row
         for (int i = 0; i < offers.Count; i++)
             for (int j = 0; j < offers.Count; j++)
             {
                 if (i == j) continue;
-                if (FightModel.canMerge(offers[i].model, offers[j].model) || run.canMergeNewFightHero(offers[i].model, offers[j].model, out _))
+                if (LooksMergeable(offers[i], offers[j]) || offers[i].linkInfo.ContainsKey(offers[j]) || offers[j].linkInfo.ContainsKey(offers[i]))
                 {
                     DragToPoint(p, offers[i], p.BlockCentre(offers[j].rects[0]));
                     return;
@@ -327,13 +327,26 @@ public sealed partial class AutoPlayer : MonoBehaviour
         return false;
     }
 
-    // ---- what fits where (read from the cells the board shows)
+    // ---- what a piece shows
 
-    int FirstCell(FightModel run, FightHeroBlockModel piece)
+    /// <summary>
+    /// The hero portrait a piece shows ("..._lvN" names the quality by its colour), or null for a white piece or
+    /// a piece that shows none.
+    /// </summary>
+    static string? Portrait(UIFightTetromino t) =>
+        t && t.heroImage is { } img && img.gameObject.activeInHierarchy && img.sprite != null ? img.sprite.name : null;
+
+    static int QualityShown(string portrait)
     {
-        foreach (var c in run.blocks) if (c.heroBlockGuid == piece.guid) return c.index;
-        return -1;
+        int at = portrait.LastIndexOf("_lv", StringComparison.Ordinal);
+        return at >= 0 && int.TryParse(portrait.AsSpan(at + 3), NumberStyles.Integer, CultureInfo.InvariantCulture, out int q) ? q : int.MaxValue;
     }
+
+    /// <summary>Two pieces a player sees merging: the same hero at the same colour, below the top quality.</summary>
+    static bool LooksMergeable(UIFightTetromino a, UIFightTetromino b) =>
+        a != b && Portrait(a) is { } pa && pa == Portrait(b) && QualityShown(pa) < FightModel.MaxQuality;
+
+    // ---- what fits where (read from the cells the board shows)
 
     bool Fits(FightModel run, int[] layout, int anchor, BlockStatus want, bool nextToOpen)
     {
