@@ -51,7 +51,6 @@ public sealed partial class AutoPlayer : MonoBehaviour
             enabled = false;
             return;
         }
-        EventCenter.AddListener<bool>(EventCenterType.FightEnd, OnFightEnd);
         // the bot's calendar follows game time, so waiting for stamina costs frames, not minutes of the machine's clock
         if (GameClock.provider == null)
         {
@@ -63,13 +62,6 @@ public sealed partial class AutoPlayer : MonoBehaviour
             _clockOwned = true;
         }
     }
-
-    protected override void OnDestroy()
-    {
-        if (_platform != null) EventCenter.RemoveListener<bool>(EventCenterType.FightEnd, OnFightEnd);
-    }
-
-    void OnFightEnd(bool win) => _lastResult = win ? "win" : "lose";
 
     // LateUpdate: what the finger does now is read by the next frame's input
     protected override void LateUpdate()
@@ -92,7 +84,8 @@ public sealed partial class AutoPlayer : MonoBehaviour
         if (_fighting)
         {
             // the fight runs until a side falls, then the camera comes back and the next formation opens
-            if (_lastResult == null || context.world.waveInProgress) return;
+            if (ResultShown(p) is not { } shown) return;
+            _lastResult = shown;
             EndWave(p);
             return;
         }
@@ -141,7 +134,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
         if (p.BlockSettingMode)
         {
             foreach (var w in p.outsideList)
-                if (w && w.model is { isWhiteTetro: true } && FindWhiteSpotInMode(p, w.model) is int c && c >= 0) { DragToCell(p, w, c); return; }
+                if (IsWhiteShown(w) && w.gameObject.activeInHierarchy && FindWhiteSpotInMode(p, w) is int c && c >= 0) { DragToCell(p, w, c); return; }
             Click(p.okButton!.gameObject);
             return;
         }
@@ -202,17 +195,36 @@ public sealed partial class AutoPlayer : MonoBehaviour
         _piecesAtFight = p.model.heroBlocks.Count + p.model.propBlocks.Count;
         _unitsAtFight = p.heroRoster.Sum(r => r.info.number);
         _waveAtFight = context.user.waveIndex;
+        _ribbonAtFight = p.waveText?.text;
         Click(p.fightButton!.gameObject);
     }
 
     [NonSerialized] int _piecesAtFight, _unitsAtFight, _waveAtFight;
+    [NonSerialized] string? _ribbonAtFight;
+
+    /// <summary>
+    /// How the fight ended, as the screen tells it once the fight is over (null while it goes on): the
+    /// settlement's title when it opens; else, with the formation back, the recap card's title, or the wave
+    /// ribbon ("3/20") having moved on for a win and stayed for a wave to be fought again.
+    /// </summary>
+    string? ResultShown(UIFightPanel p)
+    {
+        if (context.uiSys.get<UIFightSettlement>() is { isShow: true } s)
+        {
+            var win = s.transform.Find("contianer/title/win");
+            return win == null ? null : win.gameObject.activeSelf ? "win" : "lose";
+        }
+        if (p.blocks.Count == 0 || !p.blocks[0].gameObject.activeInHierarchy) return null;
+        if (p.recapShown && p.recapCard!.transform.Find("Window/Ribbon/Title")?.GetComponent<Text>()?.text is { } title)
+            return title == "Wave won" ? "win" : title == "Wave lost" ? "lose" : null;
+        return p.waveText?.text != _ribbonAtFight ? "win" : "lose";
+    }
 
     void EndWave(UIFightPanel p)
     {
         _fighting = false;
         _wavesPlayed++;
         _refreshes = 0;
-        var u = context.user;
         string result = _lastResult ?? "none";
         if (result == "win") _wonWaves++;
         Line(new StringBuilder().Append("{\"chapter\":").Append(_chapter).Append(",\"wave\":").Append(_waveAtFight)
@@ -220,9 +232,10 @@ public sealed partial class AutoPlayer : MonoBehaviour
             .Append(",\"pieces\":").Append(_piecesAtFight)
             .Append(",\"fightSeconds\":").Append((Time.time - _fightStart).ToString("0.00", CultureInfo.InvariantCulture))
             .Append(",\"unitsAlive\":").Append(result == "win" ? _unitsAtFight : 0).Append('}').ToString());
-        bool chapterOver = u.chapterId != _chapter || result == "lose" && _chapter != UserModel.FirstChapterId;
+        // the run's end is on screen as its settlement (the first chapter fights a lost wave again at once)
+        bool chapterOver = context.uiSys.isShown<UIFightSettlement>();
         // the settlement has opened: the bot answers it (retry, or confirm and home) before the run is over
-        if (chapterOver && context.uiSys.isShown<UIFightSettlement>()) { _settling = result == "win" ? "cleared" : "lost"; _wait = SettleFrames; }
+        if (chapterOver) { _settling = result == "win" ? "cleared" : "lost"; _wait = SettleFrames; }
         else if (chapterOver || maxWaves > 0 && _wavesPlayed >= maxWaves || result == "none") EndRun(p.model.slotCoin, chapterOver ? (result == "win" ? "cleared" : "lost") : "stopped");
         else _wait = SettleFrames;
     }
@@ -296,7 +309,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
             // the wave that led here is recorded first
             if (_fighting)
             {
-                if (_lastResult != null && !context.world.waveInProgress && panel is { } fight) EndWave(fight);
+                if (s.transform.localScale.x >= 0.99f && panel is { } fight && ResultShown(fight) is { } shown) { _lastResult = shown; EndWave(fight); }
                 return true;
             }
             if (s.transform.localScale.x < 0.99f) return true;
@@ -425,31 +438,29 @@ public sealed partial class AutoPlayer : MonoBehaviour
         return -1;
     }
 
-    int FindWhiteSpotInMode(UIFightPanel p, FightHeroBlockModel m)
+    /// <summary>
+    /// In the white-block mode every cell shows locked: a white piece goes next to the pieces already on the board
+    /// (the formation as one piece, the white pieces placed), clear of the cells their blocks cover.
+    /// </summary>
+    static int FindWhiteSpotInMode(UIFightPanel p, UIFightTetromino white)
     {
-        var layout = m.tetrominoData?.layout;
-        if (layout == null || layout.Length == 0) return -1;
-        var run = p.model;
-        if (p.BlockSettingMode)
+        var claimed = new bool[Settings.BlockCount];
+        foreach (var go in p.cacheWhiteBlock.Keys)
+            if (go && go.activeInHierarchy && go.GetComponent<UIFightTetromino>() is { } placed && placed != white)
+                foreach (var r in placed.rects)
+                    if (NearestCell(p, p.BlockCentre(r)) is int c && c >= 0) claimed[c] = true;
+        var shape = Shape(white);
+        for (int i = 0; i < claimed.Length; i++)
         {
-            // in the mode every cell reads locked: keep clear of the cells already claimed
-            var claimed = new HashSet<FightBlockModel>(p.cacheWhiteBlock.Values.SelectMany(v => v));
-            for (int i = 0; i < Settings.BlockCount; i++)
+            bool ok = true, touches = false;
+            foreach (var (dr, dc) in shape)
             {
-                bool ok = true, touches = false;
-                int r0 = layout[0] / 5, c0 = layout[0] % 5;
-                foreach (var o in layout)
-                {
-                    int r = i / 5 + o / 5 - r0, c = i % 5 + o % 5 - c0;
-                    if (r < 0 || r >= 7 || c < 0 || c >= 5 || claimed.Contains(run.blocks[r * 5 + c])) { ok = false; break; }
-                    foreach (var (dr, dc) in new[] { (-1, 0), (1, 0), (0, -1), (0, 1) })
-                    {
-                        int nr = r + dr, nc = c + dc;
-                        if (nr >= 0 && nr < 7 && nc >= 0 && nc < 5 && claimed.Contains(run.blocks[nr * 5 + nc])) touches = true;
-                    }
-                }
-                if (ok && touches) return i;
+                int r = i / 5 + dr, c = i % 5 + dc;
+                if (r < 0 || r >= Settings.BLOCK_ROW || c < 0 || c >= Settings.BLOCK_COLUME || claimed[r * 5 + c]) { ok = false; break; }
+                foreach (var (nr, nc) in new[] { (r - 1, c), (r + 1, c), (r, c - 1), (r, c + 1) })
+                    if (nr >= 0 && nr < Settings.BLOCK_ROW && nc >= 0 && nc < Settings.BLOCK_COLUME && claimed[nr * 5 + nc]) touches = true;
             }
+            if (ok && touches) return i;
         }
         return -1;
     }
