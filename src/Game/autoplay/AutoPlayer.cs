@@ -5,10 +5,16 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The bot of --autoplay: a player, not a cheat. It looks at what the fight screen shows (the offers, the board's
-/// cells and pieces, the buttons) and acts only with the pointer (presses, drags and releases fed to the platform
-/// the way a finger would), with a simple greedy plan: merge, fuse, open cells with white pieces, place heroes,
-/// refresh when short of heroes, then Fight. It prints one JSON line per wave and one per run.
+/// The bot of --autoplay: a player, not a cheat. It acts only with the pointer (presses, drags, releases and the
+/// wheel fed to the platform the way a finger would) and decides from what the screens show: the pieces' portraits
+/// (hero and quality colour), the blocks they show (shape), the board's cells (open by their floor, covered under a
+/// piece), the fusion lines, the coin counter and the refresh price, the buttons shown, the guides of a lesson, the
+/// card faces, the settlement's and the recap's titles, the wave ribbon; between runs the home, shop and hero
+/// screens' texts and marks (see <see cref="HomeBot"/>, <see cref="ShopBot"/>, <see cref="HeroBot"/>). Its plan is
+/// simple and greedy: merge, fuse, open cells with white pieces, place heroes, refresh when short of heroes, then
+/// Fight. It prints one JSON line per wave, one per run and, in a campaign, one per strike from home; the lines'
+/// labels (chapter id, wave index, the coins and pieces at the fight) are bookkeeping read from the run, never used
+/// to decide.
 /// </summary>
 public sealed partial class AutoPlayer : MonoBehaviour
 {
