@@ -89,7 +89,9 @@ public sealed partial class AutoPlayer : MonoBehaviour
         if (p == null || !p.isShow) return;
         if (_fighting)
         {
-            // the fight runs until a side falls, then the camera comes back and the next formation opens
+            // the fight runs until a side falls, then the camera comes back and the next formation opens; one that
+            // goes on and on (a unit walked off the field) is given up as a player would: pause, leave, yes
+            if (Time.time - _fightStart > GiveUpFightSeconds) { LeaveRun(p); return; }
             if (ResultShown(p) is not { } shown) return;
             _lastResult = shown;
             EndWave(p);
@@ -226,6 +228,30 @@ public sealed partial class AutoPlayer : MonoBehaviour
         return p.waveText?.text != _ribbonAtFight ? "win" : "lose";
     }
 
+    /// <summary>Seconds of a fight after which the bot takes it for one that will not end.</summary>
+    public const float GiveUpFightSeconds = 300;
+
+    void LeaveRun(UIFightPanel p)
+    {
+        var pause = p.transform.Find("PausePanel")?.GetComponent<UIPausePanelController>();
+        if (pause == null || !pause.gameObject.activeInHierarchy)
+        {
+            if (p.transform.Find("m_Button_Pause") is { } button && button.gameObject.activeInHierarchy) Click(button.gameObject);
+            else EndRun(p, "stuck");
+            return;
+        }
+        if (pause.makeSurePanel is { activeSelf: true } && pause.yesButton != null)
+        {
+            Click(pause.yesButton.gameObject);
+            _fighting = false;
+            _leftRun = true;
+            return;
+        }
+        if (pause.homeBtn != null) Click(pause.homeBtn.gameObject);
+    }
+
+    [NonSerialized] bool _leftRun;
+
     void EndWave(UIFightPanel p)
     {
         _fighting = false;
@@ -256,7 +282,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
             .Append(",\"slotCoin\":").Append(slotCoin)
             .Append(",\"cardIds\":[").AppendJoin(',', _cardIds).Append("]}").ToString());
         // a run that cannot go on (stuck, stopped by the wave limit) ends the bot's play even in a campaign
-        if (result is "cleared" or "lost") AfterRun(); else _done = true;
+        if (result is "cleared" or "lost" or "left") AfterRun(); else _done = true;
         runFinished?.Invoke(result);
         if (stopWhenDone && _done) EngineRuntime.Current?.RequestQuit();
     }
@@ -337,6 +363,14 @@ public sealed partial class AutoPlayer : MonoBehaviour
                 _wentHome = true;
                 Click(s.confirmButton.gameObject);
             }
+            return true;
+        }
+        if (_leftRun)
+        {
+            // the run given up: it is over once the fight screen has gone
+            if (ui.isShown<UIFightPanel>()) return true;
+            _leftRun = false;
+            EndRun(0, "left");
             return true;
         }
         if (_wentHome)
