@@ -15,6 +15,8 @@ public sealed partial class AutoPlayer
     /// False (one --autoplay run) stops the bot when its first run is over.
     /// </summary>
     public static bool playOn;
+    /// <summary>Whether the bot also arranges the deck between runs (off: see <see cref="HeroBot.NextDeckTap"/>).</summary>
+    public static bool arrangeDeck;
     /// <summary>Seconds of calendar time the bot has let pass with the game put down (waiting for stamina).</summary>
     public static double idleSeconds;
 
@@ -22,6 +24,7 @@ public sealed partial class AutoPlayer
     static void ResetStatics()
     {
         playOn = false;
+        arrangeDeck = false;
         idleSeconds = 0;
         tapped = null;
     }
@@ -92,8 +95,10 @@ public sealed partial class AutoPlayer
                 TapInView(target);
                 return true;
             }
+            // the deck's arrangement (HeroBot.NextDeckTap) is left out of the campaign for now: over several visits it
+            // could leave the deck one hero short
             bool scrollDown = false;
-            if (_visit == Visit.Heroes && _heroBot.NextDeckTap(heroes, out scrollDown) is { } deckTap)
+            if (_visit == Visit.Heroes && arrangeDeck && _heroBot.NextDeckTap(heroes, out scrollDown) is { } deckTap)
             {
                 TapInView(deckTap);
                 return true;
