@@ -14,11 +14,13 @@ namespace Bench;
 /// ... and the ratio is taken block by block, so it holds while the machine's speed drifts. Then start-up to the
 /// first frame against a bare program, and the peak working set with the art sheet's whole catalogue drawn and
 /// uploaded and unloaded again. Goals: quads and plain text within 1.2, outlined text within 2, first frame within 2,
-/// peak working set under 300 MB.
+/// peak working set under 300 MB. TG_BENCH_TRACE=1 prints the working set after each case and through the memory
+/// walk; TG_BENCH_QUICK=1 times few frames (for the memory figures, not the ratios).
 /// </summary>
 public static class RenderBench
 {
-    const int Quads = 700, Runs = 500, Frames = 60, Rounds = 9, CellCount = 120;
+    const int Quads = 700, Runs = 500, CellCount = 120;
+    static readonly int Frames = Environment.GetEnvironmentVariable("TG_BENCH_QUICK") == "1" ? 6 : 60, Rounds = Environment.GetEnvironmentVariable("TG_BENCH_QUICK") == "1" ? 2 : 9;
     /// <summary>Pictures one screen shows at most in the walk: 64, or 16 MB of pixels (two full-screen backdrops).</summary>
     const long ScreenBytes = 16L << 20;
     static readonly string[] Words = { "Wave 12", "1250", "Not enough coins!", "Level up", "+35", "Gold hero", "Fight", "x3" };
@@ -30,6 +32,11 @@ public static class RenderBench
         using (var platform = new RaylibPlatform(Game.Product.WindowTitle, Game.Product.FontVariable, 540, 960, sound: false))
         {
             platform.TargetFrameRate = 0;
+            if (Environment.GetEnvironmentVariable("TG_BENCH_TRACE") == "1")
+            {
+                using var p0 = Process.GetCurrentProcess();
+                Console.WriteLine($"  window open: ws {p0.WorkingSet64 >> 20} MB, managed {GC.GetTotalMemory(false) >> 20} MB");
+            }
             var font = FontLocator.Locate(Game.Product.FontVariable).Regular;
             var bareFont = font != null ? RL.LoadFontEx(font, 32, RaylibText.GameCodepoints(), RaylibText.GameCodepoints().Length) : RL.GetFontDefault();
             RL.SetTextureFilter(bareFont.Texture, Raylib_cs.TextureFilter.Bilinear);
@@ -89,28 +96,7 @@ public static class RenderBench
             results.Add(Pair("outlined-wide", $"{Runs} runs outlined 3 px (16 copies before), bare without outline", () => OursText(3), BareText, 2));
             results.Add(Pair("empty", "the empty frame", OursEmpty, BareEmpty, 1.2));
 
-            // a screen of cells: an icon and its label each, in draw order (icon, label, icon, label...)
-            Game.Art.GameArt.Install();
-            var iconKeys = Game.Art.ArtCatalog.AllKeys().Where(k => k.StartsWith("UI/Icon/HerosUI/", StringComparison.Ordinal)).Take(CellCount).ToList();
-            var packed = iconKeys.Select(k => Resources.Load<Sprite>(k)!).ToList();
-            var own = iconKeys.Select(k => Game.Art.ArtCatalog.Make(k)!).ToList();
-            void DrawCells(List<Sprite> icons)
-            {
-                Begin(list, platform);
-                for (int i = 0; i < icons.Count; i++)
-                {
-                    var sp = icons[i];
-                    float x = i % 8 * 66, y = i / 8 * 64;
-                    float u0 = sp.rect.x / sp.texture.width, v0 = sp.rect.y / sp.texture.height;
-                    float u1 = sp.rect.xMax / sp.texture.width, v1 = sp.rect.yMax / sp.texture.height;
-                    list.AddQuad(sp.texture, null, new Vector2(x, y), new Vector2(x + 48, y), new Vector2(x + 48, y + 48), new Vector2(x, y + 48), u0, v0, u1, v1, 0xFFFFFFFF);
-                    list.AddText(Words[i % Words.Length], 0, Words[i % Words.Length].Length, x, y + 46, 14, 0xFFFFFFFF, TextStyle.Normal);
-                }
-                platform.Render(list);
-            }
-            int pages = packed.Select(p => p.texture).Distinct().Count();
-            results.Add(Pair("cells", $"{packed.Count} icon and label cells interleaved, icons on {pages} atlas pages against a texture per icon",
-                () => DrawCells(packed), () => DrawCells(own), 1.0, "packed", "own textures"));
+            results.Add(Cells(platform, list));
             }
             if (font != null) RL.UnloadFont(bareFont);
             RL.UnloadTexture(bareTex);
@@ -119,6 +105,36 @@ public static class RenderBench
         Debug.ConsoleEnabled = true;
         foreach (var r in results) Console.WriteLine(r);
         if (!memoryOnly) StartupBench.Run();
+    }
+
+    /// <summary>
+    /// A screen of cells, an icon and its label each, in draw order (icon, label, icon, label...), from atlas pages
+    /// against a texture per icon. In a method of its own: its pictures are the screen's, let go when it is done,
+    /// as a screen's are when it closes (held by the caller they would weigh on every case after).
+    /// </summary>
+    static string Cells(RaylibPlatform platform, RenderList list)
+    {
+        Game.Art.GameArt.Install();
+        var iconKeys = Game.Art.ArtCatalog.AllKeys().Where(k => k.StartsWith("UI/Icon/HerosUI/", StringComparison.Ordinal)).Take(CellCount).ToList();
+        var packed = iconKeys.Select(k => Resources.Load<Sprite>(k)!).ToList();
+        var own = iconKeys.Select(k => Game.Art.ArtCatalog.Make(k)!).ToList();
+        void DrawCells(List<Sprite> icons)
+        {
+            Begin(list, platform);
+            for (int i = 0; i < icons.Count; i++)
+            {
+                var sp = icons[i];
+                float x = i % 8 * 66, y = i / 8 * 64;
+                float u0 = sp.rect.x / sp.texture.width, v0 = sp.rect.y / sp.texture.height;
+                float u1 = sp.rect.xMax / sp.texture.width, v1 = sp.rect.yMax / sp.texture.height;
+                list.AddQuad(sp.texture, null, new Vector2(x, y), new Vector2(x + 48, y), new Vector2(x + 48, y + 48), new Vector2(x, y + 48), u0, v0, u1, v1, 0xFFFFFFFF);
+                list.AddText(Words[i % Words.Length], 0, Words[i % Words.Length].Length, x, y + 46, 14, 0xFFFFFFFF, TextStyle.Normal);
+            }
+            platform.Render(list);
+        }
+        int pages = packed.Select(p => p.texture).Distinct().Count();
+        return Pair("cells", $"{packed.Count} icon and label cells interleaved, icons on {pages} atlas pages against a texture per icon",
+            () => DrawCells(packed), () => DrawCells(own), 1.0, "packed", "own textures");
     }
 
     static void Begin(RenderList list, RaylibPlatform platform)
@@ -156,6 +172,11 @@ public static class RenderBench
             oursMs.Add(a); bareMs.Add(b); ratios.Add(a / b);
         }
         double m = StartupBench.Median(ratios);
+        if (Environment.GetEnvironmentVariable("TG_BENCH_TRACE") == "1")
+        {
+            using var p0 = Process.GetCurrentProcess();
+            Console.WriteLine($"  after {name}: ws {p0.WorkingSet64 >> 20} MB, managed {GC.GetTotalMemory(false) >> 20} MB, gc committed {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB");
+        }
         return $"{name}: {what}: {nameA} {StartupBench.Median(oursMs):F2} ms, {nameB} {StartupBench.Median(bareMs):F2} ms a frame, " +
                $"ratio median {m:F2} (min {ratios.Min():F2}, max {ratios.Max():F2}); goal within {goal} {(m <= goal ? "met" : "MISSED")}";
     }
@@ -167,6 +188,14 @@ public static class RenderBench
     static string WorkingSet(RaylibPlatform platform, RenderList list)
     {
         Game.Art.GameArt.Install();
+        if (Environment.GetEnvironmentVariable("TG_BENCH_TRACE") == "1")
+        {
+            using var p0 = Process.GetCurrentProcess();
+            Console.WriteLine($"  before the walk: ws {p0.WorkingSet64 >> 20} MB, peak {p0.PeakWorkingSet64 >> 20}, managed {GC.GetTotalMemory(false) >> 20} MB, gc committed {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB, uploaded {platform.UploadedTextureBytes >> 20} MB, cached sprites {Resources.CachedSpriteBytes >> 20} MB");
+            GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect(); Resources.ReleaseQueue.Drain();
+            p0.Refresh();
+            Console.WriteLine($"  after a full collection: ws {p0.WorkingSet64 >> 20} MB, managed {GC.GetTotalMemory(false) >> 20} MB, gc committed {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB, uploaded {platform.UploadedTextureBytes >> 20} MB");
+        }
         var keys = Game.Art.ArtCatalog.AllKeys().Distinct().ToList();
         var held = new List<Sprite>();
         long batchBytes = 0, largestBytes = 0; string largest = "";

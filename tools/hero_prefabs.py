@@ -268,13 +268,13 @@ def info_card():
                 {"type": "HorizontalLayoutGroup", "spacing": 12, "childControlWidth": False, "childControlHeight": False,
                  "childForceExpandWidth": False, "childForceExpandHeight": False, "childAlignment": "MiddleCenter"}], [card_item], active=False),
         ]),
-        node("ConsumeGroup", at(0, 210, 940, 120, (0.5, 0)), [
+        node("ConsumeGroup", at(0, 245, 940, 120, (0.5, 0)), [
             {"type": "HorizontalLayoutGroup", "spacing": 16, "childControlWidth": False, "childControlHeight": False,
              "childForceExpandWidth": False, "childForceExpandHeight": False, "childAlignment": "MiddleCenter"}], [consume_item]),
-        button("m_Button_Upgrade", at(0, 50, 460, 140, (0.5, 0), (0.5, 0)), "UI/Kit/button_green", children=[
+        button("m_Button_Upgrade", at(0, 30, 460, 140, (0.5, 0), (0.5, 0)), "UI/Kit/button_green", children=[
             label("Caption", "Upgrade", 46, at(0, 30, 300, 56)),
             node("Coin", at(-56, -30, 48, 48), [img("UI/Kit/coin", aspect=True)]),
-            label("m_Text_UpgradeCost", "0", 36, at(44, -30, 160, 46), align="MiddleLeft", fit=22),
+            label("m_Text_UpgradeCost", "0", 36, at(54, -30, 160, 46), align="MiddleLeft", fit=22),
         ]),
     ])
     return node("m_SceneObject_HeroInfo", stretch(), [{"type": "Canvas", "overrideSorting": True, "sortingOrder": 150}], [

@@ -35,16 +35,15 @@ public static class FontProbe
     /// <summary>Null when the file is safe to give the rasteriser; else why not.</summary>
     public static string? Problem(string path)
     {
-        var info = TrueTypeInfo.TryLoad(path, out var err);
-        if (info is null) return err;
-        if (_command is null) return null; // no way to start a child here (tests, tools): the strict check alone
+        if (_command is null) return TrueTypeInfo.TryLoad(path, out var strict) is null ? strict : null; // no way to start a child here (tests, tools): the strict check alone
         FileInfo fi;
         try { fi = new FileInfo(path); if (!fi.Exists) return "no such file"; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
         string key = $"{fi.Length}\t{fi.LastWriteTimeUtc.Ticks}\t{Path.GetFullPath(path)}";
         var cache = ReadCache();
+        // the same file (path, size and time) was judged by both checks before: reading its tables again costs the start tens of milliseconds
         if (cache.TryGetValue(key, out var verdict)) return verdict == "ok" ? null : verdict;
-        verdict = RunProbe(path) ?? "ok";
+        verdict = TrueTypeInfo.TryLoad(path, out var err) is null ? err ?? "not a usable font" : RunProbe(path) ?? "ok";
         cache[key] = verdict;
         WriteCache(cache);
         return verdict == "ok" ? null : verdict;

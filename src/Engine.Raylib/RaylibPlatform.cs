@@ -86,7 +86,8 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
         _fontsVariable = fontVariable;
         _fonts ??= Task.Run(() =>
         {
-            var text = new RaylibText(FontLocator.Locate(fontVariable), fontVariable);
+            var loc = FontLocator.Locate(fontVariable);
+            var text = new RaylibText(loc, fontVariable);
             text.Prepare(sizes);
             return text;
         });
@@ -107,14 +108,34 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
         return now();
     }
 
-    /// <param name="title">the window's title</param>
-    /// <param name="fontVariable">the environment variable that may name a font file to draw text with (null: none)</param>
+    static bool _openedEarly;
+
+    /// <summary>
+    /// Opens the native window now, on the calling (main) thread, for the next <see cref="RaylibPlatform"/> to take:
+    /// the caller's other start-up work runs on a worker meanwhile, the window being the longest wait of the start.
+    /// </summary>
     /// <exception cref="WindowUnavailableException">No display, no OpenGL, or the native library cannot load.</exception>
-    public RaylibPlatform(string title, string? fontVariable, int width = DefaultWidth, int height = DefaultHeight, bool sound = true)
+    public static void OpenEarly(string title, int width = DefaultWidth, int height = DefaultHeight)
     {
-        if (_open) throw new InvalidOperationException("A window is already open: raylib has one window per process.");
+        if (_open || _openedEarly) throw new InvalidOperationException("A window is already open: raylib has one window per process.");
+        InitNative(title, width, height);
+        _openedEarly = true;
+    }
+
+    /// <summary>Closes a window opened by <see cref="OpenEarly"/> that no platform took (the start stopped).</summary>
+    public static void CloseEarly()
+    {
+        if (!_openedEarly) return;
+        _openedEarly = false;
+        RL.CloseWindow();
+    }
+
+    static void InitNative(string title, int width, int height)
+    {
         var problem = TakePrepared(ref _probe, DisplayProbe.Problem);
         if (problem != null) throw new WindowUnavailableException(problem);
+        // before the driver allocates: the textures the window lets go must give their memory back
+        NativeHeap.KeepLargeBlocksReturnable();
         try
         {
             RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
@@ -129,6 +150,17 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
         finally { DisplayProbe.Release(); }
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (no usable X11/OpenGL display; see the lines above). Pass --headless to run without a window.");
+    }
+
+    /// <param name="title">the window's title</param>
+    /// <param name="fontVariable">the environment variable that may name a font file to draw text with (null: none)</param>
+    /// <exception cref="WindowUnavailableException">No display, no OpenGL, or the native library cannot load.</exception>
+    public RaylibPlatform(string title, string? fontVariable, int width = DefaultWidth, int height = DefaultHeight, bool sound = true)
+    {
+        if (_open) throw new InvalidOperationException("A window is already open: raylib has one window per process.");
+        // a window opened ahead (OpenEarly) is this one
+        if (_openedEarly) _openedEarly = false;
+        else InitNative(title, width, height);
         _open = true;
         RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetExitKey(Key.Null); // Escape belongs to the game

@@ -45,50 +45,60 @@ public static class GameHost
     {
         _interrupted = false;
         _closeReason = null;
-        // a fresh process's state, then the command line on top of it
-        GameProcessState.ResetAll();
-        Product.Apply();
-        GameOptions.Current = options;
-        if (options.Seed is { } seed) GameRandom.Seed(seed);
-        if (options.DataDir != null)
+        DataFolderLock? folderLock;
+        IPlatform platform;
+        if (options.Headless || !TryFolderAhead(options, out var folder))
         {
-            if (!Application.TrySetDataDir(options.DataDir, out var why))
+            int code = SetUp(options);
+            if (code != ExitOk) return code;
+            folderLock = LockFolder(Application.persistentDataPath);
+            if (folderLock == null) return ExitDataFolderInUse;
+            AfterLock(options);
+            try
             {
-                Console.Error.WriteLine(Product.Name + ": " + why);
-                return ExitUsage;
+                platform = options.Headless
+                    ? new HeadlessPlatform(WindowWidth, WindowHeight, options.FixedDt ?? 1f / 60f)
+                    : OpenWindow(options);
+            }
+            catch (WindowUnavailableException e)
+            {
+                return NoWindow(e, folderLock);
             }
         }
-        // before anything in the folder is touched, the log included: two copies would tear each other's files
-        using var folderLock = DataFolderLock.TryAcquire(Application.persistentDataPath, out var lockError);
-        if (folderLock == null)
+        else
         {
-            Console.Error.WriteLine(Product.Name + ": " + lockError);
-            return ExitDataFolderInUse;
+            // the window is the longest wait of the start: the folder made ours first, it opens on this thread while
+            // a worker resets the process, reads the command line, opens the log and begins the first screen's work
+            folderLock = LockFolder(folder);
+            if (folderLock == null) return ExitDataFolderInUse;
+            var setUp = Task.Run(() =>
+            {
+                int c = SetUp(options);
+                if (c == ExitOk) AfterLock(options);
+                return c;
+            });
+            WindowUnavailableException? noWindow = null;
+            try { RaylibPlatform.OpenEarly(Product.WindowTitle, WindowWidth, WindowHeight); }
+            catch (WindowUnavailableException e) { noWindow = e; }
+            int code = setUp.GetAwaiter().GetResult();
+            if (code != ExitOk)
+            {
+                RaylibPlatform.CloseEarly();
+                folderLock.Dispose();
+                return code;
+            }
+            try
+            {
+                if (noWindow != null) throw noWindow;
+                platform = OpenWindow(options);
+            }
+            catch (WindowUnavailableException e)
+            {
+                RaylibPlatform.CloseEarly();
+                return NoWindow(e, folderLock);
+            }
         }
-        OpenLog();
-        // the first screen's pictures, the save format's first use and the fonts are prepared while the window opens
-        if (!options.Headless) _ = Art.GameArt.BeginStartUp(Application.persistentDataPath);
-
-        if (!options.Headless)
-        {
-            // the loading sequence's text at the window's first size, rasterised while the window opens
-            var (w, h) = options.Window ?? (WindowWidth, WindowHeight);
-            float scale = MathF.Min(w / 1080f, h / 1920f);
-            RaylibPlatform.PrepareFonts(Product.FontVariable, UIHomePanel.FirstFrameFonts.Select(f => (f.size * scale, f.bold)));
-        }
-        IPlatform platform;
-        try
-        {
-            platform = options.Headless
-                ? new HeadlessPlatform(WindowWidth, WindowHeight, options.FixedDt ?? 1f / 60f)
-                : OpenWindow(options);
-        }
-        catch (WindowUnavailableException e)
-        {
-            Debug.LogError(Product.Name + ": " + e.Message);
-            Debug.CloseLogFile();
-            return ExitNoWindow;
-        }
+        using var heldLock = folderLock;
 
         Console.CancelKeyPress += OnCancel;
         // a logout, shutdown or closed terminal closes the game like its close button, so the quit save happens
@@ -110,6 +120,72 @@ public static class GameHost
             Console.CancelKeyPress -= OnCancel;
             Debug.CloseLogFile();
         }
+    }
+
+    /// <summary>Starts finding the font and rasterising the loading sequence's text at the window's first size (once; later calls do nothing).</summary>
+    internal static void PrepareFonts(GameOptions options)
+    {
+        var (w, h) = options.Window ?? (WindowWidth, WindowHeight);
+        float scale = MathF.Min(w / 1080f, h / 1920f);
+        RaylibPlatform.PrepareFonts(Product.FontVariable, UIHomePanel.FirstFrameFonts.Select(f => (f.size * scale, f.bold)));
+    }
+
+    /// <summary>A fresh process's state, then the command line on top of it; ExitOk, or the exit code of a bad data folder.</summary>
+    static int SetUp(GameOptions options)
+    {
+        GameProcessState.ResetAll();
+        Product.Apply();
+        GameOptions.Current = options;
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
+        if (options.DataDir != null && !Application.TrySetDataDir(options.DataDir, out var why))
+        {
+            Console.Error.WriteLine(Product.Name + ": " + why);
+            return ExitUsage;
+        }
+        return ExitOk;
+    }
+
+    /// <summary>The data folder this start will use, made, before the process reset (false: find it the slow way, after).</summary>
+    static bool TryFolderAhead(GameOptions options, out string folder)
+    {
+        folder = "";
+        Product.Apply();
+        try
+        {
+            folder = Path.GetFullPath(options.DataDir ?? Application.DefaultDataPath());
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false; // the set-up reports it (a bad --data-dir) or falls back (the default folder)
+        }
+    }
+
+    /// <summary>Before anything in the folder is touched, the log included: two copies would tear each other's files.</summary>
+    static DataFolderLock? LockFolder(string folder)
+    {
+        var held = DataFolderLock.TryAcquire(folder, out var lockError);
+        if (held == null) Console.Error.WriteLine(Product.Name + ": " + lockError);
+        return held;
+    }
+
+    /// <summary>The log, and the work the first frame needs begun on workers: the tables, the first screen's pictures, the save format's first use, the fonts.</summary>
+    static void AfterLock(GameOptions options)
+    {
+        OpenLog();
+        _ = TablesAhead.Begin();
+        if (options.Headless) return;
+        _ = Art.GameArt.BeginStartUp(Application.persistentDataPath);
+        PrepareFonts(options);
+    }
+
+    static int NoWindow(WindowUnavailableException e, DataFolderLock folderLock)
+    {
+        Debug.LogError(Product.Name + ": " + e.Message);
+        Debug.CloseLogFile();
+        folderLock.Dispose();
+        return ExitNoWindow;
     }
 
     static RaylibPlatform OpenWindow(GameOptions options)
@@ -185,6 +261,7 @@ public static class GameHost
             {
                 if (_interrupted) break;
                 if (!runtime.Tick()) break;
+                if (MemoryTrace.On && frame % 120 == 0) MemoryTrace.Write($"frame {frame}", platform is RaylibPlatform rp ? $"uploaded {rp.UploadedTextureBytes >> 20} MB" : null);
                 if (frame == 0)
                 {
                     Debug.Log($"First frame drawn {SinceStart():F0} ms after the process started.");

@@ -59,13 +59,14 @@ public sealed class SpriteLoader : IAssetLoader
 
     public string? VariantOf(string key) => SpriteGenerators.Registry.Find(key)?.VariantOf(key);
 
-    public void Release(object asset) { if (asset is Sprite s) s.texture.ReleaseNative(); }
+    public void Release(object asset) { if (asset is Sprite { isPending: false } s) s.texture.ReleaseNative(); }
 
     static Sprite? Named(Sprite? s, string key)
     {
         if (s == null) return null;
         if (string.IsNullOrEmpty(s.name)) s.name = key;
-        if (string.IsNullOrEmpty(s.texture.name)) s.texture.name = key;
+        // a deferred picture names its texture when it is made
+        if (!s.isPending && string.IsNullOrEmpty(s.texture.name)) s.texture.name = key;
         return s;
     }
 }

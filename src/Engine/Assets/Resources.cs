@@ -222,9 +222,21 @@ public static class Resources
     static void KeepSprite(string key, Sprite sprite)
     {
         if (_spriteEntries.ContainsKey(key)) { TouchSprite(key); return; }
+        if (sprite.isPending)
+        {
+            // counted once drawn: reading its size now would draw it
+            _spriteEntries[key] = (_spriteOrder.AddFirst(key), 0);
+            sprite.WhenResolved(s => CountResolved(key, s));
+            return;
+        }
         long bytes = (long)(sprite.rect.width * sprite.rect.height) * 4; // its share of a shared page
         _spriteEntries[key] = (_spriteOrder.AddFirst(key), bytes);
         _spriteBytes += bytes;
+        TrimSprites();
+    }
+
+    static void TrimSprites()
+    {
         while (_spriteBytes > SpriteBudgetBytes && _spriteOrder.Last is { } last && last != _spriteOrder.First)
         {
             var oldKey = last.Value;
@@ -241,6 +253,17 @@ public static class Resources
             GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
         }
         if (_spritesLetGo.Count > 4096) _spritesLetGo.Clear(); // weak entries of pictures long gone
+    }
+
+    /// <summary>A deferred picture was drawn: its size joins the budget if the cache still holds it.</summary>
+    static void CountResolved(string key, Sprite sprite)
+    {
+        if (!_cache.TryGetValue((typeof(Sprite), key), out var held) || !ReferenceEquals(held, sprite)) return;
+        if (!_spriteEntries.TryGetValue(key, out var e) || e.bytes != 0) return;
+        long bytes = (long)(sprite.rect.width * sprite.rect.height) * 4;
+        _spriteEntries[key] = (e.node, bytes);
+        _spriteBytes += bytes;
+        TrimSprites();
     }
 
     static void ForgetSprite(string key)

@@ -73,22 +73,95 @@ public sealed class Texture2D
 }
 
 /// <summary>A region of a texture with a pivot and nine-slice borders (left, bottom, right, top, in texture pixels).</summary>
+/// <remarks>
+/// A sprite can also stand for a picture not drawn yet (<see cref="Deferred"/>): the first read of any of its
+/// values makes the picture then and there, so whoever shows it never sees a blank, and a picture only a hidden
+/// part of a screen holds costs nothing until that part is shown.
+/// </remarks>
 public sealed class Sprite
 {
-    public Texture2D texture;
-    public Rect rect;
-    /// <summary>Normalised pivot (0,0 bottom-left .. 1,1 top-right).</summary>
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public float pixelsPerUnit = 100f;
-    /// <summary>Nine-slice borders: x left, y bottom, z right, w top.</summary>
-    public float borderLeft, borderBottom, borderRight, borderTop;
+    Texture2D _texture;
+    Rect _rect;
+    Vector2 _pivot = new(0.5f, 0.5f);
+    float _pixelsPerUnit = 100f;
+    float _borderLeft, _borderBottom, _borderRight, _borderTop;
+    volatile Func<Sprite?>? _pending;
+    object? _gate;
+    Action<Sprite>? _resolved;
     public string name;
+
+    public Texture2D texture { get { Resolve(); return _texture; } set { Resolve(); _texture = value; } }
+    public Rect rect { get { Resolve(); return _rect; } set { Resolve(); _rect = value; } }
+    /// <summary>Normalised pivot (0,0 bottom-left .. 1,1 top-right).</summary>
+    public Vector2 pivot { get { Resolve(); return _pivot; } set { Resolve(); _pivot = value; } }
+    public float pixelsPerUnit { get { Resolve(); return _pixelsPerUnit; } set { Resolve(); _pixelsPerUnit = value; } }
+    /// <summary>Nine-slice borders: x left, y bottom, z right, w top.</summary>
+    public float borderLeft { get { Resolve(); return _borderLeft; } set { Resolve(); _borderLeft = value; } }
+    public float borderBottom { get { Resolve(); return _borderBottom; } set { Resolve(); _borderBottom = value; } }
+    public float borderRight { get { Resolve(); return _borderRight; } set { Resolve(); _borderRight = value; } }
+    public float borderTop { get { Resolve(); return _borderTop; } set { Resolve(); _borderTop = value; } }
 
     public Sprite(Texture2D texture, string name = "") : this(texture, new Rect(0, 0, texture.width, texture.height), name) { }
     public Sprite(Texture2D texture, Rect rect, string name = "")
     {
-        this.texture = texture; this.rect = rect; this.name = name;
+        _texture = texture; _rect = rect; this.name = name;
     }
+
+    static Texture2D? _blank;
+    static Texture2D Blank => _blank ??= new Texture2D(1, 1) { name = "blank" };
+
+    /// <summary>
+    /// A sprite whose picture <paramref name="make"/> draws on the first read of its values (on the thread that
+    /// reads them); a picture that cannot be made reads as one clear pixel.
+    /// </summary>
+    public static Sprite Deferred(string name, Func<Sprite?> make)
+    {
+        var s = new Sprite(Blank, new Rect(0, 0, 1, 1), name);
+        s._gate = new object();
+        s._pending = make;
+        return s;
+    }
+
+    /// <summary>True until a deferred sprite's picture is made.</summary>
+    public bool isPending => _pending != null;
+
+    /// <summary>Runs <paramref name="then"/> once the picture is made (at once when it is).</summary>
+    public void WhenResolved(Action<Sprite> then)
+    {
+        if (_gate != null)
+            lock (_gate)
+            {
+                if (_pending != null) { _resolved += then; return; }
+            }
+        then(this);
+    }
+
+    /// <summary>Makes a deferred sprite's picture now (nothing for one that has it).</summary>
+    public void Resolve()
+    {
+        if (_pending == null) return;
+        Action<Sprite>? done;
+        lock (_gate!)
+        {
+            var make = _pending;
+            if (make == null) return;
+            Sprite? real = null;
+            try { real = make(); }
+            catch (Exception e) { Debug.LogError($"Sprite \"{name}\" could not be made: {e.Message}"); }
+            if (real != null)
+            {
+                real.Resolve();
+                _texture = real._texture; _rect = real._rect; _pivot = real._pivot; _pixelsPerUnit = real._pixelsPerUnit;
+                _borderLeft = real._borderLeft; _borderBottom = real._borderBottom; _borderRight = real._borderRight; _borderTop = real._borderTop;
+                if (string.IsNullOrEmpty(_texture.name)) _texture.name = name;
+            }
+            _pending = null;
+            done = _resolved;
+            _resolved = null;
+        }
+        done?.Invoke(this);
+    }
+
     public bool hasBorder => borderLeft > 0 || borderRight > 0 || borderTop > 0 || borderBottom > 0;
     public Vector2 size => new(rect.width, rect.height);
     public Bounds bounds => new(new Vector3((0.5f - pivot.x) * rect.width / pixelsPerUnit, (0.5f - pivot.y) * rect.height / pixelsPerUnit), new Vector3(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit));

@@ -33,6 +33,22 @@ public static class ArtAtlas
     static readonly object _lock = new();
     static readonly Dictionary<string, Open> _open = new(StringComparer.Ordinal);
     static int _pages;
+    static readonly List<WeakReference<Texture2D>> _allPages = new();
+
+    /// <summary>Pixel bytes of the pages still alive (the memory trace).</summary>
+    public static long LivePageBytes
+    {
+        get
+        {
+            lock (_lock)
+            {
+                long n = 0;
+                _allPages.RemoveAll(w => !w.TryGetTarget(out _));
+                foreach (var w in _allPages) if (w.TryGetTarget(out var t)) n += t.pixels.Length;
+                return n;
+            }
+        }
+    }
 
     /// <summary>Pages made since start (the debug line and the benchmark read it).</summary>
     public static int PageCount { get { lock (_lock) return _pages; } }
@@ -70,6 +86,8 @@ public static class ArtAtlas
                 open = new Open { page = new WeakReference<Texture2D>(page), size = size, made = made + 1 };
                 _open[family] = open;
                 _pages++;
+                if (_allPages.Count >= 256) _allPages.RemoveAll(w => !w.TryGetTarget(out _));
+                _allPages.Add(new WeakReference<Texture2D>(page));
             }
             var o = open!;
             if (o.x + cw > o.size) { o.x = 0; o.y += o.row; o.row = 0; }

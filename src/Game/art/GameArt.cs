@@ -20,13 +20,27 @@ public static class GameArt
     {
         public readonly Lazy<Sprite?> lazy;
         public readonly ColourScheme scheme;
-        public volatile bool started;
+        public readonly string warmKey;
+        public volatile bool started, finished;
         public Ahead(string key, ColourScheme scheme)
         {
             this.scheme = scheme;
-            lazy = new Lazy<Sprite?>(() => { started = true; return Made(key, ArtCatalog.Make(key, scheme)); }, LazyThreadSafetyMode.ExecutionAndPublication);
+            warmKey = WarmKey(key, scheme);
+            lazy = new Lazy<Sprite?>(() =>
+            {
+                started = true;
+                try { return Made(key, FromDiskOrDrawn(key, scheme)); }
+                finally { finished = true; }
+            }, LazyThreadSafetyMode.ExecutionAndPublication);
         }
     }
+
+    /// <summary>The picture is drawn (ahead and waiting to be taken, or loaded).</summary>
+    public static bool IsDrawn(string key) =>
+        _warm.TryGetValue(WarmKey(key, Palette.Scheme), out var ahead) ? ahead.lazy.IsValueCreated : Resources.IsCached<Sprite>(key);
+
+    /// <summary>Nothing is drawing the picture now or queued to: drawn, failed, or never asked ahead.</summary>
+    public static bool IsSettled(string key) => !_warm.TryGetValue(WarmKey(key, Palette.Scheme), out var ahead) || ahead.finished;
 
     /// <summary>
     /// Where a picture drawn ahead waits: under its key, and for a picture that wears the colour scheme, under the
@@ -99,7 +113,16 @@ public static class GameArt
     public static Task Prewarm(IEnumerable<string> keys) => Prewarm(keys, Math.Max(1, Environment.ProcessorCount / 2));
 
     /// <summary>As <see cref="Prewarm(IEnumerable{string})"/>, on at most <paramref name="threads"/> worker threads.</summary>
-    public static Task Prewarm(IEnumerable<string> keys, int threads)
+    public static Task Prewarm(IEnumerable<string> keys, int threads) => Prewarm(keys, threads, long.MaxValue);
+
+    /// <summary>
+    /// Pixel bytes the pictures drawn ahead for no screen in particular (the interface after the first frame) may
+    /// hold while they wait to be taken: nothing else bounds them, the cache's budget only counts pictures in use.
+    /// Past it the rest are drawn when first asked for.
+    /// </summary>
+    public const long BackgroundBudgetBytes = 8L << 20;
+
+    static Task Prewarm(IEnumerable<string> keys, int threads, long budget)
     {
         var list = keys.Where(k => ArtCatalog.CanMake(k)).ToList();
         var lazies = new List<Ahead>();
@@ -113,6 +136,12 @@ public static class GameArt
         var order = System.Collections.Concurrent.Partitioner.Create(lazies, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
         return Task.Run(() => Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, l =>
         {
+            if (budget != long.MaxValue && !l.started && WarmBytes > budget)
+            {
+                // over the budget: left to be drawn when asked for (unless a screen asked for it meanwhile)
+                ((ICollection<KeyValuePair<string, Ahead>>)_warm).Remove(new KeyValuePair<string, Ahead>(l.warmKey, l));
+                return;
+            }
             try { _ = l.lazy.Value; }
             catch (Exception e) { Debug.LogError("Art: drawing ahead failed: " + e.Message); }
         }));
@@ -181,7 +210,19 @@ public static class GameArt
                 Debug.LogWarning($"Art: the list of pictures drawn at start could not be written to {path}: {e.Message}");
             }
         }
-        return Task.Run(() => Prewarm(InterfaceKeys()));
+        // two threads: several large pictures drawn at once each take scratch layers many times their size
+        return Task.Run(() => Prewarm(InterfaceKeys(), Math.Min(2, Environment.ProcessorCount), BackgroundBudgetBytes));
+    }
+
+    /// <summary>
+    /// Before the first frame a picture not drawn yet is handed out deferred: a screen's hidden parts (the home
+    /// content behind the loading sequence, its dialogs) then cost nothing until they are shown, by when the
+    /// workers have drawn them.
+    /// </summary>
+    static bool Deferring(string key)
+    {
+        lock (_lock) if (_startUpKeys is null) return false;
+        return !(_warm.TryGetValue(WarmKey(key, Palette.Scheme), out var ahead) && ahead.lazy.IsValueCreated);
     }
 
     static bool IsLong(string key) => key.StartsWith("Map/", StringComparison.Ordinal) || key == "UI/Kit/bg_home";
@@ -214,6 +255,18 @@ public static class GameArt
     /// <summary>How many drawn-ahead pictures wait to be taken (tests and the benchmark).</summary>
     public static int WarmCount => _warm.Count;
 
+    /// <summary>Pixel bytes of the pictures drawn ahead and waiting to be taken (their share of a page for packed ones).</summary>
+    public static long WarmBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var a in _warm.Values)
+                if (a.lazy.IsValueCreated && a.lazy.Value is { } s) n += (long)(s.rect.width * s.rect.height) * 4;
+            return n;
+        }
+    }
+
     internal static Sprite? Take(string key)
     {
         lock (_lock) _startUpKeys?.Add(key);
@@ -225,7 +278,22 @@ public static class GameArt
             catch (Exception e) { Debug.LogError($"Art: drawing \"{key}\" failed: {e.Message}"); return null; }
         }
         Interlocked.Increment(ref _onDemand);
-        return Made(key, ArtCatalog.Make(key, scheme));
+        return Made(key, FromDiskOrDrawn(key, scheme));
+    }
+
+    /// <summary>
+    /// The start's own pictures are read back from the disk cache when an earlier start kept them, and kept when
+    /// drawn; in the standard colours only (the kept files are the standard scheme's).
+    /// </summary>
+    static Sprite? FromDiskOrDrawn(string key, ColourScheme scheme)
+    {
+        bool kept;
+        lock (_lock) kept = _startUpKeys != null && ArtDiskCache.Keeps(key) && (scheme == ColourScheme.Standard || !ArtCatalog.UsesPalette(key));
+        if (!kept) return ArtCatalog.Make(key, scheme);
+        if (ArtDiskCache.TryRead(key) is { } read) return read;
+        var drawn = ArtCatalog.Make(key, scheme);
+        if (drawn != null) Task.Run(() => ArtDiskCache.Write(key, drawn));
+        return drawn;
     }
 
     /// <summary>Pixels a picture has that its drawing left a lot of scratch behind (a map, a backdrop).</summary>
@@ -258,7 +326,7 @@ public static class GameArt
 
     sealed class SpriteGenerator : ISpriteGenerator
     {
-        public Sprite? Generate(string key) => Take(key);
+        public Sprite? Generate(string key) => Deferring(key) ? Sprite.Deferred(key, () => Take(key)) : Take(key);
         public bool CanGenerate(string key) => ArtCatalog.CanMake(key);
         /// <summary>A picture that wears the colour scheme is cached under it.</summary>
         public string? VariantOf(string key) => ArtCatalog.UsesPalette(key) ? SchemeNames[(int)Palette.Scheme] : null;

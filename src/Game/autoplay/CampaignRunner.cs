@@ -136,6 +136,7 @@ public static class CampaignRunner
                 if (finished is "stuck" or "stopped") { player.Stopped = finished; break; }
                 // the bot goes home and on to its next run by itself
                 finished = null;
+                MemoryTrace.Write($"run end, frame {frame}, waves {player.Waves.Count}");
                 lastLine = frame;
             }
             player.GameSeconds = Math.Round(frame * s.FixedDt, 2);

@@ -75,9 +75,14 @@ public partial class GameWorld : XSystem
     IEnumerator DeferredStart()
     {
         yield return WaitForEndOfFrame.Instance;
+        // in the window the first frame shows only the first screen: the battle is built once its pictures are drawn
+        var wait = BuildsAfterFirstFrame ? WaitForWorldArt() : null;
+        if (wait != null) while (wait.MoveNext()) yield return wait.Current;
         EnsureRoots();
         _mapCurrent.Init();
-        // a run already continued or shown in this first frame (a resumed save, a test, the bot) is kept
+        // a fight begun meanwhile (a strike that built the battle at once) keeps its camera
+        if (waveInProgress) yield break;
+        // a run already continued or shown before the battle was built (a resumed save, a test, the bot) is kept
         if (!_runTouched && !runInProgress) { reset(); yield break; }
         if (_gameStage == GameStage.None) _gameStage = GameStage.FormationStage;
         Zoom(true, false, null);
@@ -101,7 +106,7 @@ public partial class GameWorld : XSystem
         if (canvas != null && FightHudLayer.current == null) FightHudLayer.Create(canvas);
     }
 
-    /// <summary>The map and roots right away (tests and tools that do not wait for the first frame).</summary>
+    /// <summary>The map, the roots and the life bars right away, drawing what is not drawn yet (tests, tools, a run started before the battle was built).</summary>
     public void EnsureMap()
     {
         EnsureRoots();

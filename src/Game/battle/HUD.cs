@@ -49,6 +49,9 @@ public class HUD
 /// <summary>The floating life and shield bar over a hurt unit.</summary>
 public class UIFightHUD : UIContainer
 {
+    /// <summary>The bars' pictures (drawn ahead before the battle is built).</summary>
+    public static readonly string[] ArtKeys = { "UI/Kit/hud_bar_bg", "UI/Kit/hud_bar_life", "UI/Kit/hud_bar_shield", "UI/Kit/hud_bar_enemy" };
+
     public Image? m_Image_Progress;
     public Image? m_image_sheildProgress;
     public Text? m_Text_Damge;

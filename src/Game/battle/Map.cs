@@ -6,6 +6,8 @@ namespace Game;
 public class Map : Entity
 {
     public const int SLOT_COUNT = 150;
+    /// <summary>The background the map's asset shows until a chapter's is put on it.</summary>
+    public const string DefaultBackground = "Map/bg_meadow";
 
     Transform? _cameraCursor1, _cameraCursor2, _cameraCursor3;
     SlotGroup? _slotGroupHero, _slotGroupMonster;

@@ -219,6 +219,11 @@ public partial class UIFightPanel : UIFightPanelBase
         EventCenter.RemoveListener(EventCenterType.GameExpLevelUpgrade, _onGameExpLvUpgrade);
         EventCenter.RemoveListener(EventCenterType.CloseShowInfoPanel, _onCloseShowInfoPanel);
         EventCenter.RemoveListener(EventCenterType.GameSave, SaveGameInfo);
+        // the roster items listen for deaths: left alive they would keep themselves and their pictures for good
+        foreach (var item in _heros) item.destroy();
+        foreach (var item in _enemies) item.destroy();
+        _heros.Clear();
+        _enemies.Clear();
         DestroyComforts();
         _draggingItem = null;
         UIFightTetromino._isDragging = false;

@@ -26,6 +26,7 @@ public static class RunDialogs
         }
         var dialog = EngineObject.Instantiate(prefab, screen.transform, false);
         dialog.name = "PausePanel";
+        PopIn.AttachFeel(dialog);
         dialog.SetActive(false);
         dialog.transform.SetSiblingIndex(index);
     }

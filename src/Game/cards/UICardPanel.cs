@@ -49,7 +49,21 @@ public class UICardPanel : UICardPanelBase
             item.init(i, items[i]!.gameObject, _onItemClick);
             _cards.Add(item);
         }
+        // the choice settles in a little and fades away with the taken card when it closes
+        if (transform.Find("contianer") is { } content && content.gameObject.GetComponent<PopIn>() == null)
+        {
+            var pop = content.gameObject.AddComponent<PopIn>();
+            pop.from = 0.96f;
+            pop.dim = m_Button_BG?.GetComponent<Graphic>();
+        }
         tutorialMask = transform.Find("contianer/TutorialMask");
+        // the lesson's dim leaves a soft hole around the cards it asks the player to pick from
+        if (tutorialMask != null && _cards.Count > 0)
+        {
+            var guide = tutorialMask.gameObject.GetComponent<UIGuideRectController>() ?? tutorialMask.gameObject.AddComponent<UIGuideRectController>();
+            guide.target = _cards[0].transform;
+            guide.secondTarget = _cards[^1].transform;
+        }
         sayController = transform.Find("contianer/SayController")?.GetComponent<TutorialSayController>();
         _claimCount = m_Button_Claim?.transform.Find("Count")?.GetComponent<Text>();
         _refreshCount = m_Button_Refresh?.transform.Find("Count")?.GetComponent<Text>();
@@ -152,6 +166,7 @@ public class UICardPanel : UICardPanelBase
         if (item is not UICardItem cardItem || cardItem.cardData is not { } card || _taking) return;
         _taking = true;
         run.useOrAddCard(card);
+        context.audioSys.Play("person_up");
         cardItem.transform.DOKill();
         cardItem.transform.DOScale(0.72f, 0.12f).SetUpdate(true).OnComplete(() => { if (isShow) close(); });
         if (CardLesson)
@@ -165,6 +180,7 @@ public class UICardPanel : UICardPanelBase
     protected override void _onClickClaim()
     {
         if (run.cardClaimAllADCount >= maxClaimADCount || _taking) return;
+        context.audioSys.Play("click");
         RunReports.GameAds(context, 8);
         ADManager.BeginAdsRV(() =>
         {
@@ -177,6 +193,7 @@ public class UICardPanel : UICardPanelBase
     protected override void _onClickRefresh()
     {
         if (run.cardRefreshADCount >= maxRefreshADCount || _taking) return;
+        context.audioSys.Play("click");
         RunReports.GameAds(context, 7);
         ADManager.BeginAdsRV(() =>
         {
@@ -190,6 +207,7 @@ public class UICardPanel : UICardPanelBase
     public void ClaimAll()
     {
         _taking = true;
+        context.audioSys.Play("person_up");
         foreach (var c in _cards)
             if (c.gameObject.activeSelf && c.cardData is { } card) run.useOrAddCard(card);
         close();

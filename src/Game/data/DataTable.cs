@@ -51,11 +51,24 @@ public sealed class DataTable<TKey, TRecord> : IDataTable, IEnumerable<TRecord>
         var key = "Config/" + name;
         var asset = Resources.Load<TextAsset>(key);
         if (asset == null) throw new DataTableException(name, $"the asset \"{key}\" is missing");
-        loadFrom(owner, asset.bytes);
+        // parsed on a worker while the window opened, from these same bytes; otherwise (or on a fault, to throw it here) now
+        if (TablesAhead.Take(name, asset.bytes) is Parsed ahead) apply(owner, ahead);
+        else loadFrom(owner, asset.bytes);
     }
 
     /// <summary>Builds the table from the bytes of a table file.</summary>
-    public void loadFrom(DataSystem owner, ReadOnlySpan<byte> json)
+    public void loadFrom(DataSystem owner, ReadOnlySpan<byte> json) => apply(owner, parse(json));
+
+    /// <summary>The rows of a file, checked; touches nothing shared, so a worker may parse ahead.</summary>
+    sealed class Parsed
+    {
+        public readonly List<TRecord> rows;
+        public readonly Dictionary<TKey, TRecord> map;
+        public readonly Dictionary<string, int> unbound;
+        public Parsed(List<TRecord> rows, Dictionary<TKey, TRecord> map, Dictionary<string, int> unbound) { this.rows = rows; this.map = map; this.unbound = unbound; }
+    }
+
+    Parsed parse(ReadOnlySpan<byte> json)
     {
         var schema = TableParser.SchemaFor<TRecord>();
         int keyIndex = Array.FindIndex(schema.fields, f => f.name == keyField);
@@ -71,11 +84,23 @@ public sealed class DataTable<TKey, TRecord> : IDataTable, IEnumerable<TRecord>
                 throw new DataTableException(name, $"rows {first + 1} and {i + 1} have the same {keyField} {k}", i + 1, $"{keyField} {k}", keyField);
             rowOf[k] = i;
             map[k] = r;
-            r._owner = owner;
         }
-        _rows = rows;
-        _map = map;
-        _unbound = unbound;
+        return new Parsed(rows, map, unbound);
+    }
+
+    void apply(DataSystem owner, Parsed p)
+    {
+        foreach (var r in p.rows) r._owner = owner;
+        _rows = p.rows;
+        _map = p.map;
+        _unbound = p.unbound;
+    }
+
+    /// <summary>Parses the file's bytes for a later <see cref="load"/>; null on a fault (the load then meets it itself).</summary>
+    public object? parseAhead(byte[] json)
+    {
+        try { return parse(json); }
+        catch (Exception) { return null; }
     }
 
     /// <summary>Empties the table (a fresh load, tests).</summary>

@@ -17,4 +17,6 @@ public interface IDataTable
     void load(DataSystem owner);
     /// <summary>Builds the table from the bytes of a table file, with the same checks.</summary>
     void loadFrom(DataSystem owner, ReadOnlySpan<byte> json);
+    /// <summary>Parses a file's bytes on any thread for a later <see cref="load"/> (<see cref="TablesAhead"/>); null on a fault.</summary>
+    object? parseAhead(byte[] json);
 }

@@ -14,12 +14,19 @@ public class ButtonPressFeel : MonoBehaviour, IPointerDownHandler, IPointerUpHan
     [NonSerialized] Selectable? _button;
     [NonSerialized] Tween? _tween;
 
-    /// <summary>Adds the feel to every button under root that does not have it yet.</summary>
+    /// <summary>
+    /// Adds the feel to every button and switch (tabs, hero toggles) under root that does not have it yet. A backdrop
+    /// that closes its dialog on a tap (a dim, a tap catcher: stretched over its parent) is no button to the eye and
+    /// would shrink away from the screen's edges, so it is left as it is.
+    /// </summary>
     public static void AttachAll(GameObject root)
     {
-        foreach (var b in root.GetComponentsInChildren<Button>(true))
-            if (b.GetComponent<ButtonPressFeel>() == null) b.gameObject.AddComponent<ButtonPressFeel>();
+        foreach (var b in root.GetComponentsInChildren<Selectable>(true))
+            if (b is Button or Toggle && !IsBackdrop(b) && b.GetComponent<ButtonPressFeel>() == null) b.gameObject.AddComponent<ButtonPressFeel>();
     }
+
+    public static bool IsBackdrop(Component c) =>
+        c.transform is RectTransform rt && rt.anchorMin == Vector2.zero && rt.anchorMax == Vector2.one;
 
     public void OnPointerDown(PointerEventData eventData)
     {

@@ -16,6 +16,9 @@ public static class EventCenter
 {
     static readonly Dictionary<EventCenterType, Delegate?> m_EventTable = new();
 
+    /// <summary>How many listeners an event has (a listener left behind keeps its owner alive).</summary>
+    public static int ListenerCount(EventCenterType id) => m_EventTable.TryGetValue(id, out var d) && d != null ? d.GetInvocationList().Length : 0;
+
     static void OnListenerAdding(EventCenterType id, Delegate handler)
     {
         if (!m_EventTable.ContainsKey(id)) m_EventTable.Add(id, null);

@@ -97,15 +97,55 @@ public static class GameProcessState
     static List<(string name, Action reset)> FindMarked()
     {
         var found = new List<(string, Action)>();
-        foreach (var type in typeof(GameProcessState).Assembly.GetTypes())
-            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (!m.IsDefined(typeof(ResetWithProcessAttribute), false)) continue;
-                if (m.GetParameters().Length != 0 || m.ReturnType != typeof(void) || m.ContainsGenericParameters)
-                    throw new InvalidOperationException($"{type.FullName}.{m.Name}: a [ResetWithProcess] method is static, takes nothing and returns nothing.");
-                found.Add((type.Name + "." + m.Name, m.CreateDelegate<Action>()));
-            }
+        foreach (var m in MarkedMethods())
+        {
+            var type = m.DeclaringType!;
+            if (!m.IsStatic || m.GetParameters().Length != 0 || m.ReturnType != typeof(void) || m.ContainsGenericParameters)
+                throw new InvalidOperationException($"{type.FullName}.{m.Name}: a [ResetWithProcess] method is static, takes nothing and returns nothing.");
+            found.Add((type.Name + "." + m.Name, m.CreateDelegate<Action>()));
+        }
         found.Sort((a, b) => string.CompareOrdinal(a.Item1, b.Item1));
         return found;
+    }
+
+    /// <summary>
+    /// The marked methods, found in the assembly's metadata: loading every type of the assembly to ask each method
+    /// costs tens of milliseconds on the way to the window, reading the attribute table a few. The reflection walk
+    /// is the fallback where the assembly has no file to read.
+    /// </summary>
+    internal static IEnumerable<MethodInfo> MarkedMethods()
+    {
+        var asm = typeof(GameProcessState).Assembly;
+        var fromMetadata = string.IsNullOrEmpty(asm.Location) ? null : MarkedInMetadata(asm);
+        if (fromMetadata != null) return fromMetadata;
+        return asm.GetTypes()
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(m => m.IsDefined(typeof(ResetWithProcessAttribute), false));
+    }
+
+    static List<MethodInfo>? MarkedInMetadata(Assembly asm)
+    {
+        try
+        {
+            using var stream = File.OpenRead(asm.Location);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
+            var md = System.Reflection.Metadata.PEReaderExtensions.GetMetadataReader(pe);
+            var module = asm.ManifestModule;
+            // the attribute's constructor token, as this assembly refers to it
+            int ctorToken = typeof(ResetWithProcessAttribute).GetConstructor(Type.EmptyTypes)!.MetadataToken;
+            var found = new List<MethodInfo>();
+            foreach (var h in md.CustomAttributes)
+            {
+                var a = md.GetCustomAttribute(h);
+                if (a.Parent.Kind != System.Reflection.Metadata.HandleKind.MethodDefinition) continue;
+                if (System.Reflection.Metadata.Ecma335.MetadataTokens.GetToken(a.Constructor) != ctorToken) continue;
+                if (module.ResolveMethod(System.Reflection.Metadata.Ecma335.MetadataTokens.GetToken(a.Parent)) is MethodInfo m) found.Add(m);
+            }
+            return found;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException)
+        {
+            return null;
+        }
     }
 }

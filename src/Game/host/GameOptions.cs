@@ -58,6 +58,7 @@ public sealed class GameOptions
         "fusion",
         "lesson1",
         "lesson-white",
+        "lesson-cards",
         "ad",
         "merge",
         "coins",
@@ -96,8 +97,8 @@ public sealed class GameOptions
           --report DIR       with --runs: write the balance report (markdown, JSON, PNG charts) into DIR
           --show WHAT        open a screen once the game is up (with --screenshot, a look at it); WHAT is one of
                              settings, alert, tip, formation, battle, shop, shop-reward, heroes, hero-info,
-                             hero-locked, hero-fight, fusion, lesson1, lesson-white, ad, cards, win, lose, pause,
-                             merge, coins, home
+                             hero-locked, hero-fight, fusion, lesson1, lesson-white, lesson-cards, ad, cards, win, lose,
+                             pause, merge, coins, home
                              (README lists what each shows)
           --version          print the game's version
           --help             show this text

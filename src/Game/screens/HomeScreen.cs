@@ -29,6 +29,7 @@ public static class HomeScreen
     /// <summary>Opens what --show asked for, so a screenshot can show it.</summary>
     static void ShowRequested(XContext ctx, string? what)
     {
+        TutorialManager.heldForLook = what != null && !what.StartsWith("lesson", StringComparison.Ordinal);
         var home = ctx.uiSys.get<UIHomePanel>();
         switch (what)
         {
@@ -57,7 +58,7 @@ public static class HomeScreen
             case "coins":
                 EffectsShow.OpenCoins(ctx);
                 break;
-            case "lesson1" or "lesson-white":
+            case "lesson1" or "lesson-white" or "lesson-cards":
                 TutorialShow.Open(ctx, what);
                 break;
             case "alert":

@@ -74,6 +74,7 @@ public class UIGetPowerPanel : MonoBehaviour
     {
         var user = Ctx.user;
         if (user.adGetPowerCount >= globalData.ADGetPowerMaxCount) return;
+        Ctx.audioSys.Play("click");
         RunReports.GameAds(Ctx, 4);
         ADManager.BeginAdsRV(() =>
         {
@@ -83,6 +84,7 @@ public class UIGetPowerPanel : MonoBehaviour
             if (items.power < max) items.power = Math.Min(items.power + addPower, max);
             user.adGetPowerCount += 1;
             user.saveAll();
+            Ctx.audioSys.Play("coin_collect");
             Close();
         }, null, "home_getPower");
     }

@@ -93,7 +93,7 @@ public class UIHomePanel : UIPanel
     }
 
     // hiding the screen stops its routines: a sequence cut short goes on from where it was at the next show
-    protected override void _onHide() => _loadingRunning = false;
+    protected override void _onHide() { _loadingRunning = false; _waitingForWorld = false; }
 
     protected override void _onShow()
     {
@@ -119,10 +119,10 @@ public class UIHomePanel : UIPanel
     void FillTexts()
     {
         var items = user.itemInfo;
-        if (m_Text_Gold != null) m_Text_Gold.text = items.gold.ToString();
+        CountUpText.Set(m_Text_Gold, items.gold);
         if (m_Text_Wave_Cur != null) m_Text_Wave_Cur.text = user.chapterData.chapterName;
         _onPowerChange();
-        if (diamandText != null) diamandText.text = items.diamond.ToString();
+        CountUpText.Set(diamandText, items.diamond);
         if (costPowerText != null) costPowerText.text = globalData.levelCostPower.ToString();
     }
 
@@ -140,12 +140,50 @@ public class UIHomePanel : UIPanel
             if (m_Text_LoadingInfo != null) m_Text_LoadingInfo.text = infos[_count % infos.Length];
             _count++;
             yield return new WaitForSeconds(1);
+            // the rest of the loading seconds draw the hero collection's pictures ahead on worker threads (after the
+            // first, which the start-up's own drawing ahead has to itself)
+            if (_count == 1) Art.ArtPrefetch.Request(UIMercenaryPanel.RowPictureKeys(context.dataSys).ToList());
             _delaySeconds--;
             if (_delaySeconds <= 0) break;
         }
         _delaySeconds = 0;
+        // the battle is built after the first frame: the sequence does not end before it can start a run
+        while (!world.isReady)
+        {
+            if (m_Text_LoadingInfo != null) m_Text_LoadingInfo.text = infos[_count++ % infos.Length];
+            yield return new WaitForSeconds(0.25f);
+        }
         _loadingRunning = false;
         EndLoading();
+    }
+
+    bool _waitingForWorld;
+
+    /// <summary>
+    /// A run asked for before the battle is built (a strike during the start) waits for it, the loading line showing
+    /// how far its pictures are; a second ask meanwhile is the same wait.
+    /// </summary>
+    void WhenWorldReady(Action then)
+    {
+        if (world.isReady) { then(); return; }
+        if (_waitingForWorld) return;
+        _waitingForWorld = true;
+        _routines?.Run(WaitForWorld(then));
+    }
+
+    IEnumerator WaitForWorld(Action then)
+    {
+        var line = m_Text_LoadingInfo;
+        bool wasShown = line != null && line.gameObject.activeSelf;
+        line?.gameObject.SetActive(true);
+        while (!world.isReady)
+        {
+            if (line != null) line.text = $"loading {world.readiness * 100:F0}%";
+            yield return null;
+        }
+        if (line != null) { line.text = infos[0]; line.gameObject.SetActive(wasShown); }
+        _waitingForWorld = false;
+        then();
     }
 
     void EndLoading()
@@ -183,6 +221,7 @@ public class UIHomePanel : UIPanel
         if (!isLoading) return;
         _routines?.Cancel();
         _loadingRunning = false;
+        _waitingForWorld = false;
         if (loadingFillAmount != null) { loadingFillAmount.DOKill(); loadingFillAmount.fillAmount = 1; }
         _delaySeconds = 0;
         EndLoading();
@@ -219,7 +258,9 @@ public class UIHomePanel : UIPanel
         if (user.CheckIsFirstChapter() && isShow) _onClickStrike();
     }
 
-    void ContinueRun()
+    void ContinueRun() => WhenWorldReady(ContinueNow);
+
+    void ContinueNow()
     {
         close();
         context.uiSys.closeByName(nameof(UIMenuPanel));
@@ -243,7 +284,8 @@ public class UIHomePanel : UIPanel
         strikeFinger?.gameObject.SetActive(false);
         if (user.CheckIsFirstChapter())
         {
-            if (firstRunByItself)
+            // a look (--show) keeps the screen it asked for: the first chapter waits for a strike
+            if (firstRunByItself && !TutorialManager.heldForLook)
             {
                 _onClickStrike();
                 if (context.uiSys.isShown<UIFightPanel>()) TutorialManager.instance?.BeginTutorial();
@@ -270,7 +312,9 @@ public class UIHomePanel : UIPanel
     }
 
     /// <summary>Pays the stamina and opens the fight screen on a new run at wave 0.</summary>
-    public void StartRun()
+    public void StartRun() => WhenWorldReady(StartNow);
+
+    void StartNow()
     {
         close();
         context.uiSys.closeByName(nameof(UIMenuPanel));
@@ -297,7 +341,7 @@ public class UIHomePanel : UIPanel
 
     void _onPowerChange()
     {
-        if (m_Text_Power != null) m_Text_Power.text = string.Format("{0}/{1}", user.itemInfo.power, globalData.powerMax);
+        CountUpText.Set(m_Text_Power, user.itemInfo.power, "{0}/" + globalData.powerMax.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     void _onPowerUpdate(float dt)

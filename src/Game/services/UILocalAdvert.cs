@@ -39,6 +39,7 @@ public class UILocalAdvert : MonoBehaviour
         if (prefab == null || parent == null) return null;
         var go = EngineObject.Instantiate(prefab, parent, false);
         go.name = ObjectName;
+        ButtonPressFeel.AttachAll(go);
         go.transform.SetAsLastSibling();
         var ad = go.GetComponent<UILocalAdvert>();
         if (ad == null) { Destroy(go); return null; }

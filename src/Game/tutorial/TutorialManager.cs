@@ -56,8 +56,14 @@ public class TutorialManager : MonoBehaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>
+    /// A --show look is on screen: the first chapter's lessons do not begin by themselves over it, so the look shows
+    /// the screen asked for (the lesson looks begin their lesson themselves).
+    /// </summary>
+    public static bool heldForLook;
+
     [ResetWithProcess]
-    static void ResetShared() => instance = null;
+    static void ResetShared() { instance = null; heldForLook = false; }
 
     public void InitTutorial()
     {
@@ -112,7 +118,7 @@ public class TutorialManager : MonoBehaviour
     /// </summary>
     public void BeginIfIdle()
     {
-        if (!isActiveAndEnabled) return;
+        if (!isActiveAndEnabled || heldForLook) return;
         StartCoroutine(BeginNextFrame());
     }
 

@@ -92,9 +92,31 @@ public class TutorialSayController : MonoBehaviour
         _showing = null;
     }
 
+    void SkipIntro()
+    {
+        StopCoroutine(_showing!);
+        _showing = null;
+        if (canvasGroup != null) { canvasGroup.DOKill(); canvasGroup.alpha = 1; }
+        if (npc != null)
+        {
+            npc.unscaledTime = true;
+            npc.gameObject.SetActive(true);
+            npc.AnimationState?.SetAnimation(0, "idle", true);
+        }
+        if (sayTransform != null) { sayTransform.DOKill(); sayTransform.localScale = Vector3.one; }
+        isFinishShow = true;
+    }
+
     public void TriggerButtonMethod()
     {
-        if (!isFinishShow || sayInfo == null) return;
+        if (sayInfo == null) return;
+        // a tap while Wren is still arriving brings her and her line in at once; the next tap goes on
+        if (!isFinishShow)
+        {
+            if (_showing != null) SkipIntro();
+            return;
+        }
+        Main.Instance?.context.audioSys.Play("click");
         index += 1;
         if (index < sayInfo.groups.Count)
         {

@@ -33,6 +33,15 @@ public static class TutorialShow
         user.heroInfo.InitHeroList();
         ctx.world.reset();
         manager.InitTutorial();
+        if (what == "lesson-cards")
+        {
+            // the first fight's level-up: the card choice with its lesson
+            var fight = ctx.uiSys.open<UIFightPanel>();
+            int cards = manager.currentTutorialStage.IndexOf(TutorialStage.CardPanelSelect);
+            manager.BeginAimTutorial(Math.Max(0, cards));
+            UICardPanel.OpenForLevelUp(ctx);
+            return fight;
+        }
         if (what == "lesson1")
         {
             var first = ctx.uiSys.open<UIFightPanel>();

@@ -23,7 +23,7 @@ public class UIPanel : UIContainer
         var go = EngineObject.Instantiate(prefab, parent, false);
         go.name = GetType().Name;
         _canvas = go.GetComponent<Canvas>();
-        ButtonPressFeel.AttachAll(go);
+        PopIn.AttachFeel(go);
         create(go);
     }
 

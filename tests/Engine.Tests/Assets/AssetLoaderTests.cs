@@ -58,6 +58,32 @@ public class AssetLoaderTests
         Assert.Equal(made + 1, f.SpritesMade);
     }
 
+    [Fact]
+    public void A_deferred_picture_is_made_on_its_first_read_counted_then_and_a_failed_one_reads_as_one_clear_pixel()
+    {
+        using var f = new AssetFixture();
+        int made = 0;
+        SpriteGenerators.Register("Later/*", key => Sprite.Deferred(key, () => { made++; return AssetFixture.MakeSprite(key, 8, 4); }));
+        var s = Resources.Load<Sprite>("Later/a")!;
+        Assert.True(s.isPending);
+        Assert.Equal(0, made);
+        Assert.Equal(0, Resources.CachedSpriteBytes); // not drawn, not counted
+        Assert.Equal(8, s.rect.width);                // the first read draws it
+        Assert.Equal(4, s.texture.height);
+        Assert.Equal(1, made);
+        Assert.False(s.isPending);
+        Assert.Equal(8 * 4 * 4, Resources.CachedSpriteBytes);
+        Assert.Equal("Later/a", s.texture.name);
+        Assert.Same(s, Resources.Load<Sprite>("Later/a"));
+        _ = s.pivot;
+        Assert.Equal(1, made);
+
+        var broken = Sprite.Deferred("Later/broken", () => throw new InvalidOperationException("no recipe"));
+        Assert.Equal(1, broken.texture.width);
+        Assert.Equal(0, broken.texture.pixels[3]);
+        Assert.Contains(f.Errors, l => l.Contains("Later/broken") && l.Contains("no recipe"));
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     static void LoadUnheld(string key) => Assert.NotNull(Resources.Load<Sprite>(key));
 

@@ -147,3 +147,41 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
         }
     }
 }
+
+/// <summary>The first screen's pictures kept between starts in the user's cache folder.</summary>
+public sealed class ArtDiskCacheTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "tg-artcache-" + Guid.NewGuid().ToString("N"), "build");
+
+    public ArtDiskCacheTests() => ArtDiskCache.Folder = _dir;
+
+    public void Dispose()
+    {
+        ArtDiskCache.Folder = null;
+        try { Directory.Delete(Path.GetDirectoryName(_dir)!, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_kept_picture_reads_back_as_drawn_and_a_damaged_one_is_drawn_again_and_removed()
+    {
+        var tex = new Texture2D(3, 2) { name = "x" };
+        for (int i = 0; i < tex.pixels.Length; i++) tex.pixels[i] = (byte)(i * 7);
+        var drawn = new Sprite(tex, "UI/Kit/panel") { pivot = new Vector2(0.25f, 1), pixelsPerUnit = 50, borderLeft = 1, borderTop = 2 };
+        ArtDiskCache.Write("UI/Kit/panel", drawn);
+        var read = ArtDiskCache.TryRead("UI/Kit/panel")!;
+        Assert.Equal(tex.pixels, read.texture.pixels);
+        Assert.Equal((3f, 2f), (read.rect.width, read.rect.height));
+        Assert.Equal((0.25f, 1f, 50f, 1f, 2f, 0f), (read.pivot.x, read.pivot.y, read.pixelsPerUnit, read.borderLeft, read.borderTop, read.borderRight));
+
+        // only the kit is kept: other pictures read tables that change without a new build
+        ArtDiskCache.Write("Map/bg_meadow", drawn);
+        Assert.Null(ArtDiskCache.TryRead("Map/bg_meadow"));
+
+        var file = Directory.GetFiles(_dir).Single();
+        File.WriteAllBytes(file, File.ReadAllBytes(file)[..20]);
+        using var log = Debug.Capture();
+        Assert.Null(ArtDiskCache.TryRead("UI/Kit/panel"));
+        Assert.False(File.Exists(file));
+        Assert.Contains(log.Lines(LogLevel.Warning), l => l.Contains("damaged"));
+    }
+}

@@ -251,4 +251,22 @@ public class FormationScreenTests
         Assert.Null(f.ctx.world.currentRun);
         Assert.Contains("\"isInGaming\": false", File.ReadAllText(Path.Combine(f.host.DataDir, "GameData0", "__UserModel.json")));
     }
+
+    [Fact]
+    public void A_destroyed_fight_screen_lets_its_rosters_go_so_no_death_listener_keeps_it()
+    {
+        using var f = new BoardFixture();
+        int before = EventCenter.ListenerCount(EventCenterType.ActorDeath);
+        int items = f.panel.heroRoster.Count + f.panel.enemyRoster.Count;
+        Assert.True(items > 0, "the fixture's run shows no roster");
+        f.panel.close();
+        f.panel.destroy();
+        f.ctx.uiSys.removePanel(f.panel);
+        Assert.Equal(before - items, EventCenter.ListenerCount(EventCenterType.ActorDeath));
+        // the next run's screen listens for its own rosters only
+        var again = f.ctx.uiSys.open<UIFightPanel>();
+        f.host.Frames(2);
+        Assert.NotSame(f.panel, again);
+        Assert.Equal(before, EventCenter.ListenerCount(EventCenterType.ActorDeath));
+    }
 }

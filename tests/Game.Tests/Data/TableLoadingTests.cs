@@ -182,3 +182,33 @@ public class TableLoadingTests
         Assert.Equal(4, data.heroDataTable.Count);
     }
 }
+
+/// <summary>The tables parsed on a worker while the window opens (<see cref="TablesAhead"/>).</summary>
+public class TablesAheadTests
+{
+    [Fact]
+    public async Task Rows_parsed_ahead_are_taken_only_for_the_bytes_the_load_reads_and_belong_to_the_loading_system()
+    {
+        using var fx = new TableFixture();
+        await TablesAhead.Begin();
+        fx.With("HeroData", "[]"); // changed after the parse: the load reads the file as it is now
+        var data = fx.Load();
+        Assert.Equal(0, data.heroDataTable.Count);
+        Assert.Equal(8, data.getBattleLvData(2).exp);
+        Assert.Same(data, data.battleLvDataTable.Get(2)._owner);
+        // taken once: a second system parses its own rows
+        var again = fx.Load();
+        Assert.NotSame(data.battleLvDataTable.Get(2), again.battleLvDataTable.Get(2));
+    }
+
+    [Fact]
+    public async Task A_table_that_fails_to_parse_ahead_fails_the_load_as_it_would_without()
+    {
+        using var fx = new TableFixture().With("HeroData", """[{"id": 101}, {"id": 101}]""");
+        await TablesAhead.Begin();
+        var ahead = Assert.Throws<DataTableException>(() => new DataSystem().loadAll());
+        var plain = Assert.Throws<DataTableException>(() => new DataSystem().loadAll());
+        Assert.Equal(plain.Message, ahead.Message);
+        Assert.Contains("the same id 101", ahead.Message);
+    }
+}

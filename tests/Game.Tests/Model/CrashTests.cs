@@ -61,37 +61,55 @@ public class CrashTests
             var newPlayer = Report(child, reference);
             Assert.Matches(@"^chapter 101 tutorial True heroes \d+:1(?:,\d+:1)* deck \d+(?:,\d+)* power (\d+)/\1$", newPlayer);
 
+            // one first start killed after a delay: how many of the five files it left, and the player the next start finds
+            int KillOnce(string dataDir, int delayMs)
+            {
+                using (var p = Start(child, dataDir, "--first-start"))
+                {
+                    try
+                    {
+                        Assert.Equal("started", p.StandardOutput.ReadLine());
+                        Thread.Sleep(delayMs);
+                    }
+                    finally
+                    {
+                        p.Kill(entireProcessTree: true);
+                        p.WaitForExit();
+                    }
+                }
+                var saveDir = Path.Combine(dataDir, "GameData0");
+                int present = Directory.Exists(saveDir) ? Files.Count(f => File.Exists(Path.Combine(saveDir, f.file))) : 0;
+                var player = Report(child, dataDir);
+                Assert.True(newPlayer == player, $"after a first start killed with {present} of 5 files: {player}");
+                foreach (var f in Files) Assert.True(File.Exists(Path.Combine(saveDir, f.file)), f.file);
+                return present;
+            }
+
             var partial = new int[FirstStartLanes];
             Parallel.For(0, FirstStartLanes, new ParallelOptions { MaxDegreeOfParallelism = FirstStartLanes }, lane =>
             {
                 var rng = new Random(2000 + lane);
                 for (int round = 0; round < FirstStartsPerLane; round++)
                 {
-                    var dataDir = Path.Combine(root, $"lane{lane}-{round}");
-                    using (var p = Start(child, dataDir, "--first-start"))
-                    {
-                        try
-                        {
-                            Assert.Equal("started", p.StandardOutput.ReadLine());
-                            // anywhere in the start, most often where the files are written (its second half)
-                            Thread.Sleep((int)(startTime.TotalMilliseconds * (rng.Next(3) == 0 ? rng.NextDouble() : 0.5 + rng.NextDouble() * 0.7)));
-                        }
-                        finally
-                        {
-                            p.Kill(entireProcessTree: true);
-                            p.WaitForExit();
-                        }
-                    }
-                    var saveDir = Path.Combine(dataDir, "GameData0");
-                    int present = Directory.Exists(saveDir) ? Files.Count(f => File.Exists(Path.Combine(saveDir, f.file))) : 0;
-                    if (present is > 0 and < 5) partial[lane]++;
-
-                    var player = Report(child, dataDir);
-                    Assert.True(newPlayer == player, $"after a first start killed with {present} of 5 files: {player}");
-                    foreach (var f in Files) Assert.True(File.Exists(Path.Combine(saveDir, f.file)), f.file);
+                    // anywhere in the start, most often where the files are written (its second half)
+                    int delay = (int)(startTime.TotalMilliseconds * (rng.Next(3) == 0 ? rng.NextDouble() : 0.5 + rng.NextDouble() * 0.7));
+                    if (KillOnce(Path.Combine(root, $"lane{lane}-{round}"), delay) is > 0 and < 5) partial[lane]++;
                 }
             });
-            // the kills did land while the first start was writing the files
+            // the kills must also land while the first start is writing the files; on a loaded machine the random
+            // ones may all miss that moment, so home in on it one kill at a time: no file yet is too early, all five
+            // too late
+            double early = 0, late = startTime.TotalMilliseconds * 1.5;
+            for (int k = 0; partial.Sum() == 0 && k < 30; k++)
+            {
+                double delay = (early + late) / 2;
+                int present = KillOnce(Path.Combine(root, $"sweep-{k}"), (int)delay);
+                if (present is > 0 and < 5) partial[0]++;
+                else if (present == 0) early = delay;
+                else late = delay;
+                // the machine's pace changes under load: widen again when the window has closed to nothing
+                if (late - early < 2) (early, late) = (Math.Max(0, early - 50), late + 50);
+            }
             Assert.True(partial.Sum() > 0, "no kill left a part of the files");
         }
         finally

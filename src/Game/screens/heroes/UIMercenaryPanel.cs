@@ -159,6 +159,20 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
         _toDraw.Clear();
     }
 
+    /// <summary>
+    /// The pictures of every hero's row (frame, bust, piece), for a screen that has time to spare (the home screen's
+    /// loading sequence) to draw ahead, so the collection's first open does not stall on them.
+    /// </summary>
+    public static IEnumerable<string> RowPictureKeys(DataSystem data)
+    {
+        foreach (var hero in data.heroDataTable.rows)
+        {
+            yield return HeroPictures.CardFrame(hero.rarity);
+            yield return HeroPictures.Bust(hero);
+            foreach (var k in HeroPictures.ShapeSprites(hero)) yield return k;
+        }
+    }
+
     Task? _figures;
     int _figureDelay;
 
@@ -202,10 +216,9 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
     public void UpdateGoldInfo()
     {
         var items = user.itemInfo;
-        string gold = items.gold.ToString(CultureInfo.InvariantCulture);
-        if (m_Text_Gold != null) m_Text_Gold.text = gold;
-        if (goldText != null) goldText.text = gold;
-        if (diamondText != null) diamondText.text = items.diamond.ToString(CultureInfo.InvariantCulture);
+        CountUpText.Set(m_Text_Gold, items.gold);
+        CountUpText.Set(goldText, items.gold);
+        CountUpText.Set(diamondText, items.diamond);
     }
 
     public void UpdateAdjustInfo()
@@ -296,15 +309,23 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
         if (isAdjust)
         {
             if (item.model == null) return;
-            if (deployedListGroup.Contains(item)) heroes.AdjustHeroUnDeployed(item.model.id);
+            int id = item.model.id;
+            if (deployedListGroup.Contains(item)) heroes.AdjustHeroUnDeployed(id);
             else if (item.model.heroData.rarity > 4) return;
-            else heroes.AdjustHeroDeployed(item.model.id);
+            else heroes.AdjustHeroDeployed(id);
             _showHeroList();
             SetAdjustMarks(true);
             DrawVisibleRows();
+            // the hero lands in its new list with a small pop, so the eye follows it
+            if (allRows.FirstOrDefault(r => r.model?.id == id) is { } moved)
+            {
+                var t = moved.transform;
+                t.DOKill();
+                t.localScale = new Vector3(0.8f, 0.8f, 1);
+                t.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true);
+            }
             return;
         }
-        context.audioSys.Play("click");
         selectItem = item;
     }
 
@@ -316,6 +337,7 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
 
     protected override void AdjustMethod()
     {
+        context.audioSys.Play("click");
         if (isAdjust && !user.heroInfo.CheckDeployedVailed()) return;
         Debug.Log(AdjustLog);
         isAdjust = !isAdjust;
@@ -530,6 +552,8 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
         if (parent.Find(path)?.GetComponent<Image>() is { } i) i.overrideSprite = HeroPictures.Sprite(key);
     }
 
+    static readonly SparkStyle UpgradeSparks = new("FX/spark", new Color(1f, 0.9f, 0.5f, 1f), 16, 620f, 0.55f, 40f);
+
     protected override void _onClickUpgrade()
     {
         if (m_Button_Upgrade != null)
@@ -569,6 +593,9 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
         updateHeroInfo();
         context.sdkMgr.onUpgradeEvent(id, hero.level + 1);
         BIManager.Instance?.BIEventUpgradeNow(id, hero.level + 1, hero.lvData?.upgradeCost ?? 0);
+        // the reward of an upgrade: a chime and sparks from the hero's card
+        context.audioSys.Play("person_up");
+        if (m_Image_Rarity != null) UIParticles.Emit(m_Image_Rarity.transform, UpgradeSparks);
         UpdateGoldInfo();
         SpawnCardInfo();
     }

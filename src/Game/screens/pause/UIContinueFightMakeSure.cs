@@ -17,6 +17,7 @@ public class UIContinueFightMakeSure : MonoBehaviour
         if (prefab == null) return null;
         var go = EngineObject.Instantiate(prefab, parent, false);
         go.name = "UIContinueFightMakeSure";
+        PopIn.AttachFeel(go);
         go.SetActive(false);
         return go.GetComponent<UIContinueFightMakeSure>();
     }

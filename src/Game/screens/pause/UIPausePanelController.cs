@@ -108,6 +108,7 @@ public class UIPausePanelController : MonoBehaviour
 
     public void HomeBtnMethod()
     {
+        Ctx.audioSys.Play("click");
         contentPanel?.SetActive(false);
         makeSurePanel?.SetActive(true);
     }

@@ -98,6 +98,7 @@ public class UIShopBuyMakeSure : MonoBehaviour
     {
         var item = shopItemData;
         if (item == null) return;
+        Ctx.audioSys.Play("click");
         var ok = success;
         var no = fail;
         item.TryGetShop(bought =>

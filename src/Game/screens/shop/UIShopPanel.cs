@@ -157,8 +157,8 @@ public class UIShopPanel : UIPanel
     public void RefreshGoldAndDiamond()
     {
         var items = user.itemInfo;
-        if (diamondCountTxt != null) diamondCountTxt.text = items.diamond.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (goldCountText != null) goldCountText.text = items.gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        CountUpText.Set(diamondCountTxt, items.diamond);
+        CountUpText.Set(goldCountText, items.gold);
     }
 
     static bool UnderLimit(ShopItemData item, int claims) => item.maxTriggerCount <= 0 || claims < item.maxTriggerCount;

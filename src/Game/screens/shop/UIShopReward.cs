@@ -26,7 +26,17 @@ public class UIShopReward : MonoBehaviour
 
     static XContext Ctx => Main.Instance!.context;
 
-    protected override void Awake() => closeBtn?.onClick.AddListener(Close);
+    protected override void Awake()
+    {
+        closeBtn?.onClick.AddListener(Close);
+        // it comes in its own way; on Claim it fades away rather than vanishing
+        if (GetComponent<PopIn>() == null)
+        {
+            var pop = gameObject.AddComponent<PopIn>();
+            pop.popIn = false;
+            pop.from = 1f;
+        }
+    }
 
     protected override void OnDestroy()
     {
@@ -145,7 +155,7 @@ public class UIShopReward : MonoBehaviour
     public void Close()
     {
         if (isAnimation) return;
-        Ctx.audioSys.Play("click");
+        Ctx.audioSys.Play("coin_collect");
         gameObject.SetActive(false);
     }
 }
