@@ -5,10 +5,16 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The bot of --autoplay: a player, not a cheat. It looks at what the fight screen shows (the offers, the board's
-/// cells and pieces, the buttons) and acts only with the pointer (presses, drags and releases fed to the platform
-/// the way a finger would), with a simple greedy plan: merge, fuse, open cells with white pieces, place heroes,
-/// refresh when short of heroes, then Fight. It prints one JSON line per wave and one per run.
+/// The bot of --autoplay: a player, not a cheat. It acts only with the pointer (presses, drags, releases and the
+/// wheel fed to the platform the way a finger would) and decides from what the screens show: the pieces' portraits
+/// (hero and quality colour), the blocks they show (shape), the board's cells (open by their floor, covered under a
+/// piece), the fusion lines, the coin counter and the refresh price, the buttons shown, the guides of a lesson, the
+/// card faces, the settlement's and the recap's titles, the wave ribbon; between runs the home, shop and hero
+/// screens' texts and marks (see <see cref="HomeBot"/>, <see cref="ShopBot"/>, <see cref="HeroBot"/>). Its plan is
+/// simple and greedy: merge, fuse, open cells with white pieces, place heroes, refresh when short of heroes, then
+/// Fight. It prints one JSON line per wave, one per run and, in a campaign, one per strike from home; the lines'
+/// labels (chapter id, wave index, the coins and pieces at the fight) are bookkeeping read from the run, never used
+/// to decide.
 /// </summary>
 public sealed partial class AutoPlayer : MonoBehaviour
 {
@@ -25,7 +31,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
     const int SettleFrames = 14;
     const int MaxRefreshPerWave = 2;
 
-    [NonSerialized] readonly Queue<(Vector2 pos, bool down)> _steps = new();
+    [NonSerialized] readonly Queue<(Vector2 pos, bool down, float wheel)> _steps = new();
     [NonSerialized] IPointerDriver? _platform;
     [NonSerialized] int _wait;
     [NonSerialized] bool _started, _fighting, _done;
@@ -51,22 +57,17 @@ public sealed partial class AutoPlayer : MonoBehaviour
             enabled = false;
             return;
         }
-        EventCenter.AddListener<bool>(EventCenterType.FightEnd, OnFightEnd);
         // the bot's calendar follows game time, so waiting for stamina costs frames, not minutes of the machine's clock
         if (GameClock.provider == null)
         {
             var start = GameClock.Now;
             float at = Time.unscaledTime;
-            GameClock.provider = () => start + TimeSpan.FromSeconds(Time.unscaledTime - at);
+            double idleAt = idleSeconds;
+            // the hours the bot puts the game down for (waiting for stamina) pass on the same calendar
+            GameClock.provider = () => start + TimeSpan.FromSeconds(Time.unscaledTime - at + (idleSeconds - idleAt));
+            _clockOwned = true;
         }
     }
-
-    protected override void OnDestroy()
-    {
-        if (_platform != null) EventCenter.RemoveListener<bool>(EventCenterType.FightEnd, OnFightEnd);
-    }
-
-    void OnFightEnd(bool win) => _lastResult = win ? "win" : "lose";
 
     // LateUpdate: what the finger does now is read by the next frame's input
     protected override void LateUpdate()
@@ -74,9 +75,10 @@ public sealed partial class AutoPlayer : MonoBehaviour
         if (_done || _platform == null || !StartUpSystem.isFinishLoading && !_started && Time.frameCount < 3) return;
         if (_steps.Count > 0)
         {
-            var (pos, down) = _steps.Dequeue();
+            var (pos, down, wheel) = _steps.Dequeue();
             _platform.PointerPosition = pos;
             _platform.PointerDown = down;
+            _platform.Wheel = wheel;
             if (_steps.Count == 0) { _wait = SettleFrames; _actions++; }
             return;
         }
@@ -87,8 +89,11 @@ public sealed partial class AutoPlayer : MonoBehaviour
         if (p == null || !p.isShow) return;
         if (_fighting)
         {
-            // the fight runs until a side falls, then the camera comes back and the next formation opens
-            if (_lastResult == null || context.world.waveInProgress) return;
+            // the fight runs until a side falls, then the camera comes back and the next formation opens; one that
+            // goes on and on (a unit walked off the field) is given up as a player would: pause, leave, yes
+            if (Time.time - _fightStart > GiveUpFightSeconds) { LeaveRun(p); return; }
+            if (ResultShown(p) is not { } shown) return;
+            _lastResult = shown;
             EndWave(p);
             return;
         }
@@ -124,6 +129,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
             _wait = SettleFrames;
             return;
         }
+        if (playOn) { BetweenRuns(); return; }
         if (HomeBot.NextTap() is { } tap && GameObject.Find(tap) is { } target) Click(target);
     }
 
@@ -136,21 +142,22 @@ public sealed partial class AutoPlayer : MonoBehaviour
         if (p.BlockSettingMode)
         {
             foreach (var w in p.outsideList)
-                if (w && w.model is { isWhiteTetro: true } && FindWhiteSpot(p, w.model) is int c && c >= 0) { DragToCell(p, w, c); return; }
+                if (IsWhiteShown(w) && w.gameObject.activeInHierarchy && FindWhiteSpotInMode(p, w) is int c && c >= 0) { DragToCell(p, w, c); return; }
             Click(p.okButton!.gameObject);
             return;
         }
         var offers = p.outsideList;
-        // 1. an offer merges into an equal board piece
+        var board = ShownBoard(p);
+        // 1. an offer merges into an equal board piece (the same portrait at the same quality)
         foreach (var o in offers)
             foreach (var b in p.insideList)
-                if (FightModel.canMerge(o.model, b.model) && FirstCell(run, b.model!) is int bc && bc >= 0) { DragToCell(p, o, bc); return; }
-        // 2. two equal offers merge, or two offers fuse, in the row
+                if (LooksMergeable(o, b)) { DragToPoint(p, o, p.BlockCentre(b.rects[0])); return; }
+        // 2. two equal offers merge, or two offers the board's fusion line links fuse, in the row
         for (int i = 0; i < offers.Count; i++)
             for (int j = 0; j < offers.Count; j++)
             {
                 if (i == j) continue;
-                if (FightModel.canMerge(offers[i].model, offers[j].model) || run.canMergeNewFightHero(offers[i].model, offers[j].model, out _))
+                if (LooksMergeable(offers[i], offers[j]) || offers[i].linkInfo.ContainsKey(offers[j]) || offers[j].linkInfo.ContainsKey(offers[i]))
                 {
                     DragToPoint(p, offers[i], p.BlockCentre(offers[j].rects[0]));
                     return;
@@ -158,28 +165,35 @@ public sealed partial class AutoPlayer : MonoBehaviour
             }
         // 3. a white piece opens cells next to the formation
         foreach (var w in offers)
-            if (w.model is { isWhiteTetro: true } && FindWhiteSpot(p, w.model) is int c && c >= 0) { DragToCell(p, w, c); return; }
+            if (IsWhiteShown(w) && FindSpot(board, Shape(w), Cell.Locked) is int c && c >= 0) { DragToCell(p, w, c); return; }
         // 4. the best hero offer that fits on free cells
         UIFightTetromino? best = null;
         int bestCell = -1;
         foreach (var o in offers)
         {
-            if (o.model == null || o.model.isWhiteTetro) continue;
-            int cell = FindFreeSpot(run, o.model);
-            if (cell >= 0 && (best == null || o.model.quality > best.model!.quality)) { best = o; bestCell = cell; }
+            if (Portrait(o) is not { } look) continue;
+            int cell = FindSpot(board, Shape(o), Cell.Empty);
+            if (cell >= 0 && (best == null || QualityShown(look) > QualityShown(Portrait(best)!))) { best = o; bestCell = cell; }
         }
         if (best != null) { DragToCell(p, best, bestCell); return; }
         // 5. nothing more to do with this row: a new one while the coins last (a few per wave)
-        if (_refreshes < MaxRefreshPerWave && run.slotCoin >= UIFightPanel.RefreshCost)
+        // the coins and the refresh price as the counter and the button show them
+        if (_refreshes < MaxRefreshPerWave && ShownNumber(p.slotCoinText) is int coins
+            && ShownNumber(p.refreshButton?.transform.Find("Image (1)")?.GetComponent<Text>()) is int price && coins >= price)
         {
             _refreshes++;
             Click(p.refreshButton!.gameObject);
             return;
         }
-        if (run.canFight) { Fight(p); return; }
+        // a hero on the board (its count label "xN" shows) is enough to fight
+        if (p.insideList.Any(t => t && t.txtNum is { } n && n.gameObject.activeInHierarchy)) { Fight(p); return; }
         // nothing can be done: the run is stuck (no hero fits and no coins)
         EndRun(p, "stuck");
     }
+
+    /// <summary>The whole number a label shows, or null when it shows none.</summary>
+    static int? ShownNumber(Text? label) =>
+        label != null && label.gameObject.activeInHierarchy && int.TryParse(label.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : null;
 
     void Fight(UIFightPanel p)
     {
@@ -189,17 +203,60 @@ public sealed partial class AutoPlayer : MonoBehaviour
         _piecesAtFight = p.model.heroBlocks.Count + p.model.propBlocks.Count;
         _unitsAtFight = p.heroRoster.Sum(r => r.info.number);
         _waveAtFight = context.user.waveIndex;
+        _ribbonAtFight = p.waveText?.text;
         Click(p.fightButton!.gameObject);
     }
 
     [NonSerialized] int _piecesAtFight, _unitsAtFight, _waveAtFight;
+    [NonSerialized] string? _ribbonAtFight;
+
+    /// <summary>
+    /// How the fight ended, as the screen tells it once the fight is over (null while it goes on): the
+    /// settlement's title when it opens; else, with the formation back, the recap card's title, or the wave
+    /// ribbon ("3/20") having moved on for a win and stayed for a wave to be fought again.
+    /// </summary>
+    string? ResultShown(UIFightPanel p)
+    {
+        if (context.uiSys.get<UIFightSettlement>() is { isShow: true } s)
+        {
+            var win = s.transform.Find("contianer/title/win");
+            return win == null ? null : win.gameObject.activeSelf ? "win" : "lose";
+        }
+        if (p.blocks.Count == 0 || !p.blocks[0].gameObject.activeInHierarchy) return null;
+        if (p.recapShown && p.recapCard!.transform.Find("Window/Ribbon/Title")?.GetComponent<Text>()?.text is { } title)
+            return title == "Wave won" ? "win" : title == "Wave lost" ? "lose" : null;
+        return p.waveText?.text != _ribbonAtFight ? "win" : "lose";
+    }
+
+    /// <summary>Seconds of a fight after which the bot takes it for one that will not end.</summary>
+    public const float GiveUpFightSeconds = 300;
+
+    void LeaveRun(UIFightPanel p)
+    {
+        var pause = p.transform.Find("PausePanel")?.GetComponent<UIPausePanelController>();
+        if (pause == null || !pause.gameObject.activeInHierarchy)
+        {
+            if (p.transform.Find("m_Button_Pause") is { } button && button.gameObject.activeInHierarchy) Click(button.gameObject);
+            else EndRun(p, "stuck");
+            return;
+        }
+        if (pause.makeSurePanel is { activeSelf: true } && pause.yesButton != null)
+        {
+            Click(pause.yesButton.gameObject);
+            _fighting = false;
+            _leftRun = true;
+            return;
+        }
+        if (pause.homeBtn != null) Click(pause.homeBtn.gameObject);
+    }
+
+    [NonSerialized] bool _leftRun;
 
     void EndWave(UIFightPanel p)
     {
         _fighting = false;
         _wavesPlayed++;
         _refreshes = 0;
-        var u = context.user;
         string result = _lastResult ?? "none";
         if (result == "win") _wonWaves++;
         Line(new StringBuilder().Append("{\"chapter\":").Append(_chapter).Append(",\"wave\":").Append(_waveAtFight)
@@ -207,9 +264,10 @@ public sealed partial class AutoPlayer : MonoBehaviour
             .Append(",\"pieces\":").Append(_piecesAtFight)
             .Append(",\"fightSeconds\":").Append((Time.time - _fightStart).ToString("0.00", CultureInfo.InvariantCulture))
             .Append(",\"unitsAlive\":").Append(result == "win" ? _unitsAtFight : 0).Append('}').ToString());
-        bool chapterOver = u.chapterId != _chapter || result == "lose" && _chapter != UserModel.FirstChapterId;
+        // the run's end is on screen as its settlement (the first chapter fights a lost wave again at once)
+        bool chapterOver = context.uiSys.isShown<UIFightSettlement>();
         // the settlement has opened: the bot answers it (retry, or confirm and home) before the run is over
-        if (chapterOver && context.uiSys.isShown<UIFightSettlement>()) { _settling = result == "win" ? "cleared" : "lost"; _wait = SettleFrames; }
+        if (chapterOver) { _settling = result == "win" ? "cleared" : "lost"; _wait = SettleFrames; }
         else if (chapterOver || maxWaves > 0 && _wavesPlayed >= maxWaves || result == "none") EndRun(p.model.slotCoin, chapterOver ? (result == "win" ? "cleared" : "lost") : "stopped");
         else _wait = SettleFrames;
     }
@@ -218,13 +276,15 @@ public sealed partial class AutoPlayer : MonoBehaviour
 
     void EndRun(int slotCoin, string result)
     {
-        _done = true;
         Line(new StringBuilder().Append("{\"run\":\"").Append(result).Append("\",\"chapter\":").Append(_chapter)
             .Append(",\"waves\":").Append(_wavesPlayed).Append(",\"won\":").Append(_wonWaves)
             .Append(",\"actions\":").Append(_actions).Append(",\"cards\":").Append(_cardsTaken).Append(",\"retries\":").Append(_retries)
-            .Append(",\"slotCoin\":").Append(slotCoin).Append('}').ToString());
+            .Append(",\"slotCoin\":").Append(slotCoin)
+            .Append(",\"cardIds\":[").AppendJoin(',', _cardIds).Append("]}").ToString());
+        // a run that cannot go on (stuck, stopped by the wave limit) ends the bot's play even in a campaign
+        if (result is "cleared" or "lost" or "left") AfterRun(); else _done = true;
         runFinished?.Invoke(result);
-        if (stopWhenDone) EngineRuntime.Current?.RequestQuit();
+        if (stopWhenDone && _done) EngineRuntime.Current?.RequestQuit();
     }
 
     /// <summary>Told the run's result when the bot stops.</summary>
@@ -245,6 +305,9 @@ public sealed partial class AutoPlayer : MonoBehaviour
     public const int MaxRetries = 1;
     [NonSerialized] string? _settling;
     [NonSerialized] int _cardsTaken, _retries, _coinsAtEnd;
+    /// <summary>The cards taken in this run, as the faces tapped showed them.</summary>
+    [NonSerialized] readonly List<int> _cardIds = new();
+    public IReadOnlyList<int> cardIdsThisRun => _cardIds;
     [NonSerialized] bool _wentHome;
 
     /// <summary>True while a dialog of the run is open and answered (or growing in).</summary>
@@ -259,12 +322,15 @@ public sealed partial class AutoPlayer : MonoBehaviour
                 if (say.isFinishShow && say.triggerButton != null) Click(say.triggerButton.gameObject);
                 return true;
             }
-            // the first card that has popped in: a simple preference is enough for a soak run
+            // all three cards are looked at once they have popped in; then the first: a simple preference is
+            // enough for a soak run
+            foreach (var c in cards.cards)
+                if (c.gameObject.activeInHierarchy && c.cardData != null && MathF.Abs(c.transform.localScale.x - 1) > 0.01f) return true;
             foreach (var c in cards.cards)
                 if (c.gameObject.activeInHierarchy && c.cardData != null)
                 {
-                    if (c.transform.localScale.x < 0.99f) return true;
                     _cardsTaken++;
+                    _cardIds.Add(c.cardData.id);
                     Click(c.gameObject);
                     return true;
                 }
@@ -275,7 +341,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
             // the wave that led here is recorded first
             if (_fighting)
             {
-                if (_lastResult != null && !context.world.waveInProgress && panel is { } fight) EndWave(fight);
+                if (s.transform.localScale.x >= 0.99f && panel is { } fight && ResultShown(fight) is { } shown) { _lastResult = shown; EndWave(fight); }
                 return true;
             }
             if (s.transform.localScale.x < 0.99f) return true;
@@ -299,6 +365,14 @@ public sealed partial class AutoPlayer : MonoBehaviour
             }
             return true;
         }
+        if (_leftRun)
+        {
+            // the run given up: it is over once the fight screen has gone
+            if (ui.isShown<UIFightPanel>()) return true;
+            _leftRun = false;
+            EndRun(0, "left");
+            return true;
+        }
         if (_wentHome)
         {
             _wentHome = false;
@@ -308,70 +382,126 @@ public sealed partial class AutoPlayer : MonoBehaviour
         return false;
     }
 
+    // ---- what a piece shows
+
+    /// <summary>
+    /// The hero portrait a piece shows ("..._lvN" names the quality by its colour), or null for a white piece or
+    /// a piece that shows none.
+    /// </summary>
+    static string? Portrait(UIFightTetromino t) =>
+        t && t.heroImage is { } img && img.gameObject.activeInHierarchy && img.sprite != null ? img.sprite.name : null;
+
+    static int QualityShown(string portrait)
+    {
+        int at = portrait.LastIndexOf("_lv", StringComparison.Ordinal);
+        return at >= 0 && int.TryParse(portrait.AsSpan(at + 3), NumberStyles.Integer, CultureInfo.InvariantCulture, out int q) ? q : int.MaxValue;
+    }
+
+    /// <summary>Two pieces a player sees merging: the same hero at the same colour, below the top quality.</summary>
+    static bool LooksMergeable(UIFightTetromino a, UIFightTetromino b) =>
+        a != b && Portrait(a) is { } pa && pa == Portrait(b) && QualityShown(pa) < FightModel.MaxQuality;
+
     // ---- what fits where (read from the cells the board shows)
 
-    int FirstCell(FightModel run, FightHeroBlockModel piece)
-    {
-        foreach (var c in run.blocks) if (c.heroBlockGuid == piece.guid) return c.index;
-        return -1;
-    }
+    enum Cell { Locked, Empty, Covered }
 
-    bool Fits(FightModel run, int[] layout, int anchor, BlockStatus want, bool nextToOpen)
+    /// <summary>
+    /// The board as it shows: a cell with its floor is open, and covered where a board piece's block lies on it.
+    /// </summary>
+    static Cell[] ShownBoard(UIFightPanel p)
     {
-        int r0 = layout[0] / 5, c0 = layout[0] % 5;
-        int ar = anchor / 5, ac = anchor % 5;
-        bool touches = !nextToOpen;
-        foreach (var o in layout)
+        var cells = new Cell[Settings.BlockCount];
+        for (int i = 0; i < cells.Length && i < p.blocks.Count; i++) cells[i] = p.blocks[i].isOpenShown ? Cell.Empty : Cell.Locked;
+        foreach (var t in p.insideList)
         {
-            int r = ar + o / 5 - r0, c = ac + o % 5 - c0;
-            if (r < 0 || r >= Settings.BLOCK_ROW || c < 0 || c >= Settings.BLOCK_COLUME) return false;
-            if (run.blocks[r * 5 + c].status != want) return false;
-            if (!touches)
-                for (int d = 0; d < 4; d++)
-                {
-                    int nr = r + (d == 0 ? -1 : d == 1 ? 1 : 0), nc = c + (d == 2 ? -1 : d == 3 ? 1 : 0);
-                    if (nr >= 0 && nr < Settings.BLOCK_ROW && nc >= 0 && nc < Settings.BLOCK_COLUME && run.blocks[nr * 5 + nc].status != BlockStatus.Locked) touches = true;
-                }
+            if (!t) continue;
+            foreach (var r in t.rects)
+                if (NearestCell(p, p.BlockCentre(r)) is int c && c >= 0) cells[c] = Cell.Covered;
         }
-        return touches;
+        return cells;
     }
 
-    int FindFreeSpot(FightModel run, FightHeroBlockModel m)
+    static int NearestCell(UIFightPanel p, Vector2 at)
     {
-        var layout = m.tetrominoData?.layout;
-        if (layout == null || layout.Length == 0) return -1;
-        for (int i = 0; i < Settings.BlockCount; i++) if (Fits(run, layout, i, BlockStatus.Empty, false)) return i;
-        return -1;
-    }
-
-    int FindWhiteSpot(UIFightPanel p, FightHeroBlockModel m)
-    {
-        var layout = m.tetrominoData?.layout;
-        if (layout == null || layout.Length == 0) return -1;
-        var run = p.model;
-        if (p.BlockSettingMode)
+        if (p.blocks.Count < 2) return -1;
+        float pitch = (p.blocks[1].centre - p.blocks[0].centre).magnitude;
+        int best = -1;
+        float bestD = pitch * 0.5f;
+        for (int i = 0; i < p.blocks.Count; i++)
         {
-            // in the mode every cell reads locked: keep clear of the cells already claimed
-            var claimed = new HashSet<FightBlockModel>(p.cacheWhiteBlock.Values.SelectMany(v => v));
-            for (int i = 0; i < Settings.BlockCount; i++)
+            float d = (p.blocks[i].centre - at).magnitude;
+            if (d < bestD) { best = i; bestD = d; }
+        }
+        return best;
+    }
+
+    /// <summary>A piece's blocks as (row, column) steps from its first block, read off the blocks it shows.</summary>
+    static List<(int dr, int dc)> Shape(UIFightTetromino t)
+    {
+        var at = new List<Vector3>(t.rects.Count);
+        foreach (var r in t.rects) at.Add(t.rectTransform.InverseTransformPoint(r.position));
+        float pitch = float.MaxValue;
+        for (int i = 1; i < at.Count; i++)
+        {
+            float dx = MathF.Abs(at[i].x - at[0].x), dy = MathF.Abs(at[i].y - at[0].y);
+            foreach (var d in new[] { dx, dy }) if (d > 1e-3f && d < pitch) pitch = d;
+        }
+        var shape = new List<(int, int)>(at.Count);
+        foreach (var a in at)
+            shape.Add(pitch == float.MaxValue ? (0, 0) : ((int)MathF.Round(-(a.y - at[0].y) / pitch), (int)MathF.Round((a.x - at[0].x) / pitch)));
+        return shape;
+    }
+
+    /// <summary>A white piece as it shows: no portrait, no shape picture.</summary>
+    static bool IsWhiteShown(UIFightTetromino t) =>
+        t && Portrait(t) == null && t.shapImage is not { gameObject.activeInHierarchy: true } && t.rects.Count > 0;
+
+    /// <summary>
+    /// The first cell where the piece's first block can go: on empty cells for a hero piece; on locked cells
+    /// touching the open formation for a white piece (<paramref name="want"/> Locked).
+    /// </summary>
+    static int FindSpot(Cell[] board, List<(int dr, int dc)> shape, Cell want)
+    {
+        for (int i = 0; i < board.Length; i++)
+        {
+            bool ok = true, touches = want != Cell.Locked;
+            foreach (var (dr, dc) in shape)
             {
-                bool ok = true, touches = false;
-                int r0 = layout[0] / 5, c0 = layout[0] % 5;
-                foreach (var o in layout)
-                {
-                    int r = i / 5 + o / 5 - r0, c = i % 5 + o % 5 - c0;
-                    if (r < 0 || r >= 7 || c < 0 || c >= 5 || claimed.Contains(run.blocks[r * 5 + c])) { ok = false; break; }
-                    foreach (var (dr, dc) in new[] { (-1, 0), (1, 0), (0, -1), (0, 1) })
-                    {
-                        int nr = r + dr, nc = c + dc;
-                        if (nr >= 0 && nr < 7 && nc >= 0 && nc < 5 && claimed.Contains(run.blocks[nr * 5 + nc])) touches = true;
-                    }
-                }
-                if (ok && touches) return i;
+                int r = i / 5 + dr, c = i % 5 + dc;
+                if (r < 0 || r >= Settings.BLOCK_ROW || c < 0 || c >= Settings.BLOCK_COLUME || board[r * 5 + c] != want) { ok = false; break; }
+                if (!touches)
+                    foreach (var (nr, nc) in new[] { (r - 1, c), (r + 1, c), (r, c - 1), (r, c + 1) })
+                        if (nr >= 0 && nr < Settings.BLOCK_ROW && nc >= 0 && nc < Settings.BLOCK_COLUME && board[nr * 5 + nc] != Cell.Locked) touches = true;
             }
-            return -1;
+            if (ok && touches) return i;
         }
-        for (int i = 0; i < Settings.BlockCount; i++) if (Fits(run, layout, i, BlockStatus.Locked, true)) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// In the white-block mode every cell shows locked: a white piece goes next to the pieces already on the board
+    /// (the formation as one piece, the white pieces placed), clear of the cells their blocks cover.
+    /// </summary>
+    static int FindWhiteSpotInMode(UIFightPanel p, UIFightTetromino white)
+    {
+        var claimed = new bool[Settings.BlockCount];
+        foreach (var go in p.cacheWhiteBlock.Keys)
+            if (go && go.activeInHierarchy && go.GetComponent<UIFightTetromino>() is { } placed && placed != white)
+                foreach (var r in placed.rects)
+                    if (NearestCell(p, p.BlockCentre(r)) is int c && c >= 0) claimed[c] = true;
+        var shape = Shape(white);
+        for (int i = 0; i < claimed.Length; i++)
+        {
+            bool ok = true, touches = false;
+            foreach (var (dr, dc) in shape)
+            {
+                int r = i / 5 + dr, c = i % 5 + dc;
+                if (r < 0 || r >= Settings.BLOCK_ROW || c < 0 || c >= Settings.BLOCK_COLUME || claimed[r * 5 + c]) { ok = false; break; }
+                foreach (var (nr, nc) in new[] { (r - 1, c), (r + 1, c), (r, c - 1), (r, c + 1) })
+                    if (nr >= 0 && nr < Settings.BLOCK_ROW && nc >= 0 && nc < Settings.BLOCK_COLUME && claimed[nr * 5 + nc]) touches = true;
+            }
+            if (ok && touches) return i;
+        }
         return -1;
     }
 
@@ -384,12 +514,18 @@ public sealed partial class AutoPlayer : MonoBehaviour
         return canvas != null ? canvas.CanvasToScreenPoint(c) : c;
     }
 
+    /// <summary>Told the scene path of every object the bot taps (tests and traces follow the bot with it).</summary>
+    public static Action<string>? tapped;
+
+    static string PathOf(Transform t) => t.parent == null ? t.name : PathOf(t.parent) + "/" + t.name;
+
     void Click(GameObject go)
     {
+        tapped?.Invoke(PathOf(go.transform));
         var at = RectTransformUtility.ScreenCenterOf((RectTransform)go.transform);
-        _steps.Enqueue((at, false));
-        _steps.Enqueue((at, true));
-        _steps.Enqueue((at, false));
+        _steps.Enqueue((at, false, 0));
+        _steps.Enqueue((at, true, 0));
+        _steps.Enqueue((at, false, 0));
     }
 
     void DragToCell(UIFightPanel p, UIFightTetromino t, int cell) => DragToPoint(p, t, p.blocks[cell].centre);
@@ -399,9 +535,9 @@ public sealed partial class AutoPlayer : MonoBehaviour
     {
         var from = RectTransformUtility.ScreenCenterOf(t.rects[0]);
         var to = Screen(firstBlockAt - new Vector2(0, UIFightTetromino.DragLift));
-        _steps.Enqueue((from, false));
-        _steps.Enqueue((from, true));
-        for (int i = 1; i <= DragSteps; i++) _steps.Enqueue((Vector2.LerpUnclamped(from, to, i / (float)DragSteps), true));
-        _steps.Enqueue((to, false));
+        _steps.Enqueue((from, false, 0));
+        _steps.Enqueue((from, true, 0));
+        for (int i = 1; i <= DragSteps; i++) _steps.Enqueue((Vector2.LerpUnclamped(from, to, i / (float)DragSteps), true, 0));
+        _steps.Enqueue((to, false, 0));
     }
 }
