@@ -50,7 +50,7 @@ public static class CardsBench
             reopen.Sort();
             refresh.Sort();
             for (int i = 0; i < 120; i++) rt.Tick();
-            var (frameMs, frameBytes) = Measure(rt);
+            var (frameMs, frameBytes) = FrameTimer.Measure(rt, Measured, WarmUp);
             ui.close<UICardPanel>();
             rt.Tick();
 
@@ -80,23 +80,5 @@ public static class CardsBench
             Console.WriteLine($"cards: frame with the choice open (time scale 0): median {frameMs:F4} ms, {frameBytes:F1} bytes per frame (goal < 1 ms, 0 bytes)");
             Console.WriteLine($"cards: pause dialog rebuilt with 8 ranked heroes median {pauses[10]:F2} ms; won chapter's settlement first open {settle:F1} ms");
         }
-    }
-
-    static (double medianMs, double bytesPerFrame) Measure(EngineRuntime rt)
-    {
-        for (int i = 0; i < WarmUp; i++) rt.Tick();
-        var times = new double[Measured];
-        var sw = new Stopwatch();
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Measured; i++)
-        {
-            sw.Restart();
-            rt.Tick();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return (times[Measured / 2], bytes / (double)Measured);
     }
 }

@@ -47,31 +47,13 @@ public static class ShopBench
             for (int i = 0; i < 120; i++) rt.Tick();
             shop.reward!.Close();
 
-            var (drawnMs, drawnBytes) = Measure(rt);
+            var (drawnMs, drawnBytes) = FrameTimer.Measure(rt, Measured, WarmUp);
             platform.KeepFrames = false;
-            var (bareMs, bareBytes) = Measure(rt);
+            var (bareMs, bareBytes) = FrameTimer.Measure(rt, Measured, WarmUp);
             var last = platform.LastFrame;
             Debug.ConsoleEnabled = true;
             Console.WriteLine($"shop: first open {first:F1} ms (goal < 300 ms); later opens median {reopen[reopen.Count / 2]:F2} ms (goal < 5 ms); reward overlay on the royal chest {overlay:F1} ms");
             Console.WriteLine($"shop: frame with the shop open, drawn: median {drawnMs:F3} ms, {drawnBytes:F1} bytes per frame; without a picture: median {bareMs:F4} ms, {bareBytes:F1} bytes per frame; goal < 1 ms, 0 bytes");
         }
-    }
-
-    static (double medianMs, double bytesPerFrame) Measure(EngineRuntime rt)
-    {
-        for (int i = 0; i < WarmUp; i++) rt.Tick();
-        var times = new double[Measured];
-        var sw = new Stopwatch();
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Measured; i++)
-        {
-            sw.Restart();
-            rt.Tick();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return (times[Measured / 2], bytes / (double)Measured);
     }
 }

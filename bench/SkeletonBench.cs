@@ -74,7 +74,7 @@ public static class SkeletonBench
         }
 
         for (int i = 0; i < WarmUp; i++) rt.Tick();
-        var (ms, bytes) = Measure(rt, Measured);
+        var (ms, bytes) = FrameTimer.Measure(rt, Measured);
         var last = platform.LastFrame;
 
         // a prefab of 60 objects with images and references
@@ -100,22 +100,5 @@ public static class SkeletonBench
         Console.WriteLine($"skeleton: {World} world + {Ui} canvas figures of {data.parts.Count} parts; {last.CommandCount} draw commands, {last.VertexCount} vertices, {steps} step events so far");
         Console.WriteLine($"skeleton: median {ms:F3} ms per frame, {bytes:F1} bytes per frame; goal < 1 ms, 0 bytes");
         Console.WriteLine($"prefab: 60-object panel read in {loadMs:F3} ms, instantiated in {times[times.Length / 2]:F3} ms (median)");
-    }
-
-    static (double medianMs, double bytesPerFrame) Measure(EngineRuntime rt, int frames)
-    {
-        var times = new double[frames];
-        var sw = new Stopwatch();
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            rt.Tick();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return (times[frames / 2], bytes / (double)frames);
     }
 }

@@ -22,7 +22,7 @@ public static class UiBench
         var centre = RectTransformUtility.ScreenCenterOf(view);
 
         for (int i = 0; i < WarmUp; i++) rt.Tick();
-        var (idleMs, idleBytes) = Measure(rt, Measured, _ => { });
+        var (idleMs, idleBytes) = FrameTimer.Measure(rt, Measured);
 
         // a finger pressing, sweeping up and down 120 pixels over 40 frames, lifting, again and again
         void Finger(int frame)
@@ -33,31 +33,13 @@ public static class UiBench
             platform.PointerPosition = centre + new Vector2(0, MathF.Sin(t * MathF.PI * 2) * 120);
         }
         for (int i = 0; i < WarmUp; i++) { Finger(i); rt.Tick(); }
-        var (dragMs, dragBytes) = Measure(rt, Measured, Finger);
+        var (dragMs, dragBytes) = FrameTimer.Measure(rt, Measured, input: Finger);
 
         var last = platform.LastFrame;
         Debug.ConsoleEnabled = true;
         Console.WriteLine($"ui: {Rows} list rows + 35 grid cells + 5 toggles; {last.CommandCount} draw commands, {last.VertexCount} vertices");
         Console.WriteLine($"ui: pointer still  median {idleMs:F3} ms per frame, {idleBytes:F1} bytes per frame; goal < 1 ms, 0 bytes");
         Console.WriteLine($"ui: dragging list  median {dragMs:F3} ms per frame, {dragBytes:F1} bytes per frame; goal < 1 ms, 0 bytes");
-    }
-
-    static (double medianMs, double bytesPerFrame) Measure(EngineRuntime rt, int frames, Action<int> input)
-    {
-        var times = new double[frames];
-        var sw = new Stopwatch();
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            input(i);
-            sw.Restart();
-            rt.Tick();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return (times[frames / 2], bytes / (double)frames);
     }
 
     static RectTransform Build()

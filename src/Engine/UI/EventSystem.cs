@@ -235,6 +235,10 @@ public sealed partial class EventSystem
             if (!g.raycastTarget || !it.blocks) continue;
             if (it.clip >= 0 && !_frame.ClipRect(it.clip).Contains(window)) continue;
             var world = _frame.Root(it.root).windowToWorld.MultiplyPoint(window);
+            // a graphic scaled to nothing (a card still popping in from scale 0) has no inside: its inverse
+            // matrix is meaningless and must not catch the press meant for what is drawn there
+            var m = g.transform.localToWorldMatrix;
+            if (MathF.Abs(m.a * m.d - m.b * m.c) < 1e-12f) continue;
             var local = g.transform.worldToLocalMatrix.MultiplyPoint(world);
             if (!g.Raycast(local)) continue;
             results.Add(new RaycastResult

@@ -84,8 +84,8 @@ public sealed partial class AutoPlayer
 
     void ClickAt(Vector2 at)
     {
-        _steps.Enqueue((at, false));
-        _steps.Enqueue((at, true));
-        _steps.Enqueue((at, false));
+        _steps.Enqueue((at, false, 0));
+        _steps.Enqueue((at, true, 0));
+        _steps.Enqueue((at, false, 0));
     }
 }

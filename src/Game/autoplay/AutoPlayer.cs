@@ -25,7 +25,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
     const int SettleFrames = 14;
     const int MaxRefreshPerWave = 2;
 
-    [NonSerialized] readonly Queue<(Vector2 pos, bool down)> _steps = new();
+    [NonSerialized] readonly Queue<(Vector2 pos, bool down, float wheel)> _steps = new();
     [NonSerialized] HeadlessPlatform? _platform;
     [NonSerialized] int _wait;
     [NonSerialized] bool _started, _fighting, _done;
@@ -57,7 +57,10 @@ public sealed partial class AutoPlayer : MonoBehaviour
         {
             var start = GameClock.Now;
             float at = Time.unscaledTime;
-            GameClock.provider = () => start + TimeSpan.FromSeconds(Time.unscaledTime - at);
+            double idleAt = idleSeconds;
+            // the hours the bot puts the game down for (waiting for stamina) pass on the same calendar
+            GameClock.provider = () => start + TimeSpan.FromSeconds(Time.unscaledTime - at + (idleSeconds - idleAt));
+            _clockOwned = true;
         }
     }
 
@@ -74,9 +77,10 @@ public sealed partial class AutoPlayer : MonoBehaviour
         if (_done || _platform == null || !StartUpSystem.isFinishLoading && !_started && Time.frameCount < 3) return;
         if (_steps.Count > 0)
         {
-            var (pos, down) = _steps.Dequeue();
+            var (pos, down, wheel) = _steps.Dequeue();
             _platform.PointerPosition = pos;
             _platform.PointerDown = down;
+            _platform.Wheel = wheel;
             if (_steps.Count == 0) { _wait = SettleFrames; _actions++; }
             return;
         }
@@ -124,6 +128,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
             _wait = SettleFrames;
             return;
         }
+        if (playOn) { BetweenRuns(); return; }
         if (HomeBot.NextTap() is { } tap && GameObject.Find(tap) is { } target) Click(target);
     }
 
@@ -218,13 +223,15 @@ public sealed partial class AutoPlayer : MonoBehaviour
 
     void EndRun(int slotCoin, string result)
     {
-        _done = true;
         Line(new StringBuilder().Append("{\"run\":\"").Append(result).Append("\",\"chapter\":").Append(_chapter)
             .Append(",\"waves\":").Append(_wavesPlayed).Append(",\"won\":").Append(_wonWaves)
             .Append(",\"actions\":").Append(_actions).Append(",\"cards\":").Append(_cardsTaken).Append(",\"retries\":").Append(_retries)
-            .Append(",\"slotCoin\":").Append(slotCoin).Append('}').ToString());
+            .Append(",\"slotCoin\":").Append(slotCoin)
+            .Append(",\"cardIds\":[").AppendJoin(',', _cardIds).Append("]}").ToString());
+        // a run that cannot go on (stuck, stopped by the wave limit) ends the bot's play even in a campaign
+        if (result is "cleared" or "lost") AfterRun(); else _done = true;
         runFinished?.Invoke(result);
-        if (stopWhenDone) EngineRuntime.Current?.RequestQuit();
+        if (stopWhenDone && _done) EngineRuntime.Current?.RequestQuit();
     }
 
     /// <summary>Told the run's result when the bot stops.</summary>
@@ -245,6 +252,9 @@ public sealed partial class AutoPlayer : MonoBehaviour
     public const int MaxRetries = 1;
     [NonSerialized] string? _settling;
     [NonSerialized] int _cardsTaken, _retries, _coinsAtEnd;
+    /// <summary>The cards taken in this run, as the faces tapped showed them.</summary>
+    [NonSerialized] readonly List<int> _cardIds = new();
+    public IReadOnlyList<int> cardIdsThisRun => _cardIds;
     [NonSerialized] bool _wentHome;
 
     /// <summary>True while a dialog of the run is open and answered (or growing in).</summary>
@@ -259,12 +269,15 @@ public sealed partial class AutoPlayer : MonoBehaviour
                 if (say.isFinishShow && say.triggerButton != null) Click(say.triggerButton.gameObject);
                 return true;
             }
-            // the first card that has popped in: a simple preference is enough for a soak run
+            // all three cards are looked at once they have popped in; then the first: a simple preference is
+            // enough for a soak run
+            foreach (var c in cards.cards)
+                if (c.gameObject.activeInHierarchy && c.cardData != null && MathF.Abs(c.transform.localScale.x - 1) > 0.01f) return true;
             foreach (var c in cards.cards)
                 if (c.gameObject.activeInHierarchy && c.cardData != null)
                 {
-                    if (c.transform.localScale.x < 0.99f) return true;
                     _cardsTaken++;
+                    _cardIds.Add(c.cardData.id);
                     Click(c.gameObject);
                     return true;
                 }
@@ -384,12 +397,18 @@ public sealed partial class AutoPlayer : MonoBehaviour
         return canvas != null ? canvas.CanvasToScreenPoint(c) : c;
     }
 
+    /// <summary>Told the scene path of every object the bot taps (tests and traces follow the bot with it).</summary>
+    public static Action<string>? tapped;
+
+    static string PathOf(Transform t) => t.parent == null ? t.name : PathOf(t.parent) + "/" + t.name;
+
     void Click(GameObject go)
     {
+        tapped?.Invoke(PathOf(go.transform));
         var at = RectTransformUtility.ScreenCenterOf((RectTransform)go.transform);
-        _steps.Enqueue((at, false));
-        _steps.Enqueue((at, true));
-        _steps.Enqueue((at, false));
+        _steps.Enqueue((at, false, 0));
+        _steps.Enqueue((at, true, 0));
+        _steps.Enqueue((at, false, 0));
     }
 
     void DragToCell(UIFightPanel p, UIFightTetromino t, int cell) => DragToPoint(p, t, p.blocks[cell].centre);
@@ -399,9 +418,9 @@ public sealed partial class AutoPlayer : MonoBehaviour
     {
         var from = RectTransformUtility.ScreenCenterOf(t.rects[0]);
         var to = Screen(firstBlockAt - new Vector2(0, UIFightTetromino.DragLift));
-        _steps.Enqueue((from, false));
-        _steps.Enqueue((from, true));
-        for (int i = 1; i <= DragSteps; i++) _steps.Enqueue((Vector2.LerpUnclamped(from, to, i / (float)DragSteps), true));
-        _steps.Enqueue((to, false));
+        _steps.Enqueue((from, false, 0));
+        _steps.Enqueue((from, true, 0));
+        for (int i = 1; i <= DragSteps; i++) _steps.Enqueue((Vector2.LerpUnclamped(from, to, i / (float)DragSteps), true, 0));
+        _steps.Enqueue((to, false, 0));
     }
 }

@@ -12,6 +12,14 @@ public sealed record CampaignWave(int Run, int Chapter, int Wave, string Result,
 /// <summary>One run (a chapter tried from its first wave) as the bot's run line tells it, with the cards taken in it.</summary>
 public sealed record CampaignRun(int Number, int Chapter, string Result, int Waves, int Won, int CardsTaken, int[] Cards, [property: JsonIgnore] string Line);
 
+/// <summary>
+/// A strike from the home screen: the bot's home line (what it did since the last run: upgrades, shop purchases,
+/// stamina ads, hours waited) and what the player's models held as it struck.
+/// </summary>
+public sealed record CampaignHome(int Run, int Chapter, double GameSeconds, double CalendarSeconds, int Gold, int Diamonds,
+    double HeroLevel, double DeckLevel, int Upgrades, int Bought, int StaminaAds, double WaitedSeconds,
+    SortedDictionary<int, int> HeroLevels, [property: JsonIgnore] string Line);
+
 /// <summary>A player of the campaign from a fresh data folder.</summary>
 public sealed class CampaignPlayer
 {
@@ -19,9 +27,14 @@ public sealed class CampaignPlayer
     public ulong Seed { get; init; }
     public List<CampaignWave> Waves { get; } = new();
     public List<CampaignRun> Runs { get; } = new();
+    /// <summary>The strikes from home, one before every run the bot started there.</summary>
+    public List<CampaignHome> Homes { get; } = new();
     /// <summary>Why the runner stopped the player: "waves", "time", "stuck", "hung", "boot-failed".</summary>
     public string Stopped { get; set; } = "";
+    /// <summary>Seconds the game ran (frames).</summary>
     public double GameSeconds { get; set; }
+    /// <summary>Seconds of the game's calendar: the frames and the hours the bot put the game down for stamina.</summary>
+    public double CalendarSeconds { get; set; }
     public int Gold { get; set; }
     public int Diamonds { get; set; }
     public int ChapterReached { get; set; }
@@ -31,9 +44,20 @@ public sealed class CampaignPlayer
 
     /// <summary>A lost fight the player has to fight again: a lost wave of the first chapter, a lost run later.</summary>
     public int Retries => Waves.Count(w => w.Result == "lose");
+    /// <summary>Lost fights played again through the resurrection offer (its ad watched).</summary>
+    public int Resurrections => Runs.Sum(r => RunField(r.Line, "retries"));
+    public int Upgrades => Homes.Sum(h => h.Upgrades);
+    public int Bought => Homes.Sum(h => h.Bought);
+    public int StaminaAds => Homes.Sum(h => h.StaminaAds);
+
+    static int RunField(string line, string name)
+    {
+        using var doc = JsonDocument.Parse(line);
+        return doc.RootElement.TryGetProperty(name, out var v) && v.TryGetInt32(out int n) ? n : 0;
+    }
 
     public string SummaryLine() => FormattableString.Invariant(
-        $"player {Index} (seed {Seed}): {Waves.Count} waves, {Waves.Count(w => w.Result == "win")} won, {Runs.Count} runs, chapter {ChapterReached} reached, gold {Gold}, diamonds {Diamonds}, {GameSeconds:0} s of game time, stopped: {Stopped}") + (Errors > 0 ? $", {Errors} errors (first: {FirstError})" : "");
+        $"player {Index} (seed {Seed}): {Waves.Count} waves, {Waves.Count(w => w.Result == "win")} won, {Runs.Count} runs, chapter {ChapterReached} reached, gold {Gold}, diamonds {Diamonds}, {GameSeconds:0} s of game time ({CalendarSeconds / 3600:0.0} h on the calendar), {Upgrades} upgrades, {Bought} bought, stopped: {Stopped}") + (Errors > 0 ? $", {Errors} errors (first: {FirstError})" : "");
 }
 
 /// <summary>Fights of one wave of one chapter over all players.</summary>
@@ -96,8 +120,9 @@ public sealed class CampaignReport
         {
             player = p.Index, seed = p.Seed, stopped = p.Stopped, gameSeconds = p.GameSeconds, gold = p.Gold, diamonds = p.Diamonds,
             chapterReached = p.ChapterReached, retries = p.Retries, errors = p.Errors,
+            calendarSeconds = p.CalendarSeconds, resurrections = p.Resurrections, upgrades = p.Upgrades, bought = p.Bought, staminaAds = p.StaminaAds,
             heroLevels = p.HeroLevels.ToDictionary(kv => kv.Key.ToString(CultureInfo.InvariantCulture), kv => kv.Value),
-            runs = p.Runs, waves = p.Waves,
+            runs = p.Runs, waves = p.Waves, homes = p.Homes,
         }),
     }, Json);
 
@@ -114,9 +139,13 @@ public sealed class CampaignReport
         sb.Append("\n## Waves\n\n| chapter | wave | fights | won | win rate | mean fight s | longest fight s |\n|---|---|---|---|---|---|---|\n");
         foreach (var w in WaveStats)
             sb.Append(ic, $"| {w.Chapter} | {w.Wave + 1} | {w.Fights} | {w.Wins} | {w.WinRate:P0} | {w.MeanFightSeconds:0.0} | {w.MaxFightSeconds:0.0} |\n");
-        sb.Append("\n## Players\n\n| player | seed | waves | won | runs | retries | chapter reached | gold | diamonds | hero levels | game s | stopped | errors |\n|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
+        sb.Append("\n## Players\n\n| player | seed | waves | won | runs | retries | chapter reached | gold | diamonds | hero levels | game s | stopped | errors | resurrections | calendar h | upgrades | bought | stamina ads |\n|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var p in Players)
-            sb.Append(ic, $"| {p.Index} | {p.Seed} | {p.Waves.Count} | {p.Waves.Count(w => w.Result == "win")} | {p.Runs.Count} | {p.Retries} | {p.ChapterReached} | {p.Gold} | {p.Diamonds} | {string.Join(" ", p.HeroLevels.Select(kv => $"{kv.Key}:{kv.Value}"))} | {p.GameSeconds:0} | {p.Stopped} | {p.Errors} |\n");
+            sb.Append(ic, $"| {p.Index} | {p.Seed} | {p.Waves.Count} | {p.Waves.Count(w => w.Result == "win")} | {p.Runs.Count} | {p.Retries} | {p.ChapterReached} | {p.Gold} | {p.Diamonds} | {string.Join(" ", p.HeroLevels.Select(kv => $"{kv.Key}:{kv.Value}"))} | {p.GameSeconds:0} | {p.Stopped} | {p.Errors} | {p.Resurrections} | {p.CalendarSeconds / 3600:0.00} | {p.Upgrades} | {p.Bought} | {p.StaminaAds} |\n");
+        sb.Append("\n## Between runs\n\nEvery strike from home: the calendar (play and the hours waited for stamina), gold and diamonds, the mean hero level (all heroes, the deck), and what the bot did since the last run.\n\n| player | run | chapter | calendar h | gold | diamonds | hero level | deck level | upgrades | bought | stamina ads | waited min |\n|---|---|---|---|---|---|---|---|---|---|---|---|\n");
+        foreach (var p in Players)
+            foreach (var h in p.Homes)
+                sb.Append(ic, $"| {p.Index} | {h.Run} | {h.Chapter} | {h.CalendarSeconds / 3600:0.00} | {h.Gold} | {h.Diamonds} | {h.HeroLevel:0.00} | {h.DeckLevel:0.00} | {h.Upgrades} | {h.Bought} | {h.StaminaAds} | {h.WaitedSeconds / 60:0} |\n");
         sb.Append("\n## Currencies over time\n\nGold and diamonds as the player's models held them after the fights where they changed (game seconds, then gold/diamonds), with the first and the last fight; report.json has every fight.\n\n");
         foreach (var p in Players)
         {
@@ -125,7 +154,7 @@ public sealed class CampaignReport
             sb.Append(string.Join(", ", shown.Select(w => string.Create(ic, $"{w.GameSeconds:0}s {w.Gold}g/{w.Diamonds}d"))));
             sb.Append('\n');
         }
-        sb.Append("\n## Cards taken\n\nThe bot counts the cards it takes (the chapters' table); the cards by id are those the run's model listed at the bot's wave lines, so the ones taken in a run's last fights can be missing.\n\n");
+        sb.Append("\n## Cards taken\n\nEvery card the bot took, as the face it tapped showed it (the run lines' cardIds).\n\n");
         if (CardsTaken.Count == 0) sb.Append("No buff card was taken.\n");
         else
         {
@@ -145,8 +174,9 @@ public sealed class CampaignReport
         var lines = new StringBuilder();
         foreach (var p in Players)
         {
-            // the bot's own lines, in the order written, wave lines and run lines interleaved
-            var all = p.Waves.Select(w => (w.GameSeconds, w.Run, 0, w.Line)).Concat(p.Runs.Select(r => (double.MaxValue, r.Number, 1, r.Line)))
+            // the bot's own lines, in the order written: home, wave and run lines interleaved
+            var all = p.Homes.Select(h => (h.GameSeconds, h.Run, -1, h.Line))
+                .Concat(p.Waves.Select(w => (w.GameSeconds, w.Run, 0, w.Line))).Concat(p.Runs.Select(r => (double.MaxValue, r.Number, 1, r.Line)))
                 .OrderBy(t => t.Item2).ThenBy(t => t.Item3).ThenBy(t => t.Item1);
             foreach (var t in all) lines.Append("{\"player\":").Append(p.Index.ToString(CultureInfo.InvariantCulture)).Append(",\"line\":").Append(t.Line).Append("}\n");
         }

@@ -13,6 +13,8 @@ public sealed record CampaignSettings
     public int WavesPerPlayer { get; init; } = 40;
     /// <summary>Frames of game time each player has (0: no limit but the waves); a guard against a bot that hangs.</summary>
     public int FramesPerPlayer { get; init; }
+    /// <summary>Seconds of the game's calendar each player has, play and waits for stamina together (0: no limit).</summary>
+    public double GameSecondsPerPlayer { get; init; }
     public float FixedDt { get; init; } = 1f / 60f;
     /// <summary>The folder the players' data folders are made in (the temp folder when null).</summary>
     public string? DataRoot { get; init; }
@@ -20,19 +22,20 @@ public sealed record CampaignSettings
     public string? ReportDir { get; init; }
     /// <summary>Run after each player's process reset (the executable names its product there).</summary>
     public Action? AfterReset { get; init; }
+    /// <summary>Told the scene path of every object a player's bot taps (tests follow the bot with it).</summary>
+    public Action<string>? Tapped { get; init; }
 }
 
 /// <summary>
 /// Plays a campaign of fresh players one after another in this process, each on its own engine and its own empty
-/// data folder, with the --autoplay bot at the controls. When the bot ends a run (a chapter cleared or lost) the
-/// next run is started as a player would press strike again, until the player's waves or game time are used up.
-/// Every line the bot writes is collected with what the player's models hold at that moment (gold, diamonds, hero
-/// levels, the cards taken in the run) and turned into a <see cref="CampaignReport"/>.
+/// data folder, with the --autoplay bot at the controls. The bot plays on by itself: after a run it goes home,
+/// through the shop and the hero collection, and strikes the next run when the stamina allows (waiting for it, or
+/// watching the stamina ads), until the player's waves or game time are used up. The runner only watches: every
+/// line the bot writes is collected with what the player's models hold at that moment (gold, diamonds, hero
+/// levels) and turned into a <see cref="CampaignReport"/>.
 /// </summary>
 public static class CampaignRunner
 {
-    /// <summary>Frames between a run's end and the next strike (the settlement shows, the camera comes back).</summary>
-    const int BetweenRuns = 30;
     /// <summary>Frames a run may take without a single wave line before the player is given up as hung.</summary>
     const int SilentRunFrames = 60 * 60 * 10;
 
@@ -43,7 +46,8 @@ public static class CampaignRunner
         {
             Players = options.Runs,
             Seed = options.Seed ?? 1,
-            WavesPerPlayer = options.Waves ?? (options.Frames > 0 ? 0 : 40),
+            WavesPerPlayer = options.Waves ?? (options.Frames > 0 || options.Minutes != null ? 0 : 40),
+            GameSecondsPerPlayer = (options.Minutes ?? 0) * 60.0,
             FramesPerPlayer = options.Frames,
             FixedDt = options.FixedDt ?? 1f / 60f,
             DataRoot = options.DataDir,
@@ -69,7 +73,7 @@ public static class CampaignRunner
     public static CampaignReport Play(CampaignSettings settings, Action<CampaignPlayer>? playerDone = null)
     {
         var players = new List<CampaignPlayer>();
-        var saved = (AutoPlayer.output, AutoPlayer.stopWhenDone, AutoPlayer.runFinished, AutoPlayer.lineSink, Debug.ConsoleEnabled, GameOptions.Current);
+        var saved = (AutoPlayer.output, AutoPlayer.stopWhenDone, AutoPlayer.runFinished, AutoPlayer.lineSink, Debug.ConsoleEnabled, GameOptions.Current, AutoPlayer.playOn);
         try
         {
             for (int i = 0; i < settings.Players; i++)
@@ -81,7 +85,7 @@ public static class CampaignRunner
         }
         finally
         {
-            (AutoPlayer.output, AutoPlayer.stopWhenDone, AutoPlayer.runFinished, AutoPlayer.lineSink, Debug.ConsoleEnabled, GameOptions.Current) = saved;
+            (AutoPlayer.output, AutoPlayer.stopWhenDone, AutoPlayer.runFinished, AutoPlayer.lineSink, Debug.ConsoleEnabled, GameOptions.Current, AutoPlayer.playOn) = saved;
             GameProcessState.ResetAll();
         }
         var report = CampaignReport.Build(settings, players);
@@ -108,6 +112,8 @@ public static class CampaignRunner
         string? finished = null;
         AutoPlayer.output = TextWriter.Null;
         AutoPlayer.stopWhenDone = false;
+        AutoPlayer.playOn = true;
+        AutoPlayer.tapped = s.Tapped;
         AutoPlayer.runFinished = r => finished = r;
         using var log = Debug.Capture();
         var platform = new HeadlessPlatform(540, 960, s.FixedDt);
@@ -116,25 +122,24 @@ public static class CampaignRunner
             using var runtime = new EngineRuntime(platform);
             if (!GameBootstrap.Boot()) { player.Stopped = "boot-failed"; return player; }
             var ctx = Main.Instance!.context;
-            var cardsThisRun = new List<int>();
             long frame = 0, lastLine = 0;
-            AutoPlayer.lineSink = line => { Collect(player, ctx, line, frame * s.FixedDt, cardsThisRun); lastLine = frame; };
+            AutoPlayer.lineSink = line => { Collect(player, ctx, line, frame * s.FixedDt, frame * s.FixedDt + AutoPlayer.idleSeconds); lastLine = frame; };
             while (true)
             {
                 if (!runtime.Tick()) { player.Stopped = "quit"; break; }
                 frame++;
                 if (s.WavesPerPlayer > 0 && player.Waves.Count >= s.WavesPerPlayer) { player.Stopped = "waves"; break; }
                 if (s.FramesPerPlayer > 0 && frame >= s.FramesPerPlayer) { player.Stopped = "time"; break; }
+                if (s.GameSecondsPerPlayer > 0 && frame * s.FixedDt + AutoPlayer.idleSeconds >= s.GameSecondsPerPlayer) { player.Stopped = "time"; break; }
                 if (frame - lastLine > SilentRunFrames) { player.Stopped = "hung"; break; }
                 if (finished == null) continue;
                 if (finished is "stuck" or "stopped") { player.Stopped = finished; break; }
+                // the bot goes home and on to its next run by itself
                 finished = null;
-                cardsThisRun.Clear();
-                for (int k = 0; k < BetweenRuns && runtime.Tick(); k++) frame++;
-                NextRun(ctx);
                 lastLine = frame;
             }
             player.GameSeconds = Math.Round(frame * s.FixedDt, 2);
+            player.CalendarSeconds = Math.Round(frame * s.FixedDt + AutoPlayer.idleSeconds, 2);
             player.Gold = ctx.user.itemInfo.gold;
             player.Diamonds = ctx.user.itemInfo.diamond;
             player.ChapterReached = ctx.user.chapterId;
@@ -152,37 +157,30 @@ public static class CampaignRunner
         return player;
     }
 
-    /// <summary>
-    /// The next strike: the old fight screen goes, the heroes of the chapter now reached are unlocked as the home
-    /// screen's strike does, and a fresh bot starts the run.
-    /// </summary>
-    static void NextRun(XContext ctx)
-    {
-        var old = ctx.uiSys.get<UIFightPanel>();
-        if (old != null) { old.close(); old.destroy(); ctx.uiSys.removePanel(old); }
-        var main = Main.Instance!;
-        if (main.gameObject.GetComponent<AutoPlayer>() is { } bot) EngineObject.Destroy(bot);
-        ctx.user.heroInfo.InitHeroList();
-        // the bot's component goes at the end of the frame; the new one must not be the old one found again
-        EngineRuntime.Current!.Tick();
-        AutoPlayer.Attach(main.gameObject);
-    }
-
-    static void Collect(CampaignPlayer player, XContext ctx, string line, double gameSeconds, List<int> cardsThisRun)
+    static void Collect(CampaignPlayer player, XContext ctx, string line, double gameSeconds, double calendarSeconds)
     {
         using var doc = JsonDocument.Parse(line);
         var j = doc.RootElement;
         var u = ctx.user;
+        if (j.TryGetProperty("home", out _))
+        {
+            var heroes = u.heroInfo.heroList.ToDictionary(h => h.id, h => h.level);
+            player.Homes.Add(new CampaignHome(player.Runs.Count + 1, u.chapterId, Math.Round(gameSeconds, 2), Math.Round(calendarSeconds, 2),
+                u.itemInfo.gold, u.itemInfo.diamond, heroes.Count == 0 ? 0 : Math.Round(heroes.Values.Average(), 2),
+                // the deck's entries name the heroes; their levels are the collection's
+                u.heroInfo.deployedList.Count == 0 ? 0 : Math.Round(u.heroInfo.deployedList.Average(h => heroes.GetValueOrDefault(h.id, h.level)), 2),
+                j.GetProperty("upgrades").GetInt32(), j.GetProperty("bought").GetInt32(), j.GetProperty("staminaAds").GetInt32(),
+                j.GetProperty("waitedSeconds").GetDouble(), new SortedDictionary<int, int>(heroes), line));
+            return;
+        }
         if (j.TryGetProperty("run", out var run))
         {
             player.Runs.Add(new CampaignRun(player.Runs.Count + 1, j.GetProperty("chapter").GetInt32(), run.GetString() ?? "",
                 j.GetProperty("waves").GetInt32(), j.GetProperty("won").GetInt32(),
-                j.TryGetProperty("cards", out var taken) ? taken.GetInt32() : 0, cardsThisRun.ToArray(), line));
+                j.TryGetProperty("cards", out var taken) ? taken.GetInt32() : 0,
+                j.TryGetProperty("cardIds", out var ids) ? ids.EnumerateArray().Select(e => e.GetInt32()).ToArray() : [], line));
             return;
         }
-        // the cards of the run so far (the last wave's go with the run's model when the chapter ends: the longest list stays)
-        var cards = ctx.world.fightModel.currentCardData.OrderBy(kv => kv.Key).SelectMany(kv => kv.Value.cardDataList).ToList();
-        if (cards.Count >= cardsThisRun.Count) { cardsThisRun.Clear(); cardsThisRun.AddRange(cards); }
         var levels = u.heroInfo.heroList.Select(h => h.level).ToList();
         player.Waves.Add(new CampaignWave(
             player.Runs.Count + 1,

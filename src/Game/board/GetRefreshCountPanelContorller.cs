@@ -39,6 +39,7 @@ public class GetRefreshCountPanelContorller : MonoBehaviour
     {
         var panel = fightUIPanel;
         if (panel == null || panel.model.lookAdAddCoinCount >= maxLookAddCount) return;
+        RunReports.GameAds(panel.context, 6);
         ADManager.BeginAdsRV(() =>
         {
             var m = panel.model;

@@ -368,7 +368,7 @@ public partial class UIFightPanel
                     _updateOutsideTetroPos();
                     _showBaseBlocks();
                     model.placeTetroCount += 1;
-                    hasWatchedAD = false;
+                    reportAdDrop(3);
                 }
             }
             else if (_insideList.Contains(tetro))
@@ -433,7 +433,7 @@ public partial class UIFightPanel
             foreach (var t in _outsideList) if (t) t.refresh();
             _showBaseBlocks();
             _showInsideTetros();
-            hasWatchedAD = false;
+            reportAdDrop(2);
             return true;
         }
         if (fusePartner != null && recipe != null)
@@ -528,13 +528,13 @@ public partial class UIFightPanel
             if (!_whiteList.Contains(tetro)) _whiteList.Add(tetro);
             cacheWhiteBlock[tetro.gameObject] = new List<FightBlockModel>(_blks);
             BeginChangeWhiteBlockMode();
-            hasWatchedAD = false;
+            reportAdDrop(3);
         }
         else if (FightModel.isAllBlockEmpty(_blks))
         {
             if (_insideList.Remove(tetro)) _insideList.Add(tetro);
             else { _outsideList.Remove(tetro); _insideList.Add(tetro); }
-            hasWatchedAD = false;
+            reportAdDrop(placementKind(m));
         }
         else if (model.isSameShapAndSelectHero(m, _blks))
         {
@@ -545,7 +545,7 @@ public partial class UIFightPanel
                 _insideList.Remove(tetro);
                 // placeTetro still shows the merge flash at its hero picture, then it goes at the end of the frame
                 EngineObject.Destroy(tetro.gameObject);
-                hasWatchedAD = false;
+                reportAdDrop(2);
             }
             else if (_insideList.Contains(tetro) && model.heroBlocks.Contains(m))
             {
@@ -588,8 +588,9 @@ public partial class UIFightPanel
             if (_outsideList.Remove(tetro)) _insideList.Add(tetro);
         }
 
+        int adKind = placementKind(m); // judged on the board the ad was watched for, before the piece lands
         model.placeTetro(m, _blks, tetro.gameObject);
-        hasWatchedAD = false;
+        reportAdDrop(adKind);
         _showBaseBlocks();
         _updateOutsideTetroPos();
         _showInsideTetros();
@@ -655,6 +656,7 @@ public partial class UIFightPanel
         string placement = m.isWhiteTetro
             ? string.Format("fightPanel_whiteBlock{0}", m.tetroId)
             : string.Format("fightPanel_heroId_{0}", m.heroQualityData?.id ?? 0);
+        RunReports.GameAds(context, m.isWhiteTetro ? 2 : 1);
         ADManager.BeginAdsRV(() =>
         {
             hasWatchedAD = true;
@@ -696,6 +698,8 @@ public partial class UIFightPanel
                     Debug.Log(string.Format("<color=yellow><b>[ADClickCount]:{0}</b></color>", model.clickAdCount));
                 }
             }, null, string.Format("fightPanel_unlockTeteromino_whiteBlock_{0}", m.tetroId));
+            BIManager.Instance?.BIClickADSNow(3);
+            RunReports.GameAds(context, 2);
             return;
         }
         if (value == currentChooseTetromino || m.isWhiteTetro) return;
@@ -716,7 +720,30 @@ public partial class UIFightPanel
                 if (value) value.SetBubblesADState(false);
                 if (model.influencesIndex.Contains(pos)) model.clickAdCount += 1;
             }, null, string.Format("fightPanel_unlockTeteromino_heroID{0}", m.id));
+            RunReports.GameAds(context, 1);
+            bool canMergeOnBoard = false;
+            foreach (var p in model.heroBlocks) if (FightModel.canMerge(p, m)) { canMergeOnBoard = true; break; }
+            BIManager.Instance?.BIClickADSNow(canMergeOnBoard ? 2 : placementKind(m));
         }
+    }
+
+    /// <summary>
+    /// What a placement bought with an ad was, for "click_ads": 1 a plain placement on a board that has pieces and
+    /// none of this hero above the piece's quality, else 4.
+    /// </summary>
+    int placementKind(FightHeroBlockModel piece)
+    {
+        if (model.heroBlocks.Count == 0) return 4;
+        foreach (var p in model.heroBlocks)
+            if (p != piece && p.id == piece.id && p.quality > piece.quality) return 4;
+        return 1;
+    }
+
+    /// <summary>A drop that an ad paid for is reported once, with what it bought; the mark is spent either way.</summary>
+    void reportAdDrop(int kind)
+    {
+        if (hasWatchedAD) BIManager.Instance?.BIClickADSNow(kind);
+        hasWatchedAD = false;
     }
 
     void _onCloseShowInfoPanel()

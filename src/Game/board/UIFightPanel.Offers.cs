@@ -370,6 +370,7 @@ public partial class UIFightPanel
         model.slotCoin -= RefreshCost;
         UpdateResfreshTextColor();
         context.audioSys.Play("click");
+        BIManager.Instance?.BIClickRefreshNow();
         onTutorialRefresh();
     }
 
@@ -387,6 +388,7 @@ public partial class UIFightPanel
     public void GetTwoBlockBtnMethod()
     {
         if (model.useGetTwoBlockCount >= MaxExtraWhite) return;
+        RunReports.GameAds(context, 3);
         ADManager.BeginAdsRV(() =>
         {
             var shapes = new List<TetrominoData>();

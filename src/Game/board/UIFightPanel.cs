@@ -187,6 +187,7 @@ public partial class UIFightPanel : UIFightPanelBase
         bossAniUI?.SetActive(false);
         coinEffect?.SetActive(false);
         user.isInGaming = true;
+        BIManager.Instance?.BIEventStageStartNow(user.chapterId);
     }
 
     protected override void _onHide()
@@ -235,7 +236,9 @@ public partial class UIFightPanel : UIFightPanelBase
         m_RectTransform_SlotArea?.gameObject.SetActive(visible);
         _markLayer?.gameObject.SetActive(visible);
         setUIVisible(visible);
-        if (visible) DealRow();
+        if (!visible) return;
+        BIManager.Instance?.BIEventWaveStartNow(user.chapterId, user.waveIndex);
+        DealRow();
     }
 
     public void setUIVisible(bool visible)
@@ -374,12 +377,14 @@ public partial class UIFightPanel : UIFightPanelBase
     protected override void _onClickFight()
     {
         if (!model.canFight) return;
+        BIManager.Instance?.BIOperateNumNow(model.placeTetroCount);
         BeginRecap();
         world.start();
         currentShowFixedIndex = 0;
         setTetrVisible(false);
         ClearAllCanMergeTetroEffect();
         context.audioSys.Play("click");
+        BIManager.Instance?.BIClickFightNow();
         onTutorialFight();
     }
 

@@ -80,6 +80,7 @@ public class ShopItemData : ShopItemDataBase
                 items.diamond -= consumeCount;
                 break;
             case PriceAd:
+                RunReports.GameAds(context, 5);
                 ADManager.BeginAdsRV(() =>
                 {
                     success?.Invoke(this);

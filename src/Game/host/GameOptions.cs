@@ -34,6 +34,8 @@ public sealed class GameOptions
     public int Runs { get; init; }
     /// <summary>With --runs: waves each player fights (null: 40, or only the --frames of game time when given).</summary>
     public int? Waves { get; init; }
+    /// <summary>With --runs: minutes of the game's calendar each player has (play and the waits for stamina).</summary>
+    public int? Minutes { get; init; }
     /// <summary>With --runs: the folder the campaign's report and charts are written to.</summary>
     public string? Report { get; init; }
     /// <summary>A dialog to open as soon as the game is up (a look at it, a screenshot): one of <see cref="ShowChoices"/>.</summary>
@@ -85,6 +87,8 @@ public sealed class GameOptions
                              (--seed the first player's seed, --frames each one's game time, --data-dir where
                              their temporary data folders go)
           --waves N          with --runs: the waves each player fights (default 40)
+          --minutes N        with --runs: the minutes of game time each player has, playing and waiting for
+                             stamina (no wave limit then unless --waves is given)
           --report DIR       with --runs: write the balance report (markdown, JSON, PNG charts) into DIR
           --show WHAT        open a screen once the game is up (with --screenshot, a look at it); WHAT is one of
                              settings, alert, tip, formation, battle, shop, shop-reward, heroes, hero-info,
@@ -104,7 +108,7 @@ public sealed class GameOptions
         error = null;
         string? dataDir = null, screenshot = null, artSheet = null, show = null, report = null;
         int runs = 0;
-        int? waves = null;
+        int? waves = null, minutes = null;
         ulong? seed = null;
         float? fixedDt = null;
         (int, int)? window = null;
@@ -121,7 +125,7 @@ public sealed class GameOptions
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
             if (name == "-h") name = "--help";
 
-            bool takesValue = name is "--data-dir" or "--seed" or "--frames" or "--fixed-dt" or "--screenshot" or "--art-sheet" or "--show" or "--window" or "--runs" or "--waves" or "--report";
+            bool takesValue = name is "--data-dir" or "--seed" or "--frames" or "--fixed-dt" or "--screenshot" or "--art-sheet" or "--show" or "--window" or "--runs" or "--waves" or "--minutes" or "--report";
             bool isSwitch = name is "--headless" or "--help" or "--validate" or "--autoplay" or "--debug" or "--fullscreen" or "--version";
             if (!takesValue && !isSwitch)
             {
@@ -171,9 +175,9 @@ public sealed class GameOptions
                     window = (ww, hh);
                     break;
                 case "--report": report = value; break;
-                case "--runs" or "--waves":
+                case "--runs" or "--waves" or "--minutes":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) { error = $"{name} needs a whole number from 1, not '{value}'"; return null; }
-                    if (name == "--runs") runs = n; else waves = n;
+                    if (name == "--runs") runs = n; else if (name == "--waves") waves = n; else minutes = n;
                     break;
                 case "--fullscreen": fullscreen = true; break;
                 case "--version": version = true; break;
@@ -187,6 +191,7 @@ public sealed class GameOptions
 
         if (runs > 0 && !autoplay) { error = "--runs plays the campaign with the bot; add --autoplay"; return null; }
         if (runs == 0 && (waves != null || report != null)) { error = $"{(waves != null ? "--waves" : "--report")} goes with --runs"; return null; }
+        if (runs == 0 && minutes != null) { error = "--minutes goes with --runs"; return null; }
         if (runs > 0 && screenshot != null) { error = "--screenshot has no window to take with --runs (the campaign plays headless)"; return null; }
         if (headless && screenshot != null) { error = "--screenshot needs the window; drop --headless (under no display use xvfb-run)"; return null; }
         if (headless && window != null) { error = "--window needs the window; drop --headless"; return null; }
@@ -196,7 +201,7 @@ public sealed class GameOptions
         {
             DataDir = dataDir, Seed = seed, Headless = headless, Frames = frames, FixedDt = fixedDt, Screenshot = screenshot,
             Window = window, Fullscreen = fullscreen, Version = version, Help = help, Validate = validate, ArtSheet = artSheet, Autoplay = autoplay, Debug = debug, Show = show,
-            Runs = runs, Waves = waves, Report = report,
+            Runs = runs, Waves = waves, Minutes = minutes, Report = report,
         };
     }
 
@@ -218,6 +223,7 @@ public sealed class GameOptions
         if (Show != null) sb.Append(" --show ").Append(Show);
         if (Runs != 0) sb.Append(" --runs ").Append(Runs.ToString(CultureInfo.InvariantCulture));
         if (Waves != null) sb.Append(" --waves ").Append(Waves.Value.ToString(CultureInfo.InvariantCulture));
+        if (Minutes != null) sb.Append(" --minutes ").Append(Minutes.Value.ToString(CultureInfo.InvariantCulture));
         if (Report != null) sb.Append(" --report ").Append(Report);
         return sb.Length == 0 ? "(no options)" : sb.ToString().TrimStart();
     }

@@ -74,7 +74,7 @@ public class UIGetPowerPanel : MonoBehaviour
     {
         var user = Ctx.user;
         if (user.adGetPowerCount >= globalData.ADGetPowerMaxCount) return;
-        // analytics "game_ads" with id 4 goes here once the analytics bridge lands
+        RunReports.GameAds(Ctx, 4);
         ADManager.BeginAdsRV(() =>
         {
             var items = user.itemInfo;

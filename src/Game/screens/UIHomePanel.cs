@@ -129,7 +129,7 @@ public class UIHomePanel : UIPanel
     IEnumerator Loading()
     {
         while (!StartUpSystem.isFinishLoading) yield return null;
-        // analytics "game_loading" goes here once the analytics bridge lands
+        BIManager.Instance?.BIEventGameLoadingNow();
         if (loadingFillAmount != null)
         {
             loadingFillAmount.DOKill();
@@ -250,7 +250,7 @@ public class UIHomePanel : UIPanel
             }
         }
         else if (_strikeCanvas != null) _strikeCanvas.overrideSorting = false;
-        // analytics "game_home" (gameDuration, chapterId, gold) goes here once the analytics bridge lands
+        BIManager.Instance?.BIEventGameHomeNow();
     }
 
     public void _onClickStrike()
@@ -266,7 +266,7 @@ public class UIHomePanel : UIPanel
         }
         GRunningTip.Show("Not enough stamina!");
         getPowerPanel?.Open();
-        // analytics "stamina_pop" with id 2 goes here once the analytics bridge lands
+        BIManager.Instance?.BIStaminaPopNow(2);
     }
 
     /// <summary>Pays the stamina and opens the fight screen on a new run at wave 0.</summary>
@@ -279,7 +279,7 @@ public class UIHomePanel : UIPanel
         world.reset();
         user.heroInfo.InitHeroList();
         context.uiSys.open<UIFightPanel>();
-        // the SDK bridge's onGameStarted hook goes here once the ad bridge lands
+        context.sdkMgr.onGameStarted();
     }
 
     void _onClickPower()
@@ -287,7 +287,7 @@ public class UIHomePanel : UIPanel
         if (user.itemInfo.power >= globalData.powerMax) return;
         getPowerPanel?.Open();
         context.audioSys.Play("click");
-        // analytics "stamina_pop" with id 1 goes here once the analytics bridge lands
+        BIManager.Instance?.BIStaminaPopNow(1);
     }
 
     void _onClickHeader()

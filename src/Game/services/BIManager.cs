@@ -169,4 +169,20 @@ public class BIManager : MonoBehaviour, IInitializable
     internal void BIAdImpNow(string type, string placement, string network, double revenue) { var (t, l, g) = CommonC; BIAdImp(t, l, g, type, placement, network, revenue); }
     /// <summary>"game_ads" with the stored play time, sent just before an ad is requested.</summary>
     public void BIGameADSNow(int id) { var (t, l, g) = CommonS; BIGameADS(t, l, g, id); }
+
+    // the screens' events with the common values of the moment they happen: C = this session's play time counted
+    // in, S = the stored play time alone, each as its event is defined
+    public void BIEventGameLoadingNow() { var (t, l, g) = CommonS; BIEventGameLoading(t, l, g); }
+    public void BIEventGameHomeNow() { var (t, l, g) = CommonS; BIEventGameHome(t, l, g); }
+    public void BIStaminaPopNow(int id) { var (t, l, g) = CommonS; BIStaminaPop(t, l, g, id); }
+    public void BIEventStageStartNow(int chapterId) { var (t, l, g) = CommonC; BIEventStageStart(t, l, g, chapterId); }
+    public void BIEventWaveStartNow(int chapterId, int wave) { var (t, l, g) = CommonC; BIEventWaveStart(t, l, g, chapterId, wave); }
+    public void BIEventPushStrategyNow(int wave, int netAd, int produceOperate) { var (t, l, g) = CommonC; BIEventPushStrategy(t, l, g, wave, netAd, produceOperate); }
+    public void BIOperateNumNow(int operateNum) { var (t, l, g) = CommonS; BIOperateNum(t, l, g, operateNum); }
+    public void BIClickFightNow() { var (t, l, g) = CommonS; BIClickFight(t, l, g); }
+    public void BIClickRefreshNow() { var (t, l, g) = CommonS; BIClickRefresh(t, l, g); }
+    public void BIClickADSNow(int id) { var (t, l, g) = CommonS; BIClickADS(t, l, g, id); }
+    public void BIEventGuideNow(int step) { var (t, l, g) = CommonC; BIEventGuide(t, l, g, step); }
+    public void BIEventUpgradeNow(int heroId, int level, long upgradeGold) { var (t, l, g) = CommonC; BIEventUpgrade(t, l, g, heroId, level, upgradeGold); }
+    public void BIEventGetHeroNow(int heroId, long goldPrice, long gemPrice) { var (t, l, g) = CommonC; BIEventGetHero(t, l, g, heroId, goldPrice, gemPrice); }
 }

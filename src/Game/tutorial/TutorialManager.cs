@@ -87,6 +87,7 @@ public class TutorialManager : MonoBehaviour
         if (u == null || !u.isFirstShowTutorial || stage != CurrentStage) return;
         Debug.Log("完成教程！");
         currentIndex += 1;
+        BIManager.Instance?.BIEventGuideNow(currentIndex);
         if (currentIndex < currentTutorialStage.Count) EventCenter.Fire(EventCenterType.TutorialBegin, CurrentStage);
         else FinishAllTutorial();
     }

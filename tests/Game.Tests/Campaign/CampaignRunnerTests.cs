@@ -76,6 +76,44 @@ public class CampaignRunnerTests
         }
     }
 
+    [Fact]
+    public void A_seeded_player_clears_the_first_chapter_goes_home_through_the_shop_and_heroes_and_plays_into_the_second_the_same_way_twice()
+    {
+        (CampaignReport report, List<string> taps) Play()
+        {
+            var taps = new List<string>();
+            var r = CampaignRunner.Play(new CampaignSettings { Players = 1, Seed = 11, WavesPerPlayer = 14, Tapped = taps.Add });
+            return (r, taps);
+        }
+        var (first, taps) = Play();
+        var (second, _) = Play();
+        var p = first.Players.Single();
+        Assert.True(p.Errors == 0, p.FirstError);
+        Assert.Equal("waves", p.Stopped);
+        Assert.Equal(second.Players[0].Waves.Select(w => w.Line), p.Waves.Select(w => w.Line));
+        Assert.Equal(second.Players[0].Runs.Select(r => r.Line), p.Runs.Select(r => r.Line));
+        Assert.Equal(second.Players[0].Homes.Select(h => h.Line), p.Homes.Select(h => h.Line));
+
+        // the first chapter in one run, every wave won in the end; then home, and the second chapter's waves
+        var run = p.Runs.First();
+        Assert.Equal((UserModel.FirstChapterId, "cleared"), (run.Chapter, run.Result));
+        Assert.Equal(run.CardsTaken, run.Cards.Length);
+        Assert.All(p.Waves.Where(w => w.Chapter == UserModel.FirstChapterId).GroupBy(w => w.Wave), g => Assert.Equal("win", g.Last().Result));
+        Assert.True(p.Waves.Count(w => w.Chapter == 102) >= 8, "the second chapter is played on");
+        // between them the player went through the screens: the shop, the heroes (an upgrade bought), home's strike
+        // (with this seed the first try of the second chapter is lost, and the player strikes again)
+        Assert.Equal(new[] { "cleared", "lost" }, p.Runs.Select(r => r.Result));
+        Assert.Equal(2, p.Homes.Count);
+        var home = p.Homes[0];
+        Assert.Equal(102, home.Chapter);
+        Assert.True(home.Upgrades > 0, "the gold of the first chapter buys an upgrade");
+        int Tapped(string end) => taps.FindIndex(t => t.EndsWith(end, StringComparison.Ordinal));
+        Assert.True(Tapped("m_Btn_Strike") > Tapped("m_Button_Upgrade") && Tapped("m_Button_Upgrade") > Tapped("Tabs/m_Toggle_Option3")
+            && Tapped("Tabs/m_Toggle_Option3") > Tapped("Tabs/m_Toggle_Option1") && Tapped("Tabs/m_Toggle_Option1") > Tapped("m_Button_Confirm"),
+            "confirm, shop, heroes, upgrade, strike in that order");
+        Assert.True(p.HeroLevels.Values.Max() > 1);
+    }
+
     [Theory]
     [InlineData(new[] { "--runs", "3" }, "--runs plays the campaign with the bot; add --autoplay")]
     [InlineData(new[] { "--autoplay", "--waves", "3" }, "--waves goes with --runs")]

@@ -55,10 +55,14 @@ public class BotTests
         var (result, all, f) = Play(3, 102);
         using var _ = f;
         Assert.Equal("cleared", result);
-        Assert.Equal(21, all.Length);
-        Assert.StartsWith("{\"run\":\"cleared\",\"chapter\":102,\"waves\":20", all[^1]);
+        // twenty waves won, and a lost one played again through the resurrection offer at most
+        int lost = all.Count(l => l.Contains("\"result\":\"lose\""));
+        Assert.InRange(lost, 0, AutoPlayer.MaxRetries);
+        Assert.Equal(21 + lost, all.Length);
+        Assert.StartsWith($"{{\"run\":\"cleared\",\"chapter\":102,\"waves\":{20 + lost},\"won\":20", all[^1]);
         Assert.DoesNotContain("\"cards\":0,", all[^1]);
-        Assert.Equal(1, f.ctx.world.settlementCount);
+        // the chapter's settlement, and one more for the lost wave's resurrection offer
+        Assert.Equal(1 + lost, f.ctx.world.settlementCount);
         Assert.Contains(102, f.ctx.user.passedChapterIds);
         Assert.False(f.ctx.user.isInGaming);
     }

@@ -37,6 +37,22 @@ public class CardChoiceTests
     }
 
     [Fact]
+    public void A_card_tapped_while_the_others_still_pop_in_is_the_card_taken()
+    {
+        // the cards grow from nothing one after another: a card not grown yet must not catch a tap on its neighbour
+        using var f = new BoardFixture(seed: 5);
+        var panel = LevelUpInFight(f);
+        f.host.RunUntil(() => panel.cards[0].transform.localScale.x >= 0.9f, 120, "the first card to pop in");
+        Assert.True(panel.cards[2].transform.localScale.x < 0.01f, "the third card is still at nothing");
+        var first = panel.cards[0].cardData!;
+        int before = Taken(f.run);
+        f.input.Click(panel.cards[0].gameObject);
+        f.host.Frames(2);
+        Assert.Equal(before + 1, Taken(f.run));
+        Assert.Contains(f.run.currentCardData.Values, r => r.cardDataList.Contains(first.id));
+    }
+
+    [Fact]
     public void A_level_up_freezes_the_fight_and_the_card_taken_counts_in_the_next_fight()
     {
         using var f = new BoardFixture(seed: 5);

@@ -21,20 +21,7 @@ public class RunDialogsWindowTests
                 }
             return hits / (double)all;
         }
-        PngImage Look(string show)
-        {
-            var shot = tmp[show + ".png"];
-            GameProcess.Result r;
-            int attempt = 0;
-            do r = GameProcess.Run(["--show", show, "--frames", "90", "--seed", "3", "--screenshot", shot, "--data-dir", tmp[$"data-{show}-{attempt}"]], underXvfb: true);
-            while (r.ExitCode != 0 && r.StdOut.Contains("Failed to open display") && ++attempt < 3);
-            Assert.True(r.ExitCode == 0, r.ToString());
-            Assert.DoesNotContain("[warn]", r.StdErr);
-            Assert.DoesNotContain("[error]", r.StdErr);
-            var png = PngImage.Read(shot);
-            Assert.True(png.DistinctColours() > 200, $"{show}: the screenshot is nearly flat ({png.DistinctColours()} colours)");
-            return png;
-        }
+        PngImage Look(string show) => ShowLook.Take(tmp, show, 90, "--seed", "3").png;
         // the win's green ribbon and button, the loss's blue offer ribbon and yellow clock, the parchment of every dialog
         static bool Green(uint r, uint g, uint b) => g > 150 && r < 120 && b < 100;
         static bool Parchment(uint r, uint g, uint b) => r > 230 && g > 210 && b > 160 && b < 235;

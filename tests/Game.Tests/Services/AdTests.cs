@@ -230,17 +230,7 @@ public class AdTests
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
-    static List<string> Tips()
-    {
-        var root = GameObject.Find("Root/UICanvas")!.transform;
-        var tips = new List<string>();
-        for (int i = 0; i < root.childCount; i++)
-        {
-            var c = root.GetChild(i);
-            if (c.gameObject.activeSelf && c.GetComponent<GRunningTip>() != null && c.GetComponent<Text>() is { } t) tips.Add(t.text);
-        }
-        return tips;
-    }
+    static List<string> Tips() => Ui.RunningTips.Shown();
 
     [Fact]
     public void Without_the_ad_bridge_a_request_fails_instead_of_hanging()

@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Engine;
 using Game;
+using Game.Tests.Board;
 
 namespace Game.Tests.Services;
 
@@ -57,5 +59,35 @@ public class AnalyticsTests
         BIManager.platformAdvertisingId = () => "another";
         Assert.Equal(id, BIManager.GetAdvertisingId());
         Assert.Equal(id, PlayerPrefs.GetString("cached_ad_id"));
+    }
+    /// <summary>The events sent so far (the bridge's own set-up lines left out), with their "id" where they have one.</summary>
+    static List<(string name, string? id)> Sent() =>
+        BIManager.transport.ReadAll()
+            .Select(e => (name: e.GetProperty("event").GetString()!,
+                id: e.TryGetProperty("properties", out var p) && p.ValueKind == JsonValueKind.Object && p.TryGetProperty("id", out var v) ? v.ToString() : null))
+            .Where(e => !e.name.StartsWith('#'))
+            .ToList();
+
+    [Fact]
+    public void A_formation_phase_reports_what_the_player_does_in_the_order_it_happens()
+    {
+        using var f = new BoardFixture();
+        Assert.Contains(("stage_start", "102"), Sent());
+        Assert.Equal("6", ServicesHost.Str(ServicesHost.Analytics("wave_start").Last(), "wave"));
+
+        var row = f.Deal(1011, 1012);
+        row[0].SetBubblesADState(true);
+        int before = Sent().Count;
+        f.DragTo(row[0], 11); // an ad offer onto an empty board: the ad, then what it bought (4: the board was empty)
+        f.run.slotCoin = 100;
+        f.input.Click(f.panel.refreshButton!);
+        f.input.Click(f.panel.fightButton!);
+        // the start-up steps and the ad bridge write their own events in between, on their own time
+        var after = Sent().Skip(before).Where(e => e.name is not ("open" or "game_loading" or "game_home" or "ad_imp" or "noads")).ToList();
+        Assert.Equal(new (string, string?)[]
+        {
+            ("game_ads", "1"), ("click_ads", "4"), ("click_refresh", null), ("operate_num", null), ("click_fight", null),
+        }, after);
+        Assert.Equal("1", ServicesHost.Str(ServicesHost.Analytics("operate_num").Last(), "operate_num"));
     }
 }

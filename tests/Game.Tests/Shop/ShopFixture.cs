@@ -1,6 +1,7 @@
 using Engine;
 using Game;
 using Game.Tests.Model;
+using Game.Tests.Ui;
 
 namespace Game.Tests.Shop;
 
@@ -8,63 +9,22 @@ namespace Game.Tests.Shop;
 /// A player in the shop: the game booted on a stopped calendar clock (tables replaceable one by one), the shop
 /// screen open, clicks through the input injector, and the running tips and log lines it produced.
 /// </summary>
-public sealed class ShopFixture : IDisposable
+public sealed class ShopFixture : ScreenFixture<UIShopPanel>
 {
-    public readonly SaveFixture save;
-    public readonly InputInjector input;
-    public readonly LogCapture log;
-    public UIShopPanel panel { get; private set; } = null!;
-
     public ShopFixture(DateTime? now = null, IDictionary<string, string>? tables = null, bool open = true)
-    {
-        log = Debug.Capture();
-        save = new SaveFixture(now, tables);
-        GameRandom.Seed(7);
-        save.Boot();
-        input = new InputInjector(save.runtime);
-        input.Frames(2);
-        if (open) Open();
-    }
+        : base(7, now, tables, open) { }
 
-    public UserModel user => save.user;
-    public UserItemModel items => save.user.itemInfo;
+    protected override string screenName => "the shop";
+
     public ShopClaimModel claims => save.user.shopClaimInfo;
-
-    public UIShopPanel Open()
-    {
-        panel = save.context.uiSys.open<UIShopPanel>();
-        input.Frames(1);
-        return panel;
-    }
-
-    public GameObject Obj(string path) =>
-        panel.transform.Find(path)?.gameObject ?? throw new InvalidOperationException($"no \"{path}\" in the shop");
 
     public const string ContentPath = "contianer/Down/Scroll View/Viewport/Content/";
     public const string Deals = ContentPath + "Daily Deals/";
 
-    public string Text(string path) => Obj(path).GetComponent<Text>()!.text;
     public bool Locked(string path) => Obj(path + "/Lock").activeSelf;
 
     /// <summary>Scrolls the shop until the widget is inside the viewport, then taps it like a finger would.</summary>
-    public void Tap(string path)
-    {
-        var go = Obj(path);
-        var scroll = Obj("contianer/Down/Scroll View").GetComponent<ScrollRect>()!;
-        var viewport = scroll.viewport!;
-        foreach (float at in new[] { 1f, 0.75f, 0.5f, 0.25f, 0f })
-        {
-            scroll.StopMovement();
-            scroll.verticalNormalizedPosition = at;
-            input.Frames(1);
-            if (!go.transform.IsChildOf(viewport.transform) || RectTransformUtility.RectangleContainsScreenPoint(viewport, input.ScreenPointOf(go), null))
-            {
-                input.Click(go);
-                return;
-            }
-        }
-        throw new InvalidOperationException($"\"{path}\" never scrolled into view");
-    }
+    public void Tap(string path) => TapInScroll(Obj(path));
 
     /// <summary>Taps the confirmation's purchase button.</summary>
     public void Confirm() => input.Click(Obj("MakeSure/Window/Purchase"));
@@ -77,26 +37,10 @@ public sealed class ShopFixture : IDisposable
         Assert.False(panel.reward!.gameObject.activeSelf);
     }
 
-    public void Seconds(float s) => input.Frames((int)MathF.Ceiling(s / save.platform.FixedDeltaTime) + 1);
-
-    /// <summary>The texts of the running tips on screen now.</summary>
-    public List<string> Tips()
-    {
-        var root = GameObject.Find("Root/UICanvas")!.transform;
-        var tips = new List<string>();
-        for (int i = 0; i < root.childCount; i++)
-        {
-            var c = root.GetChild(i);
-            if (c.name == "_running_text" && c.gameObject.activeSelf && c.GetComponent<Text>() is { } t) tips.Add(t.text);
-        }
-        return tips;
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         ADManager.standInFails = false;
-        save.Dispose();
-        log.Dispose();
+        base.Dispose();
     }
 
     /// <summary>Two offers no shelf lists: a price kind the shop does not know, and a free one.</summary>

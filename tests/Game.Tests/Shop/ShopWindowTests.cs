@@ -11,17 +11,7 @@ public class ShopWindowTests
         using var tmp = new TempDir();
         double Brightness(string show)
         {
-            var shot = tmp[show + ".png"];
-            GameProcess.Result r;
-            int attempt = 0;
-            // xvfb-run -a can hand out a display number that another server started at the same moment takes
-            do r = GameProcess.Run(["--show", show, "--frames", "90", "--seed", "3", "--screenshot", shot, "--data-dir", tmp[$"data-{show}-{attempt}"]], underXvfb: true);
-            while (r.ExitCode != 0 && r.StdOut.Contains("Failed to open display") && ++attempt < 3);
-            Assert.True(r.ExitCode == 0, r.ToString());
-            Assert.DoesNotContain("[warn]", r.StdErr);
-            Assert.DoesNotContain("[error]", r.StdErr);
-            var png = PngImage.Read(shot);
-            Assert.True(png.DistinctColours() > 200, $"{show}: the screenshot is nearly flat ({png.DistinctColours()} colours)");
+            var (png, _) = ShowLook.Take(tmp, show, 90, "--seed", "3");
             double sum = 0;
             for (int y = 0; y < png.Height; y += 4)
                 for (int x = 0; x < png.Width; x += 4)

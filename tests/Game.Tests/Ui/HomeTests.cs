@@ -49,9 +49,7 @@ public sealed class HomeHost : IDisposable
         User.isFirstShowTutorial = false;
     }
 
-    public IEnumerable<string> Tips() =>
-        GameObject.Find("Root/UICanvas")!.transform.Children().Select(t => t.gameObject)
-            .Where(g => g.name == "_running_text" && g.activeSelf).Select(g => g.GetComponent<Text>()?.text ?? "");
+    public IEnumerable<string> Tips() => RunningTips.Shown();
 
     public void Dispose()
     {

@@ -19,12 +19,6 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
     /// <summary>Presses of the upgrade button closer together than this are one press.</summary>
     public const int UpgradeGuardMs = 500;
 
-    /// <summary>Told of every upgrade (hero id, its new level, the gold of the next one); analytics listen here.</summary>
-    public static Action<int, int, int>? onHeroUpgraded;
-
-    [ResetWithProcess]
-    static void ResetShared() => onHeroUpgraded = null;
-
     readonly List<UIHeroInfoItem> deployedListGroup = new();
     readonly List<GameObject> title = new(), cardGroupList = new(), line = new();
     readonly List<UIHeroInfoItem> _heroList = new(), _lockHeroList = new(), _superList = new();
@@ -573,7 +567,8 @@ public class UIMercenaryPanel : UIMercenaryPanelBase
         _onShow();
         _selectItem = allRows.FirstOrDefault(r => r.model?.id == id);
         updateHeroInfo();
-        onHeroUpgraded?.Invoke(id, hero.level, hero.lvData?.upgradeCost ?? 0);
+        context.sdkMgr.onUpgradeEvent(id, hero.level + 1);
+        BIManager.Instance?.BIEventUpgradeNow(id, hero.level + 1, hero.lvData?.upgradeCost ?? 0);
         UpdateGoldInfo();
         SpawnCardInfo();
     }

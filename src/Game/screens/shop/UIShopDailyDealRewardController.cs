@@ -85,12 +85,17 @@ public class UIShopDailyDealRewardController : MonoBehaviour
         var panel = deals?.uishopPanel;
         if (info == null || item == null || shopItem == null || info.isUse || panel?.makeSure == null) return;
         int goods = info.itemID, amount = count;
+        var price = shopItem;
+        int heroId = item.heroID;
         panel.makeSure.Open(shopItem, goods, amount, _ =>
         {
             ctx.user.itemInfo.addItems(goods, amount);
             info.isUse = true;
             ctx.user.shopClaimInfo.save();
             panel.reward?.ShowFixedReward(new[] { new UIShopReward.FixedItemInfo(goods, amount) });
+            BIManager.Instance?.BIEventGetHeroNow(heroId,
+                price.consumeType == ShopItemData.PriceGold ? price.consumeCount : 0,
+                price.consumeType == ShopItemData.PriceDiamond ? price.consumeCount : 0);
             success?.Invoke();
         }, message =>
         {

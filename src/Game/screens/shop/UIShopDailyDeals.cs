@@ -113,7 +113,11 @@ public class UIShopDailyDeals : MonoBehaviour
             uishopPanel?.reward?.ShowFixedReward(new[] { new UIShopReward.FixedItemInfo(SpecialItems.Diamond, firstDiamandCount) });
         }
         if (shop.dailyDealsDiamandCounts == 0) Grant();
-        else ADManager.BeginAdsRV(Grant, null, "shop_dailyReward_firstItem");
+        else
+        {
+            RunReports.GameAds(context, 5);
+            ADManager.BeginAdsRV(Grant, null, "shop_dailyReward_firstItem");
+        }
     }
 
     public void RefreshVideoMethod()
@@ -122,6 +126,7 @@ public class UIShopDailyDeals : MonoBehaviour
         context.audioSys.Play("click");
         var shop = claims;
         if (shop.dailyDealsVideoCounts >= videoMaxCount) return;
+        RunReports.GameAds(context, 5);
         ADManager.BeginAdsRV(() =>
         {
             shop.ResfreshDailyContent();
