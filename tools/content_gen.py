@@ -591,24 +591,28 @@ CHAPTER_INFO = {
     101: (1, "Greenhollow", "bg_meadow", 5, 3, 1.0, 0.05, 20, 1, [501, 503], 511),
     102: (2, "Thornwood", "bg_thornwood", 20, 4, 1.0, 0.15, 30, 2, [502, 504, 507], 512),
     103: (3, "Ashen Fields", "bg_ashfields", 24, 5, 1.0, 0.15, 40, 2, [505, 508], 513),
-    104: (4, "Frostmarsh", "bg_frostmarsh", 28, 5, 1.64, 0.15, 50, 3, [506, 509], 514),
-    105: (5, "Storm Cliffs", "bg_stormcliffs", 32, 6, 2.13, 0.15, 60, 3, [510], 515),
-    106: (6, "The Hollow Keep", "bg_hollowkeep", 36, 6, 2.74, 0.15, 70, 4, [], 516),
+    104: (4, "Frostmarsh", "bg_frostmarsh", 28, 5, 1.15, 0.15, 50, 3, [506, 509], 514),
+    105: (5, "Storm Cliffs", "bg_stormcliffs", 32, 5, 1.3, 0.15, 60, 3, [510], 515),
+    106: (6, "The Hollow Keep", "bg_hollowkeep", 36, 5, 1.55, 0.15, 70, 4, [], 516),
 }
-COST = {501: 1.0, 502: 3.0, 503: 1.2, 504: 1.1, 505: 2.2, 506: 2.5, 507: 2.0, 508: 1.8, 509: 8.0, 510: 2.0}
-# the most a wave holds of a kind whose blows hit a whole cluster of soldiers (more of them made a wave a wall)
-CAP = {507: 2, 505: 4}
+COST = {501: 1.0, 502: 3.0, 503: 1.5, 504: 1.1, 505: 2.2, 506: 4.0, 507: 2.0, 508: 2.2, 509: 8.0, 510: 3.0}
+# the most a wave holds of a special kind: more rotbombs, bile spitters or burrowers (blows that burst over a cluster
+# of soldiers, leaps onto the back rows) or a crowd of archers made a wave a wall
+CAP = {507: 2, 505: 4, 506: 1, 503: 4, 508: 3, 510: 3}
+# ranged monsters stand behind the melee ones and shoot while the heroes cut through the front: more than this made
+# the late waves of a chapter walls
+RANGED_CAP = 5
 LATE_PACE = 0.3
-# the special kinds take turns in pairs in this order, so the two kinds whose blows burst over a cluster of soldiers
-# (rotbombs, bile spitters) never share a wave
-INTERLEAVE = [503, 507, 502, 505, 508, 506, 510]
+# the special kinds take turns in pairs in this order (each wave the next pair), so that rotbombs meet neither the bile
+# spitters (both burst over a cluster of soldiers) nor, from chapter 103 on, a crowd of archers
+INTERLEAVE = [503, 505, 502, 507, 508, 506, 510]
 POS_ORDER = [2, 1, 3, 0, 4]
 MAX_MON = 20
 COUNT_SLOPE = 1.0
 EASE_IN = [0.5, 0.6, 0.75, 0.9]
 BOSS_ESCORT = 0.6
-CURVE = {101: 0.0, 102: 0.013, 103: 0.013, 104: 0.013, 105: 0.013, 106: 0.013}
-BOSS_FACTOR = {102: 1.35, 103: 1.35, 104: 1.7, 105: 1.7, 106: 1.7}
+CURVE = {101: 0.0, 102: 0.010, 103: 0.012, 104: 0.013, 105: 0.013, 106: 0.013}
+BOSS_FACTOR = {102: 1.2, 103: 1.15, 104: 1.15, 105: 1.4, 106: 1.3}
 mwd_rows = {}
 WAVE_SUMMARY = []
 
@@ -692,7 +696,7 @@ for cid in CHAPTERS:
                 kinds = [k for k in kinds if k in (501, 503)]
             fodder = [k for k in kinds if k in (501, 504)] or [501]
             special = sorted((k for k in kinds if k not in (501, 504, 509)), key=INTERLEAVE.index)
-            budget = n0 + COUNT_SLOPE * w
+            budget = n0 + COUNT_SLOPE * min(w, 20) + 0.5 * COUNT_SLOPE * max(0, w - 20)
             # a run starts on the nine open cells with one or two pieces: the first waves ease in
             budget *= EASE_IN[w] if w < len(EASE_IN) else 1.0
             if last:
@@ -702,8 +706,9 @@ for cid in CHAPTERS:
             j = 0
             while sp and len(units) < MAX_MON - 2:
                 # the two kinds take turns; one that reached its cap leaves its turns to the other
+                ranged = sum(1 for u in units if MON[u][8] == 1)
                 pick = next((k for k in (sp[j % len(sp)], sp[(j + 1) % len(sp)])
-                             if units.count(k) < CAP.get(k, MAX_MON)), None)
+                             if units.count(k) < CAP.get(k, MAX_MON) and (MON[k][8] == 0 or ranged < RANGED_CAP)), None)
                 if pick is None or spend < COST[pick] * 0.8:
                     break
                 units.append(pick)
