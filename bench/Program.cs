@@ -25,7 +25,8 @@ public static class Program
         else if (args.Contains("heroes")) HeroesBench.Run();
         else if (args.Contains("cards")) CardsBench.Run();
         else if (args.Contains("campaign")) CampaignBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, effects, battle, battle-probe, battle-waves, battle-window (under xvfb-run), shop, heroes, ads, cards, campaign, render (under xvfb-run), startup (under xvfb-run), shot W H SHOW FRAMES OUT.png");
+        else if (args.Contains("palette")) PaletteBench.Run();
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, effects, battle, battle-probe, battle-waves, battle-window (under xvfb-run), shop, heroes, ads, cards, campaign, palette, render (under xvfb-run), startup (under xvfb-run), shot W H SHOW FRAMES OUT.png");
         return 0;
     }
 }

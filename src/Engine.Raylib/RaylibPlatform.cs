@@ -16,7 +16,7 @@ public sealed class WindowUnavailableException : Exception
 /// The real window: a resizable portrait window drawn with raylib. Everything here must run on the thread that
 /// opened the window, and a process opens it once.
 /// </summary>
-public sealed unsafe class RaylibPlatform : IPlatform
+public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
     public const int MinWidth = 270, MinHeight = 480;
@@ -152,6 +152,14 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
     }
 
+    // a bot playing in the window: once it has moved the finger, the mouse is no longer read
+    bool _driven, _drivenDown;
+    Vector2 _drivenAt;
+    float _drivenWheel;
+    public Vector2 PointerPosition { get => _drivenAt; set { _drivenAt = value; _driven = true; } }
+    public bool PointerDown { get => _drivenDown; set { _drivenDown = value; _driven = true; } }
+    public float Wheel { get => _drivenWheel; set { _drivenWheel = value; _driven = true; } }
+
     public float BeginFrame()
     {
         if (FixedDeltaTime > 0) return FixedDeltaTime;
@@ -166,8 +174,14 @@ public sealed unsafe class RaylibPlatform : IPlatform
         int h = RL.GetScreenHeight();
         // every press and release since the last frame, one a frame, in order (a click inside one frame included)
         var (held, at) = _latch.NextFrame(RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left), new Vector2(mouse.X, h - mouse.Y));
+        float wheel = RL.GetMouseWheelMove();
+        if (_driven)
+        {
+            (at, held, wheel) = (_drivenAt, _drivenDown, _drivenWheel);
+            _drivenWheel = 0;
+        }
         input.SetPointer(at, held);
-        input.SetWheel(RL.GetMouseWheelMove());
+        input.SetWheel(wheel);
         input.SetSecondary(RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         _keys.Clear();
         foreach (var (code, key) in KeyMap) if (RL.IsKeyDown(key)) _keys.Add(code);

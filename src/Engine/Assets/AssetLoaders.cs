@@ -57,6 +57,8 @@ public sealed class SpriteLoader : IAssetLoader
 
     public bool CanGenerate(string key) => SpriteGenerators.Registry.Find(key)?.CanGenerate(key) ?? false;
 
+    public string? VariantOf(string key) => SpriteGenerators.Registry.Find(key)?.VariantOf(key);
+
     public void Release(object asset) { if (asset is Sprite s) s.texture.ReleaseNative(); }
 
     static Sprite? Named(Sprite? s, string key)

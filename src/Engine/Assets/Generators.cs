@@ -6,6 +6,8 @@ public interface ISpriteGenerator
     Sprite? Generate(string key);
     /// <summary>Whether <see cref="Generate"/> would return a sprite; override when that is cheaper than generating.</summary>
     bool CanGenerate(string key) => Generate(key) != null;
+    /// <summary>The look the key's picture is drawn in now, or null when it has one look (see <see cref="IAssetLoader.VariantOf"/>).</summary>
+    string? VariantOf(string key) => null;
 }
 
 /// <summary>Synthesizes sound clips by code for keys it was registered for.</summary>

@@ -69,6 +69,11 @@ public interface IAssetLoader
     bool CanGenerate(string key) => Generate(key) != null;
     /// <summary>Frees what the asset holds outside the managed heap (GPU textures, sound buffers).</summary>
     void Release(object asset) { }
+    /// <summary>
+    /// The look a made asset would be made in now (a colour scheme), or null when it has one look only. The cache
+    /// keeps an asset under its key and this look, so a copy made in another look is never served.
+    /// </summary>
+    string? VariantOf(string key) => null;
 }
 
 /// <summary>
@@ -96,6 +101,25 @@ public static class Resources
     public static long CachedSpriteBytes => _spriteBytes;
 
     static Resources() => ResetForTests();
+
+    // key and look joined once and kept, so a lookup of an asset with several looks allocates nothing
+    static readonly Dictionary<(string key, string variant), string> _variantKeys = new();
+
+    /// <summary>The cache's key for an asset: its key, joined with the look it is made in now when it has several.</summary>
+    static (Type, string) CacheKey(Type t, string key)
+    {
+        var v = _loaders.TryGetValue(t, out var l) ? l.VariantOf(key) : null;
+        if (v == null) return (t, key);
+        lock (_variantKeys)
+        {
+            if (!_variantKeys.TryGetValue((key, v), out var joined))
+            {
+                if (_variantKeys.Count > 16384) _variantKeys.Clear();
+                _variantKeys[(key, v)] = joined = key + "\u0001" + v;
+            }
+            return (t, joined);
+        }
+    }
 
     /// <summary>Default assets folder: "assets" beside the executable.</summary>
     public static string DefaultAssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
@@ -150,17 +174,18 @@ public static class Resources
     public static T? Load<T>(string key) where T : class
     {
         if (string.IsNullOrEmpty(key)) return null;
-        var ck = (typeof(T), key);
+        var ck = CacheKey(typeof(T), key);
+        var entry = ck.Item2;
         if (_cache.TryGetValue(ck, out var cached))
         {
-            if (typeof(T) == typeof(Sprite)) TouchSprite(key);
+            if (typeof(T) == typeof(Sprite)) TouchSprite(entry);
             return (T)cached;
         }
-        if (typeof(T) == typeof(Sprite) && _spritesLetGo.Remove(key, out var weak) && weak.TryGetTarget(out var kept))
+        if (typeof(T) == typeof(Sprite) && _spritesLetGo.Remove(entry, out var weak) && weak.TryGetTarget(out var kept))
         {
             // still on a screen: taken back instead of drawn again
             _cache[ck] = kept;
-            KeepSprite(key, kept);
+            KeepSprite(entry, kept);
             return (T)(object)kept;
         }
         if (!_loaders.TryGetValue(typeof(T), out var loader))
@@ -183,7 +208,7 @@ public static class Resources
         if (asset == null) return null;
         _cache[ck] = asset;
         AssetKeys.Remember(asset, key);
-        if (asset is Sprite sprite) KeepSprite(key, sprite);
+        if (asset is Sprite sprite) KeepSprite(entry, sprite);
         return (T)asset;
     }
 
@@ -244,8 +269,19 @@ public static class Resources
     public static int CachedCount => _cache.Count;
 
     /// <summary>Whether the asset is loaded already, or let go but still alive (drawing it ahead would be wasted).</summary>
-    public static bool IsCached<T>(string key) where T : class =>
-        _cache.ContainsKey((typeof(T), key)) || (typeof(T) == typeof(Sprite) && _spritesLetGo.TryGetValue(key, out var w) && w.TryGetTarget(out _));
+    public static bool IsCached<T>(string key) where T : class
+    {
+        var ck = CacheKey(typeof(T), key);
+        return _cache.ContainsKey(ck) || (typeof(T) == typeof(Sprite) && _spritesLetGo.TryGetValue(ck.Item2, out var w) && w.TryGetTarget(out _));
+    }
+
+    /// <summary>The loaded assets of a type held by the cache now (prefab templates, skeletons), in no order.</summary>
+    public static List<T> CachedAssets<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var kv in _cache) if (kv.Key.Item1 == typeof(T) && kv.Value is T a) list.Add(a);
+        return list;
+    }
 
     /// <summary>
     /// Drops every cached asset nothing else references and frees what it held. Assets still used by the scene
@@ -303,9 +339,10 @@ public static class Resources
     /// <summary>Puts an asset in the cache under key, as if it had been loaded (tests, code-built assets).</summary>
     public static void Inject<T>(string key, T asset) where T : class
     {
-        _cache[(typeof(T), key)] = asset;
+        var ck = CacheKey(typeof(T), key);
+        _cache[ck] = asset;
         AssetKeys.Remember(asset, key);
-        if (asset is Sprite sprite && typeof(T) == typeof(Sprite)) { ForgetSprite(key); KeepSprite(key, sprite); }
+        if (asset is Sprite sprite && typeof(T) == typeof(Sprite)) { ForgetSprite(ck.Item2); KeepSprite(ck.Item2, sprite); }
     }
 }
 

@@ -4,7 +4,7 @@ namespace Engine;
 /// No window: a fixed frame step, input injected by tests or bots, text measured by a simple metric, and, when
 /// asked for (<see cref="KeepFrames"/>), the last frame's draw list kept for inspection.
 /// </summary>
-public sealed class HeadlessPlatform : IPlatform
+public sealed class HeadlessPlatform : IPlatform, IPointerDriver
 {
     readonly Queue<Action<InputState>> _inputScript = new();
     readonly List<PlatformEvent> _pendingEvents = new();
@@ -28,11 +28,11 @@ public sealed class HeadlessPlatform : IPlatform
     public int LiveTextures { get; private set; }
 
     /// <summary>Pointer state the next frames will see; tests move and press it.</summary>
-    public Vector2 PointerPosition;
-    public bool PointerDown;
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerDown { get; set; }
     /// <summary>The right button, held.</summary>
     public bool SecondaryDown;
-    public float Wheel;
+    public float Wheel { get; set; }
     public readonly HashSet<KeyCode> KeysHeld = new();
 
     public HeadlessPlatform(int width = 540, int height = 960, float fixedDeltaTime = 1f / 60f)

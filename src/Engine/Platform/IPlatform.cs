@@ -36,6 +36,18 @@ public interface IPlatform : IDisposable
     int TargetFrameRate { get; set; }
 }
 
+/// <summary>
+/// A platform whose finger a program can play: tests and the bot on the headless platform, and the bot in the
+/// window, where once driven the pointer stands in for the mouse. Screen pixels, origin bottom-left.
+/// </summary>
+public interface IPointerDriver
+{
+    Vector2 PointerPosition { get; set; }
+    bool PointerDown { get; set; }
+    /// <summary>Wheel notches for the next frame (positive = away from the player); read once, then zero.</summary>
+    float Wheel { get; set; }
+}
+
 /// <summary>Text measurement in pixels at a given font size. Bold text may be wider.</summary>
 public interface ITextMetrics
 {

@@ -25,6 +25,21 @@ public static partial class ArtCatalog
     [GeneratedRegex(@"^ui_formation_actor_1_([a-z]+)$")] private static partial Regex IngredientKey();
     [GeneratedRegex(@"^shadow_(\d+|boss)$")] private static partial Regex ShadowKey();
     [GeneratedRegex(@"^ui_fight_shield_(\d+)$")] private static partial Regex ShieldKey();
+    [GeneratedRegex(@"^(gem|mark)_([0-5])$")] private static partial Regex QualityMarkKey();
+
+    /// <summary>The quality marks: "gem_{q}" (the gem on a dark badge) and "mark_{q}" (gem and pips on a pill), q from 0 (white) to 5.</summary>
+    public const string QualityMarkPrefix = "UI/Icon/Quality/";
+
+    public static string GemBadgeKey(int quality) => QualityMarkPrefix + "gem_" + Math.Clamp(quality, 0, 5);
+    public static string MarkKey(int quality) => QualityMarkPrefix + "mark_" + Math.Clamp(quality, 0, 5);
+
+    static Kit.Art? QualityMarkArt(string rest, ArtData d)
+    {
+        var m = QualityMarkKey().Match(rest);
+        if (!m.Success) return null;
+        int q = m.Groups[2].Value[0] - '0';
+        return A(m.Groups[1].Value == "gem" ? QualityArt.GemBadge(q) : QualityArt.Mark(q));
+    }
 
     static ArtCatalog()
     {
@@ -46,6 +61,8 @@ public static partial class ArtCatalog
         Add("UI/Panel/UIFormationActor/img/", (rest, d) => IngredientKey().Match(rest) is { Success: true } m && QualityOfName(m.Groups[1].Value) is > 0 and var q ? A(QualityArt.IngredientTile(q)) : null,
             (rest, d) => IngredientKey().Match(rest) is { Success: true } m && QualityOfName(m.Groups[1].Value) > 0,
             d => new[] { "white", "blue", "purple", "gold", "red" }.Select(c => "ui_formation_actor_1_" + c));
+        Add(QualityMarkPrefix, QualityMarkArt, (rest, d) => QualityMarkKey().IsMatch(rest),
+            d => Enumerable.Range(0, 6).SelectMany(q => new[] { $"gem_{q}", $"mark_{q}" }));
         Add("Map/", (rest, d) => A(WorldArt.Map(rest)), (rest, d) => WorldArt.IsMapName(rest), d => d.MapNames);
         Add("FrameAnim/", (rest, d) => A(ShadowKey().Match(rest) is { Success: true } m ? WorldArt.Shadow(m.Groups[1].Value == "boss" ? 8 : Math.Min(Quality(m), 7)) : null),
             (rest, d) => ShadowKey().IsMatch(rest), d => Enumerable.Range(0, 6).Select(i => $"shadow_{i}").Append("shadow_boss"));
@@ -99,11 +116,49 @@ public static partial class ArtCatalog
     }
 
     /// <summary>The sprite of a key, ready for the screens: its texture, nine-slice borders and pixels per unit.</summary>
-    public static Sprite? Make(string key, ArtData? data = null)
+    public static Sprite? Make(string key, ArtData? data = null) => Make(key, Palette.Drawing, data);
+
+    /// <summary>The sprite of a key drawn wholly in one colour scheme, whatever the game switches to meanwhile.</summary>
+    public static Sprite? Make(string key, ColourScheme scheme, ArtData? data = null)
     {
+        using var _ = Palette.DrawIn(scheme);
         var art = Draw(key, data);
         if (art is not { } a) return null;
         return ToSprite(key, a, key.StartsWith("Map/", StringComparison.Ordinal) ? WorldArt.MapPixelsPerUnit : 100f);
+    }
+
+    // the families whose pictures wear a quality colour, and the interface pieces that tell friend from foe or a
+    // fitting drop from one that does not fit: their pictures are drawn again when the colour scheme changes
+    static readonly string[] SchemedPrefixes =
+    {
+        "UI/Icon/Heros/", "UI/Icon/HerosUI/", "UI/Icon/CardHeroIcon/", "UI/Icon/Tetromino/",
+        "UI/Panel/UICardPanel/img/", "UI/Panel/UIMercenaryPanel/img/", "UI/Panel/UIFormationActor/img/", "Effect/Sheild/", "Role/",
+        QualityMarkPrefix,
+    };
+    static readonly HashSet<string> SchemedKit = new(StringComparer.Ordinal) { "hud_bar_life", "hud_bar_enemy", "cell_enable", "cell_unenable" };
+
+    // asked on every load of a picture: answered once per key, so a load allocates nothing
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> _usesPalette = new(StringComparer.Ordinal);
+
+    /// <summary>Forgets the answers of <see cref="UsesPalette"/> (the tables were read again).</summary>
+    internal static void ForgetSchemedKeys() => _usesPalette.Clear();
+
+    /// <summary>Whether the picture of a key changes with the colour scheme (<see cref="Palette.Scheme"/>).</summary>
+    public static bool UsesPalette(string key)
+    {
+        if (_usesPalette.TryGetValue(key, out var known)) return known;
+        if (_usesPalette.Count > 16384) _usesPalette.Clear();
+        return _usesPalette[key] = WearsScheme(key);
+    }
+
+    static bool WearsScheme(string key)
+    {
+        if (key.StartsWith("UI/Kit/", StringComparison.Ordinal)) return SchemedKit.Contains(key[7..]);
+        // items and cards wear a quality only when they show a hero
+        if (key.StartsWith("Items/Icons/", StringComparison.Ordinal)) return ItemKind(key[12..], ArtData.Current) is Subject;
+        if (key.StartsWith("UI/Icon/Cards/", StringComparison.Ordinal)) return CardKind(key[14..], ArtData.Current) is Subject;
+        foreach (var p in SchemedPrefixes) if (key.StartsWith(p, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     public static Sprite ToSprite(string key, Kit.Art a, float pixelsPerUnit = 100f)
@@ -316,7 +371,7 @@ public static partial class ArtCatalog
         .Concat(ButtonColours.Select(c => "button_" + c))
         .Concat(ButtonColours.Select(c => "button_round_" + c))
         .Concat(SymbolNames.Select(s => "icon_" + s))
-        .Concat(new[] { "btn_music_on", "btn_music_off", "btn_sound_on", "btn_sound_off", "btn_close", "btn_pause", "btn_back", "btn_settings", "btn_help" })
+        .Concat(new[] { "btn_music_on", "btn_music_off", "btn_sound_on", "btn_sound_off", "btn_palette_on", "btn_palette_off", "btn_close", "btn_pause", "btn_back", "btn_settings", "btn_help" })
         .ToArray();
 
     static Kit.Art? KitArt(string name)
@@ -337,8 +392,8 @@ public static partial class ArtCatalog
             case "bar_fill_purple": return Kit.BarFill(Palette.Grape);
             case "bar_fill_white": return Kit.BarFill(Tone.Of("#FFFFFF", "#E8F0FF", "#A8B8D8"));
             case "hud_bar_bg": return Kit.HudBar(Color.clear);
-            case "hud_bar_life": return Kit.HudBar(Palette.Go.mid);
-            case "hud_bar_enemy": return Kit.HudBar(Palette.Danger.mid);
+            case "hud_bar_life": return Kit.HudBar(Palette.Friend.mid);
+            case "hud_bar_enemy": return Kit.HudBar(Palette.Foe.mid);
             case "hud_bar_shield": return Kit.HudBar(Palette.Hex("#E8F2FF"));
             case "slot": return Kit.Slot(false);
             case "frame": return Kit.Slot(true);
@@ -389,6 +444,8 @@ public static partial class ArtCatalog
             case "btn_music_off": return Kit.RoundButton("music_off", Palette.Ash);
             case "btn_sound_on": return Kit.RoundButton("sound_on", Palette.Go);
             case "btn_sound_off": return Kit.RoundButton("sound_off", Palette.Ash);
+            case "btn_palette_on": return Kit.RoundButton("palette_on", Palette.Go);
+            case "btn_palette_off": return Kit.RoundButton("palette_off", Palette.Ash);
             case "btn_close": return Kit.RoundButton("close", Palette.Danger);
             case "btn_pause": return Kit.RoundButton("pause", Palette.Sky);
             case "btn_back": return Kit.RoundButton("back", Palette.Sky);

@@ -19,8 +19,34 @@ public static class GameArt
     sealed class Ahead
     {
         public readonly Lazy<Sprite?> lazy;
+        public readonly ColourScheme scheme;
         public volatile bool started;
-        public Ahead(string key) => lazy = new Lazy<Sprite?>(() => { started = true; return Made(key, ArtCatalog.Make(key)); }, LazyThreadSafetyMode.ExecutionAndPublication);
+        public Ahead(string key, ColourScheme scheme)
+        {
+            this.scheme = scheme;
+            lazy = new Lazy<Sprite?>(() => { started = true; return Made(key, ArtCatalog.Make(key, scheme)); }, LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+    }
+
+    /// <summary>
+    /// Where a picture drawn ahead waits: under its key, and for a picture that wears the colour scheme, under the
+    /// scheme too, so one drawn before a switch is never handed out after it.
+    /// </summary>
+    static string WarmKey(string key, ColourScheme scheme) =>
+        scheme == ColourScheme.Standard || !ArtCatalog.UsesPalette(key) ? key : key + "\u0001" + scheme;
+
+    /// <summary>
+    /// Switches the colours of the qualities and of friend and foe. Pictures drawn ahead in the other scheme are
+    /// dropped; the engine's cache keeps pictures under their scheme (the generator names it as the picture's variant), so
+    /// the next load of a picture that wears it draws it anew. <see cref="ArtRedraw"/> puts the new pictures in
+    /// place of the ones on screen.
+    /// </summary>
+    public static void SetScheme(ColourScheme scheme)
+    {
+        if (Palette.Scheme == scheme) return;
+        Palette.Scheme = scheme;
+        foreach (var kv in _warm)
+            if (kv.Value.scheme != scheme && ArtCatalog.UsesPalette(kv.Key.Split('\u0001')[0])) _warm.TryRemove(kv.Key, out _);
     }
 
     static long _drawnAhead, _waited, _onDemand;
@@ -59,8 +85,10 @@ public static class GameArt
     internal static void ResetShared()
     {
         ArtData.Reset();
+        ArtCatalog.ForgetSchemedKeys();
         ArtAtlas.Reset();
         _warm.Clear();
+        Palette.Scheme = ColourScheme.Standard;
         Install();
     }
 
@@ -75,10 +103,11 @@ public static class GameArt
     {
         var list = keys.Where(k => ArtCatalog.CanMake(k)).ToList();
         var lazies = new List<Ahead>();
+        var scheme = Palette.Scheme;
         foreach (var k in list)
         {
-            var ahead = new Ahead(k);
-            if (_warm.TryAdd(k, ahead)) lazies.Add(ahead);
+            var ahead = new Ahead(k, scheme);
+            if (_warm.TryAdd(WarmKey(k, scheme), ahead)) lazies.Add(ahead);
         }
         // one at a time in the given order, so a long picture on one thread does not hold the short ones queued behind it
         var order = System.Collections.Concurrent.Partitioner.Create(lazies, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
@@ -111,6 +140,8 @@ public static class GameArt
     public static Task BeginStartUp(string? dataFolder = null)
     {
         Install();
+        // the pictures drawn ahead are drawn in the player's colours
+        ColourSchemeSetting.Load();
         var keys = new List<string>();
         var listed = dataFolder != null ? ReadStartUpKeys(Path.Combine(dataFolder, StartUpArtFile)).ToList() : new List<string>();
         // the long ones (a map) first, so that one thread is on them from the start while the other draws the rest
@@ -186,14 +217,15 @@ public static class GameArt
     internal static Sprite? Take(string key)
     {
         lock (_lock) _startUpKeys?.Add(key);
-        if (_warm.TryRemove(key, out var ahead))
+        var scheme = Palette.Scheme;
+        if (_warm.TryRemove(WarmKey(key, scheme), out var ahead))
         {
             Interlocked.Increment(ref ahead.lazy.IsValueCreated ? ref _drawnAhead : ref _waited);
             try { return ahead.lazy.Value; }
             catch (Exception e) { Debug.LogError($"Art: drawing \"{key}\" failed: {e.Message}"); return null; }
         }
         Interlocked.Increment(ref _onDemand);
-        return Made(key, ArtCatalog.Make(key));
+        return Made(key, ArtCatalog.Make(key, scheme));
     }
 
     /// <summary>Pixels a picture has that its drawing left a lot of scratch behind (a map, a backdrop).</summary>
@@ -218,6 +250,8 @@ public static class GameArt
         return ArtAtlas.Pack(key, s);
     }
 
+    static readonly string[] SchemeNames = { "standard colours", "colour-blind colours" };
+
     static double _longestCollectMs;
     /// <summary>The longest collection after a large picture so far, in milliseconds.</summary>
     public static double LongestCollectMs { get { lock (_lock) return _longestCollectMs; } }
@@ -226,6 +260,8 @@ public static class GameArt
     {
         public Sprite? Generate(string key) => Take(key);
         public bool CanGenerate(string key) => ArtCatalog.CanMake(key);
+        /// <summary>A picture that wears the colour scheme is cached under it.</summary>
+        public string? VariantOf(string key) => ArtCatalog.UsesPalette(key) ? SchemeNames[(int)Palette.Scheme] : null;
     }
 
     sealed class SoundGenerator : IAudioGenerator

@@ -201,6 +201,8 @@ public static class Kit
             "sound_on" => Glyphs.Speaker(c, c, s, true),
             "sound_off" => Glyphs.Speaker(c, c, s, false) - Glyphs.Slash(c, c, s).Grow(ow * 1.2f),
             "hourglass" or "time" => Glyphs.Hourglass(c, c, s),
+            "palette_on" => Gems(c, s),
+            "palette_off" => Gems(c, s) - Glyphs.Slash(c, c, s).Grow(ow * 1.2f),
             _ => null,
         };
         if (name == "fight")
@@ -221,6 +223,14 @@ public static class Kit
         Toon.Flat(r, sh, col, ow, n * 0.03f);
         if (name.EndsWith("_off")) Toon.Flat(r, Glyphs.Slash(c, c, s), Palette.Danger.mid, ow);
         return true;
+    }
+
+    /// <summary>The four quality gems in a square: the colour-blind palette's switch.</summary>
+    static Shape Gems(float c, float s)
+    {
+        float d = s * 0.25f, g = s * 0.42f;
+        return Toon.GemOutline(GemShape.Round, c - d, c - d, g) | Toon.GemOutline(GemShape.Rhombus, c + d, c - d, g)
+            | Toon.GemOutline(GemShape.Triangle, c - d, c + d, g) | Toon.GemOutline(GemShape.Star, c + d, c + d, g);
     }
 
     /// <summary>A round button with a symbol on it (settings switches, close, pause).</summary>
@@ -357,7 +367,7 @@ public static class Kit
             case "enable":
             case "unenable":
             {
-                var t = kind == "enable" ? Palette.Go : Palette.Danger;
+                var t = kind == "enable" ? Palette.Friend : Palette.Foe;
                 r.Fill(tile, t.mid.WithAlpha(0.35f));
                 r.Fill(tile - tile.Grow(-10), t.light.WithAlpha(0.9f), 1, 1.5f);
                 r.Fill(tile.Grow(3) - tile.Grow(-3), t.dark);

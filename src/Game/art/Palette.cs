@@ -10,6 +10,9 @@ public readonly record struct Tone(Color light, Color mid, Color dark)
     public Paint Body(float y0, float y1) => Paint.Vertical(y0, Color.Lerp(light, mid, 0.35f), y1, Color.Lerp(mid, dark, 0.55f));
 }
 
+/// <summary>The colours of the qualities and of friend and foe: the standard look, or one for colour-blind players.</summary>
+public enum ColourScheme { Standard, ColourBlind }
+
 /// <summary>How a quality is told apart without colour: its pip count and the outline of its gem.</summary>
 public enum GemShape { Round, Rhombus, Triangle, Star, Crown, Plain }
 
@@ -51,15 +54,75 @@ public static class Palette
     public static readonly Tone QualityGold = Tone.Of("#FFEFA0", "#FFB52E", "#B0630A");
     public static readonly Tone QualityRed = Tone.Of("#FFB09A", "#E8403A", "#8A161C");
 
+    // the same five qualities for players who tell red from green poorly (or blue from yellow): jade, royal blue,
+    // orchid, lemon gold and vermilion differ in lightness and along the blue-yellow axis, so they stay apart under
+    // protanopia, deuteranopia and tritanopia alike (the test simulates all three)
+    public static readonly Tone SafeGreen = Tone.Of("#B2F2CF", "#4ECB8C", "#1D744B");
+    public static readonly Tone SafeBlue = Tone.Of("#A9C2FF", "#2A5BC8", "#132D76");
+    public static readonly Tone SafePurple = Tone.Of("#F7BCE0", "#D25AA8", "#7A2160");
+    public static readonly Tone SafeGold = Tone.Of("#FFF4A6", "#F6D23C", "#9C760A");
+    public static readonly Tone SafeRed = Tone.Of("#FFB59C", "#D8401E", "#7E1F0C");
+
+    // friend and foe, yes and no: green against red in the standard look, blue against orange in the colour-blind one
+    static readonly Tone SafeFriend = Tone.Of("#A7D4FF", "#2F86E6", "#17458F");
+    static readonly Tone SafeFoe = Tone.Of("#FFD09A", "#F07F1A", "#94420A");
+
+    /// <summary>The colours the qualities and the friend-or-foe pairs are drawn in.</summary>
+    public static ColourScheme Scheme
+    {
+        get => (ColourScheme)Volatile.Read(ref _scheme);
+        set => Volatile.Write(ref _scheme, (int)value);
+    }
+    static int _scheme;
+
+    [ThreadStatic] static int _drawing;
+    [ThreadStatic] static bool _read;
+
+    /// <summary>The scheme a picture is being drawn in on this thread: the one it was asked for, else the game's.</summary>
+    public static ColourScheme Drawing => _drawing > 0 ? (ColourScheme)(_drawing - 1) : Scheme;
+
+    /// <summary>
+    /// Draws in <paramref name="scheme"/> on this thread until disposed, so a picture asked for under one scheme is
+    /// drawn wholly in it even when the game switches meanwhile; notes whether the drawing read a switching colour.
+    /// </summary>
+    public static DrawingScope DrawIn(ColourScheme scheme) => new(scheme);
+
+    public readonly struct DrawingScope : IDisposable
+    {
+        readonly int _was;
+        readonly bool _readWas;
+        internal DrawingScope(ColourScheme s) { _was = _drawing; _readWas = _read; _drawing = (int)s + 1; _read = false; }
+        /// <summary>Whether anything drawn in this scope read a colour that changes with the scheme.</summary>
+        public bool ReadSwitching => _read;
+        public void Dispose() { bool r = _read; _drawing = _was; _read = _readWas || r; }
+    }
+
+    static Tone Switching(Tone standard, Tone clear)
+    {
+        _read = true;
+        return Drawing == ColourScheme.ColourBlind ? clear : standard;
+    }
+
     public static Tone Quality(int q) => q switch
     {
-        1 => QualityGreen,
-        2 => QualityBlue,
-        3 => QualityPurple,
-        4 => QualityGold,
-        >= 5 => QualityRed,
+        1 => Switching(QualityGreen, SafeGreen),
+        2 => Switching(QualityBlue, SafeBlue),
+        3 => Switching(QualityPurple, SafePurple),
+        4 => Switching(QualityGold, SafeGold),
+        >= 5 => Switching(QualityRed, SafeRed),
         _ => QualityWhite,
     };
+
+    /// <summary>The quality colours of one scheme (tests, the art sheet), without reading the game's scheme.</summary>
+    public static Tone QualityIn(ColourScheme scheme, int q)
+    {
+        using (DrawIn(scheme)) return Quality(q);
+    }
+
+    /// <summary>Our side: the heroes' life bars, a drop that fits.</summary>
+    public static Tone Friend => Switching(Go, SafeFriend);
+    /// <summary>The other side: the monsters' life bars, a drop that does not fit.</summary>
+    public static Tone Foe => Switching(Danger, SafeFoe);
 
     public static GemShape QualityGem(int q) => q switch
     {

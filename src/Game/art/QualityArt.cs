@@ -26,7 +26,8 @@ public static class QualityArt
             var ray = Shapes.Polygon((w / 2f, h * 0.42f), (w / 2f - 16, -40), (w / 2f + 16, -40)).Rotate(i * 36, w / 2f, h * 0.42f);
             r.Fill(ray & field, new Color(1, 1, 1, 0.16f));
         }
-        Toon.Gem(r, q, w / 2f, 24, 34, 3);
+        // the gem on a dark badge at the top, where the screens leave it in sight between the level and the shape
+        GemOnBadge(r, q, w * 0.55f, 26, 44);
         int pips = Palette.QualityPips(q);
         if (pips > 0) Toon.Pips(r, pips, w / 2f, h - 27, 6.5f, Palette.Parchment);
         else Toon.Body(r, Shapes.Crown(w / 2f, h - 28, 40, 24), Palette.Brass, 3);
@@ -52,9 +53,9 @@ public static class QualityArt
         // corner studs
         foreach (var (x, y) in new[] { (26f, 26f), (w - 26f, 26f), (26f, h - 26f), (w - 26f, h - 26f) })
             Toon.Body(r, Shapes.Circle(x, y, 9), Palette.Brass, 3);
-        Toon.Gem(r, q, w / 2f, 14, 30, 3);
+        Toon.Gem(r, q, w / 2f, 18, 38, 3);
         int pips = Palette.QualityPips(q);
-        Toon.Pips(r, pips, w / 2f, h - 14, 6, Palette.Parchment);
+        Toon.PipPlate(r, pips, w / 2f, h - 16, 8);
         return new Kit.Art(r, 90, 90, 90, 90);
     }
 
@@ -84,7 +85,7 @@ public static class QualityArt
         Toon.Body(r, s, t, 5, 4);
         r.Fill(Shapes.Rect(20, 20, n - 40, n - 40, 14).Grow(3), Palette.Ink);
         r.Fill(Shapes.Rect(20, 20, n - 40, n - 40, 14), Paint.Radial(n / 2f, n * 0.4f, n * 0.5f, Palette.Lighter(t.light, 0.5f), t.mid));
-        Toon.Pips(r, Palette.QualityPips(q), n / 2f, n - 13, 4.5f, Palette.Parchment);
+        Toon.PipPlate(r, Palette.QualityPips(q), n / 2f, n - 14, 6f);
         return r;
     }
 
@@ -100,7 +101,44 @@ public static class QualityArt
         var gem = Toon.GemOutline(Palette.QualityGem(q), 34, 34, 26);
         Toon.Body(r, gem, t, 3, 2);
         int pips = Palette.QualityPips(q);
-        if (pips > 0) Toon.Pips(r, pips, n / 2f, n - 22, 5.5f, Palette.Parchment);
+        if (pips > 0) Toon.PipPlate(r, pips, n / 2f, n - 24, 8f);
+        return r;
+    }
+
+    /// <summary>
+    /// The quality's mark for small places (a roster row, a tooltip): its gem on a dark round badge, read by its
+    /// outline alone (round, rhombus, triangle, star, crown; a square for white pieces).
+    /// </summary>
+    public static Raster GemBadge(int q)
+    {
+        int n = 64;
+        var r = new Raster(n, n);
+        GemOnBadge(r, q, n / 2f, n / 2f, 54);
+        return r;
+    }
+
+    /// <summary>The quality's gem on a dark round badge of the given diameter, so its outline reads on any colour.</summary>
+    static void GemOnBadge(Raster r, int q, float cx, float cy, float size)
+    {
+        Toon.Body(r, Shapes.Circle(cx, cy, size / 2), Palette.Night, MathF.Max(2f, size / 18f), 2, false);
+        Toon.Gem(r, q, cx, cy + (q == 3 ? size * 0.03f : size * 0.01f), size * (q >= 5 ? 0.63f : 0.7f), MathF.Max(2f, size / 22f));
+    }
+
+    /// <summary>The quality's mark where there is room: its gem and its pips side by side on a dark pill.</summary>
+    public static Raster Mark(int q)
+    {
+        int w = 140, h = 64;
+        var r = new Raster(w, h);
+        Toon.Body(r, Shapes.Rect(4, 4, w - 8, h - 8, (h - 8) / 2f), Palette.Night, 3, 2, false);
+        int pips = Palette.QualityPips(q);
+        if (pips == 0)
+        {
+            Toon.Gem(r, q, w / 2f, h / 2f, 40, 2.5f);
+            return r;
+        }
+        Toon.Gem(r, q, 34, h / 2f + (q == 3 ? 1.5f : 0), 38, 2.5f);
+        float radius = 7, step = radius * 2.55f;
+        Toon.Pips(r, pips, 60 + radius + step * (pips - 1) / 2f, h / 2f, radius, Palette.Parchment, 0.55f);
         return r;
     }
 
@@ -135,11 +173,12 @@ public static class QualityArt
             r.Fill(face.Grow(2 * k) - face, t.dark.WithAlpha(0.5f), 1, 0.8f, Blend.Atop);
         }
         var first = cells[0];
-        float gx = first.col * n + 30 * k, gy = first.row * n + 30 * k;
-        Toon.Gem(r, q, gx, gy, 30 * k, MathF.Max(1f, 3 * k));
+        float gx = first.col * n + 34 * k, gy = first.row * n + 34 * k;
+        Toon.Gem(r, q, gx, gy, 40 * k, MathF.Max(1f, 3 * k));
         int pips = Palette.QualityPips(q);
         var last = cells[^1];
-        if (pips > 0) Toon.Pips(r, pips, last.col * n + n / 2f, last.row * n + n - 20 * k, MathF.Max(1.5f, 6 * k), Palette.Parchment);
+        // the pips sit on a dark plate big enough to count in the offer row, where pieces show at half size
+        if (pips > 0) Toon.PipPlate(r, pips, last.col * n + n / 2f, last.row * n + n - 30 * k, MathF.Max(1.5f, 10 * k));
         return r;
     }
 }

@@ -64,6 +64,20 @@ public static class Toon
         }
     }
 
+    /// <summary>
+    /// Quality pips on a dark plate, so they read on any colour and at the small sizes of the offer row: light dots
+    /// with ink rings on a night-blue pill.
+    /// </summary>
+    public static void PipPlate(Raster r, int count, float cx, float cy, float radius)
+    {
+        if (count <= 0) return;
+        float gap = 0.55f, step = radius * (2 + gap);
+        float w = step * (count - 1) + radius * 2 + radius * 1.6f, h = radius * 2 + radius * 1.2f;
+        var plate = Shapes.Rect(cx - w / 2, cy - h / 2, w, h, h / 2);
+        Body(r, plate, Palette.Night, MathF.Max(1.5f, radius * 0.3f), 0, false);
+        Pips(r, count, cx, cy, radius, Palette.Parchment, gap);
+    }
+
     /// <summary>The quality's gem, the shape that tells qualities apart without colour.</summary>
     public static Shape GemOutline(GemShape g, float cx, float cy, float size)
     {

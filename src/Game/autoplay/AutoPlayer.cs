@@ -26,7 +26,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
     const int MaxRefreshPerWave = 2;
 
     [NonSerialized] readonly Queue<(Vector2 pos, bool down, float wheel)> _steps = new();
-    [NonSerialized] HeadlessPlatform? _platform;
+    [NonSerialized] IPointerDriver? _platform;
     [NonSerialized] int _wait;
     [NonSerialized] bool _started, _fighting, _done;
     [NonSerialized] int _wavesPlayed, _refreshes, _actions, _wonWaves, _chapter;
@@ -44,10 +44,10 @@ public sealed partial class AutoPlayer : MonoBehaviour
 
     protected override void Start()
     {
-        _platform = EngineRuntime.Current?.Platform as HeadlessPlatform;
+        _platform = EngineRuntime.Current?.Platform as IPointerDriver;
         if (_platform == null)
         {
-            Debug.LogWarning("--autoplay plays with --headless only (it drives the pointer of the headless platform); the window is left to you.");
+            Debug.LogWarning("--autoplay: this platform's pointer cannot be driven; the game is left to you.");
             enabled = false;
             return;
         }

@@ -28,7 +28,7 @@ public class UIFightActorInfoItem : UIItem
     /// <summary>What the fight screen shows an item with (hero or monster id, count, side, quality).</summary>
     public readonly record struct Info(int id, int number, bool enemy, int quality);
 
-    Image? m_Image_HeroIcon, m_Image_Rip, m_Image_Boss;
+    Image? m_Image_HeroIcon, m_Image_Rip, m_Image_Boss, m_Image_Quality;
     Text? m_Text_HeroNum;
     CallBack<Actor>? _onDeath;
     bool _listening;
@@ -42,6 +42,8 @@ public class UIFightActorInfoItem : UIItem
         m_Text_HeroNum = (transform.Find("m_Text_HeroNum") ?? transform.Find("Count"))?.gameObject.GetComponent<Text>();
         m_Image_Rip = transform.Find("m_Image_Rip")?.gameObject.GetComponent<Image>() ?? Mark("m_Image_Rip", "UI/Kit/tomb", 0.8f);
         m_Image_Boss = transform.Find("m_Image_Boss")?.gameObject.GetComponent<Image>() ?? Mark("m_Image_Boss", "UI/Kit/boss", 0.45f, new Vector2(0.5f, 1f));
+        // the hero's rarity by its gem's outline, for players who do not tell the bust's colours apart
+        m_Image_Quality = transform.Find("m_Image_Quality")?.gameObject.GetComponent<Image>() ?? Mark("m_Image_Quality", Art.ArtCatalog.GemBadgeKey(1), 0.5f, new Vector2(0.08f, 0.92f));
         _onDeath = _onActorDeath;
         EventCenter.AddListener(EventCenterType.ActorDeath, _onDeath);
         _listening = true;
@@ -89,12 +91,18 @@ public class UIFightActorInfoItem : UIItem
         m_Image_HeroIcon?.gameObject.SetActive(alive);
         m_Text_HeroNum?.gameObject.SetActive(alive);
         m_Image_Boss?.gameObject.SetActive(m.isBoss);
-        if (!alive) return;
+        if (!alive) { m_Image_Quality?.gameObject.SetActive(false); return; }
         var hero = m.heroData;
         string path = m.isEnemy || hero == null || hero.rarity > 4 ? m.iconUIPath : m.iconUIPath + "_lv" + hero.rarity;
         var sprite = Resources.Exists<Sprite>(path) ? Resources.Load<Sprite>(path) : Resources.Load<Sprite>(m.iconPath);
         if (m_Image_HeroIcon != null && sprite != null && m_Image_HeroIcon.sprite != sprite) m_Image_HeroIcon.sprite = sprite;
         if (m_Text_HeroNum != null) m_Text_HeroNum.text = "x" + m.number;
+        if (m_Image_Quality != null)
+        {
+            bool marked = !m.isEnemy && hero != null;
+            m_Image_Quality.gameObject.SetActive(marked);
+            if (marked) m_Image_Quality.sprite = Resources.Load<Sprite>(Art.ArtCatalog.GemBadgeKey(hero!.rarity));
+        }
     }
 
     void _onActorDeath(Actor actor)

@@ -80,9 +80,17 @@ public partial class UIFightPanel
         _fightRecap.Begin(model);
     }
 
+    bool _recapInLook;
+
+    /// <summary>A look that fights its wave shows the recap at its end, as a run would.</summary>
+    internal void ShowRecapInLook() => _recapInLook = true;
+
+    /// <summary>The speed button's label after a look set the speed itself (not remembered).</summary>
+    internal void RefreshSpeedForLook() => RefreshSpeedLabel();
+
     void _onFightEndRecap(bool isWin)
     {
-        if (isLookOnly) return;
+        if (isLookOnly && !_recapInLook) return;
         _fightRecap.Finish(model, world.roleMgr);
         // the first lessons keep the screen to what they point at: the card would cover their guides
         if (user.isFirstShowTutorial && TutorialManager.instance is { isFinish: false }) return;
@@ -97,7 +105,9 @@ public partial class UIFightPanel
         var title = _recap.transform.Find("Window/Ribbon/Title")?.GetComponent<Text>();
         if (title != null) title.text = r.won == true ? "Wave won" : r.won == false ? "Wave lost" : "Wave recap";
         var ribbon = _recap.transform.Find("Window/Ribbon")?.GetComponent<Image>();
-        if (ribbon != null) ribbon.sprite = Resources.Load<Sprite>(r.won == false ? "UI/Kit/ribbon_red" : "UI/Kit/ribbon_green");
+        // won against lost is green against red, or blue against red in the colour-blind palette
+        var won = Art.ColourSchemeSetting.colourBlind ? "UI/Kit/ribbon_blue" : "UI/Kit/ribbon_green";
+        if (ribbon != null) ribbon.sprite = Resources.Load<Sprite>(r.won == false ? "UI/Kit/ribbon_red" : won);
         if (_recapKills != null) _recapKills.text = string.Format("Kills {0}/{1}", r.kills, r.monsters);
         _recapRowTemplate.gameObject.SetActive(false);
         float top = r.heroes.Count > 0 ? r.heroes[0].damage : 0;
@@ -125,6 +135,7 @@ public partial class UIFightPanel
             if (value != null) value.text = ((int)MathF.Round(line.damage)).ToString(CultureInfo.InvariantCulture);
         }
         for (int i = shown; i < _recapRowItems.Count; i++) _recapRowItems[i].gameObject.SetActive(false);
+        FitRecap(shown, MaxRows);
         _recap.SetActive(true);
         _recap.transform.SetAsLastSibling();
         // the dialogs of the screen stay above the card
@@ -132,6 +143,33 @@ public partial class UIFightPanel
     }
 
     public void HideRecap() => _recap?.SetActive(false);
+
+    const float RecapRowStep = 92f;
+    (RectTransform rt, Vector2 at, Vector2 size)[]? _recapLayout;
+
+    /// <summary>
+    /// The card is laid out for the most rows it shows; with fewer it shrinks about its middle, the figures moving
+    /// down with its top and the hint up with its bottom, so no empty band is left under the rows.
+    /// </summary>
+    void FitRecap(int shown, int maxRows)
+    {
+        if (_recap == null) return;
+        if (_recapLayout == null)
+        {
+            var list = new List<(RectTransform, Vector2, Vector2)>();
+            foreach (var path in new[] { "Window", "Window/Time", "Window/Kills", "Window/Rows", "Window/Hint" })
+                if (_recap.transform.Find(path) is RectTransform rt) list.Add((rt, rt.anchoredPosition, rt.sizeDelta));
+            _recapLayout = list.ToArray();
+        }
+        float d = (maxRows - Math.Max(1, shown)) * RecapRowStep;
+        foreach (var (rt, at, size) in _recapLayout)
+            switch (rt.gameObject.name)
+            {
+                case "Window": rt.sizeDelta = new Vector2(size.x, size.y - d); break;
+                case "Hint": rt.anchoredPosition = new Vector2(at.x, at.y + d / 2); break;
+                default: rt.anchoredPosition = new Vector2(at.x, at.y - d / 2); break;
+            }
+    }
 
     // ---- keyboard and mouse
 
@@ -193,6 +231,7 @@ public partial class UIFightPanel
         if (_hoverTime < TooltipDelay || _tooltip.activeSelf) return;
         _tooltipText ??= _tooltip.transform.Find("Text")?.GetComponent<Text>();
         if (_tooltipText != null) _tooltipText.text = TooltipOf(p.model);
+        ShowTooltipMark(p.model);
         var at = p.rects.Count > 0 ? BlockCentre(p.rects[0]) : WorldToLayer(p.transform.position);
         var rt = (RectTransform)_tooltip.transform;
         float x = Math.Clamp(at.x, -540f + 310f, 540f - 310f);
@@ -200,6 +239,30 @@ public partial class UIFightPanel
         rt.anchoredPosition = new Vector2(x, y);
         _tooltip.SetActive(true);
         _tooltip.transform.SetAsLastSibling();
+    }
+
+    Image? _tooltipMark;
+
+    /// <summary>The piece's quality mark (gem and pips) at the tooltip's left, the words beside it; none for white pieces.</summary>
+    void ShowTooltipMark(FightHeroBlockModel? m)
+    {
+        if (_tooltip == null || _tooltipText == null) return;
+        if (_tooltipMark == null)
+        {
+            var go = GameObject.CreateUI("Mark", _tooltip.transform);
+            var rt = go.rectTransform!;
+            rt.anchorMin = rt.anchorMax = new Vector2(0, 0.5f);
+            rt.sizeDelta = new Vector2(126, 58);
+            rt.anchoredPosition = new Vector2(86, 0);
+            _tooltipMark = go.AddComponent<Image>();
+            _tooltipMark.raycastTarget = false;
+        }
+        bool marked = m is { isWhiteTetro: false };
+        _tooltipMark.gameObject.SetActive(marked);
+        if (marked) _tooltipMark.sprite = Resources.Load<Sprite>(Art.ArtCatalog.MarkKey(m!.quality));
+        var text = (RectTransform)_tooltipText.transform;
+        text.anchoredPosition = new Vector2(marked ? 70 : 0, 0);
+        text.sizeDelta = new Vector2(marked ? 420 : 560, text.sizeDelta.y);
     }
 
     /// <summary>What a piece is and what merging two of it gives.</summary>

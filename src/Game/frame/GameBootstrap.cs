@@ -23,6 +23,7 @@ public static class GameBootstrap
             if (rt != null) rt.behaviourFailed += OnBehaviourFailed;
             Art.GameArt.Install();
             BattleAssets.Install();
+            Art.ColourSchemeSetting.Load();
             var options = GameOptions.Current;
             GameWorld.openSettlement = UIFightSettlement.OpenFromWorld;
             var root = GameScene.Create();

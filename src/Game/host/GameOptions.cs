@@ -64,6 +64,8 @@ public sealed class GameOptions
         "lose",
         "pause",
         "home",
+        "recap",
+        "tooltip",
     };
 
     public const string Usage = """

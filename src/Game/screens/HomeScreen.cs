@@ -63,6 +63,9 @@ public static class HomeScreen
             case "cards" or "win" or "lose" or "pause":
                 RunShow.Open(ctx, what);
                 break;
+            case "recap" or "tooltip":
+                ComfortsShow.Open(ctx, what);
+                break;
             case "shop-reward":
                 ctx.uiSys.open<UIShopPanel>().ShowChestForLook();
                 break;

@@ -2,11 +2,14 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The music and sound switches, saved at once; sits on the home screen and in the pause dialog.</summary>
+/// <summary>
+/// The music, sound and colour-blind palette switches, saved at once; sits on the home screen and in the pause
+/// dialog. The palette changes the screens at once, the one behind the dialog included.
+/// </summary>
 public class UISettings : MonoBehaviour
 {
-    public Button? closeBtn, musicBtn, audioBtn;
-    public Sprite? unMuteMusicSpr, muteMusicSpr, unMuteAudioSpr, muteAudioSpr;
+    public Button? closeBtn, musicBtn, audioBtn, paletteBtn;
+    public Sprite? unMuteMusicSpr, muteMusicSpr, unMuteAudioSpr, muteAudioSpr, paletteOnSpr, paletteOffSpr;
 
     static XContext Ctx => Main.Instance!.context;
 
@@ -15,6 +18,7 @@ public class UISettings : MonoBehaviour
         closeBtn?.onClick.AddListener(CloseMethod);
         musicBtn?.onClick.AddListener(MusicMethod);
         audioBtn?.onClick.AddListener(AudioMethod);
+        paletteBtn?.onClick.AddListener(PaletteMethod);
     }
 
     protected override void OnDestroy()
@@ -22,6 +26,7 @@ public class UISettings : MonoBehaviour
         closeBtn?.onClick.RemoveListener(CloseMethod);
         musicBtn?.onClick.RemoveListener(MusicMethod);
         audioBtn?.onClick.RemoveListener(AudioMethod);
+        paletteBtn?.onClick.RemoveListener(PaletteMethod);
     }
 
     protected override void OnEnable() => RefreshButtonState();
@@ -44,6 +49,7 @@ public class UISettings : MonoBehaviour
         if (user == null) return;
         SetSprite(musicBtn, user.isMuteMusic ? muteMusicSpr : unMuteMusicSpr);
         SetSprite(audioBtn, user.isMuteAudio ? muteAudioSpr : unMuteAudioSpr);
+        SetSprite(paletteBtn, Art.ColourSchemeSetting.colourBlind ? paletteOnSpr : paletteOffSpr);
     }
 
     static void SetSprite(Button? b, Sprite? s)
@@ -65,6 +71,14 @@ public class UISettings : MonoBehaviour
         var user = Ctx.user;
         user.isMuteAudio = !user.isMuteAudio;
         Switched();
+    }
+
+    /// <summary>The colour-blind palette on or off: a preference of this device, not of the player's save.</summary>
+    public void PaletteMethod()
+    {
+        Art.ColourSchemeSetting.Toggle();
+        RefreshButtonState();
+        Ctx.audioSys.Play("click");
     }
 
     void Switched()

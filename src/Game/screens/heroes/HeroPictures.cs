@@ -82,7 +82,6 @@ public static class HeroPictures
         return go;
     }
 
-    static readonly string[] QualityTints = { "#ECE8E0", "#5CC23A", "#3A8FE8", "#A053E0", "#FFB52E", "#E8403A" };
 
     static GameObject Blocks(RectTransform parent, TetrominoData tetro, int rarity)
     {
@@ -94,7 +93,7 @@ public static class HeroPictures
         var go = GameObject.CreateUI("shape" + tetro.id, parent);
         go.rectTransform!.sizeDelta = new Vector2(cols * cell, rows * cell);
         var block = Sprite("UI/Kit/block_white");
-        if (!Color.TryParseHtml(QualityTints[Math.Clamp(rarity, 0, QualityTints.Length - 1)], out var tint)) tint = Color.white;
+        var tint = Art.Palette.Quality(Math.Clamp(rarity, 0, 5)).mid;
         foreach (int o in layout)
         {
             var b = GameObject.CreateUI("b" + o, go.transform);
@@ -108,6 +107,15 @@ public static class HeroPictures
             img.color = tint;
             img.raycastTarget = false;
         }
+        // the tint alone is the colour: the gem on the first block says the quality by its outline
+        var gem = GameObject.CreateUI("quality", go.transform);
+        var grt = gem.rectTransform!;
+        grt.anchorMin = grt.anchorMax = grt.pivot = new Vector2(0, 1);
+        grt.sizeDelta = new Vector2(cell * 0.7f, cell * 0.7f);
+        grt.anchoredPosition = new Vector2(layout[0] % 5 * cell + cell * 0.15f, -(layout[0] / 5) * cell - cell * 0.15f);
+        var gi = gem.AddComponent<Image>();
+        gi.sprite = Sprite(Art.ArtCatalog.GemBadgeKey(rarity));
+        gi.raycastTarget = false;
         return go;
     }
 
