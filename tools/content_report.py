@@ -328,10 +328,11 @@ def run(T, g):
       "the first real test, and a level-1 deck should clear the Thornmother about half of the time. Level 2 to 3 "
       "heroes make the clear reliable.")
     w("- Each later chapter starts a little below where the previous one ended (its wave 1 is easier than the "
-      "previous chapter's last waves) and ends harder; each chapter's factor is set for a deck at hero level 3 (103), "
-      "5 (104), 7 (105) and 9 (106) at its start, and a reliable clear wants one or two levels more (4 to 5, 6 to 7, "
-      "8 to 9, 10 to 11), fusions and the props; a first attempt at the chapter's start level should reach its last "
-      "third.")
+      "previous chapter's last waves) and ends harder; each chapter's factor is set for the deck a player brings who "
+      "spends what the earlier chapters pay on upgrades (measured with the campaign bot): hero level about 3 (103), "
+      "5 (104), 6 (105) and 7 (106) at its start, and a clear wants the upgrades of a few more runs (about half a "
+      "level to a level more), good merges, fusions and the props; a first attempt at the chapter's start level "
+      "should reach its last third.")
     w("- A chapter run lasts 15 to 30 minutes; a failed run should usually fail in the last third of the chapter, "
       "after the wave rewards of the first two thirds.")
     w("- Fight levels: roughly one card per wave in 102, slightly fewer later (three cards every four waves).\n")
