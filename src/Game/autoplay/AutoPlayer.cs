@@ -141,21 +141,22 @@ public sealed partial class AutoPlayer : MonoBehaviour
         if (p.BlockSettingMode)
         {
             foreach (var w in p.outsideList)
-                if (w && w.model is { isWhiteTetro: true } && FindWhiteSpot(p, w.model) is int c && c >= 0) { DragToCell(p, w, c); return; }
+                if (w && w.model is { isWhiteTetro: true } && FindWhiteSpotInMode(p, w.model) is int c && c >= 0) { DragToCell(p, w, c); return; }
             Click(p.okButton!.gameObject);
             return;
         }
         var offers = p.outsideList;
-        // 1. an offer merges into an equal board piece
+        var board = ShownBoard(p);
+        // 1. an offer merges into an equal board piece (the same portrait at the same quality)
         foreach (var o in offers)
             foreach (var b in p.insideList)
-                if (FightModel.canMerge(o.model, b.model) && FirstCell(run, b.model!) is int bc && bc >= 0) { DragToCell(p, o, bc); return; }
-        // 2. two equal offers merge, or two offers fuse, in the row
+                if (LooksMergeable(o, b)) { DragToPoint(p, o, p.BlockCentre(b.rects[0])); return; }
+        // 2. two equal offers merge, or two offers the board's fusion line links fuse, in the row
         for (int i = 0; i < offers.Count; i++)
             for (int j = 0; j < offers.Count; j++)
             {
                 if (i == j) continue;
-                if (FightModel.canMerge(offers[i].model, offers[j].model) || run.canMergeNewFightHero(offers[i].model, offers[j].model, out _))
+                if (LooksMergeable(offers[i], offers[j]) || offers[i].linkInfo.ContainsKey(offers[j]) || offers[j].linkInfo.ContainsKey(offers[i]))
                 {
                     DragToPoint(p, offers[i], p.BlockCentre(offers[j].rects[0]));
                     return;
@@ -163,28 +164,35 @@ public sealed partial class AutoPlayer : MonoBehaviour
             }
         // 3. a white piece opens cells next to the formation
         foreach (var w in offers)
-            if (w.model is { isWhiteTetro: true } && FindWhiteSpot(p, w.model) is int c && c >= 0) { DragToCell(p, w, c); return; }
+            if (IsWhiteShown(w) && FindSpot(board, Shape(w), Cell.Locked) is int c && c >= 0) { DragToCell(p, w, c); return; }
         // 4. the best hero offer that fits on free cells
         UIFightTetromino? best = null;
         int bestCell = -1;
         foreach (var o in offers)
         {
-            if (o.model == null || o.model.isWhiteTetro) continue;
-            int cell = FindFreeSpot(run, o.model);
-            if (cell >= 0 && (best == null || o.model.quality > best.model!.quality)) { best = o; bestCell = cell; }
+            if (Portrait(o) is not { } look) continue;
+            int cell = FindSpot(board, Shape(o), Cell.Empty);
+            if (cell >= 0 && (best == null || QualityShown(look) > QualityShown(Portrait(best)!))) { best = o; bestCell = cell; }
         }
         if (best != null) { DragToCell(p, best, bestCell); return; }
         // 5. nothing more to do with this row: a new one while the coins last (a few per wave)
-        if (_refreshes < MaxRefreshPerWave && run.slotCoin >= UIFightPanel.RefreshCost)
+        // the coins and the refresh price as the counter and the button show them
+        if (_refreshes < MaxRefreshPerWave && ShownNumber(p.slotCoinText) is int coins
+            && ShownNumber(p.refreshButton?.transform.Find("Image (1)")?.GetComponent<Text>()) is int price && coins >= price)
         {
             _refreshes++;
             Click(p.refreshButton!.gameObject);
             return;
         }
-        if (run.canFight) { Fight(p); return; }
+        // a hero on the board (its count label "xN" shows) is enough to fight
+        if (p.insideList.Any(t => t && t.txtNum is { } n && n.gameObject.activeInHierarchy)) { Fight(p); return; }
         // nothing can be done: the run is stuck (no hero fits and no coins)
         EndRun(p, "stuck");
     }
+
+    /// <summary>The whole number a label shows, or null when it shows none.</summary>
+    static int? ShownNumber(Text? label) =>
+        label != null && label.gameObject.activeInHierarchy && int.TryParse(label.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : null;
 
     void Fight(UIFightPanel p)
     {
@@ -321,43 +329,103 @@ public sealed partial class AutoPlayer : MonoBehaviour
         return false;
     }
 
+    // ---- what a piece shows
+
+    /// <summary>
+    /// The hero portrait a piece shows ("..._lvN" names the quality by its colour), or null for a white piece or
+    /// a piece that shows none.
+    /// </summary>
+    static string? Portrait(UIFightTetromino t) =>
+        t && t.heroImage is { } img && img.gameObject.activeInHierarchy && img.sprite != null ? img.sprite.name : null;
+
+    static int QualityShown(string portrait)
+    {
+        int at = portrait.LastIndexOf("_lv", StringComparison.Ordinal);
+        return at >= 0 && int.TryParse(portrait.AsSpan(at + 3), NumberStyles.Integer, CultureInfo.InvariantCulture, out int q) ? q : int.MaxValue;
+    }
+
+    /// <summary>Two pieces a player sees merging: the same hero at the same colour, below the top quality.</summary>
+    static bool LooksMergeable(UIFightTetromino a, UIFightTetromino b) =>
+        a != b && Portrait(a) is { } pa && pa == Portrait(b) && QualityShown(pa) < FightModel.MaxQuality;
+
     // ---- what fits where (read from the cells the board shows)
 
-    int FirstCell(FightModel run, FightHeroBlockModel piece)
-    {
-        foreach (var c in run.blocks) if (c.heroBlockGuid == piece.guid) return c.index;
-        return -1;
-    }
+    enum Cell { Locked, Empty, Covered }
 
-    bool Fits(FightModel run, int[] layout, int anchor, BlockStatus want, bool nextToOpen)
+    /// <summary>
+    /// The board as it shows: a cell with its floor is open, and covered where a board piece's block lies on it.
+    /// </summary>
+    static Cell[] ShownBoard(UIFightPanel p)
     {
-        int r0 = layout[0] / 5, c0 = layout[0] % 5;
-        int ar = anchor / 5, ac = anchor % 5;
-        bool touches = !nextToOpen;
-        foreach (var o in layout)
+        var cells = new Cell[Settings.BlockCount];
+        for (int i = 0; i < cells.Length && i < p.blocks.Count; i++) cells[i] = p.blocks[i].isOpenShown ? Cell.Empty : Cell.Locked;
+        foreach (var t in p.insideList)
         {
-            int r = ar + o / 5 - r0, c = ac + o % 5 - c0;
-            if (r < 0 || r >= Settings.BLOCK_ROW || c < 0 || c >= Settings.BLOCK_COLUME) return false;
-            if (run.blocks[r * 5 + c].status != want) return false;
-            if (!touches)
-                for (int d = 0; d < 4; d++)
-                {
-                    int nr = r + (d == 0 ? -1 : d == 1 ? 1 : 0), nc = c + (d == 2 ? -1 : d == 3 ? 1 : 0);
-                    if (nr >= 0 && nr < Settings.BLOCK_ROW && nc >= 0 && nc < Settings.BLOCK_COLUME && run.blocks[nr * 5 + nc].status != BlockStatus.Locked) touches = true;
-                }
+            if (!t) continue;
+            foreach (var r in t.rects)
+                if (NearestCell(p, p.BlockCentre(r)) is int c && c >= 0) cells[c] = Cell.Covered;
         }
-        return touches;
+        return cells;
     }
 
-    int FindFreeSpot(FightModel run, FightHeroBlockModel m)
+    static int NearestCell(UIFightPanel p, Vector2 at)
     {
-        var layout = m.tetrominoData?.layout;
-        if (layout == null || layout.Length == 0) return -1;
-        for (int i = 0; i < Settings.BlockCount; i++) if (Fits(run, layout, i, BlockStatus.Empty, false)) return i;
+        if (p.blocks.Count < 2) return -1;
+        float pitch = (p.blocks[1].centre - p.blocks[0].centre).magnitude;
+        int best = -1;
+        float bestD = pitch * 0.5f;
+        for (int i = 0; i < p.blocks.Count; i++)
+        {
+            float d = (p.blocks[i].centre - at).magnitude;
+            if (d < bestD) { best = i; bestD = d; }
+        }
+        return best;
+    }
+
+    /// <summary>A piece's blocks as (row, column) steps from its first block, read off the blocks it shows.</summary>
+    static List<(int dr, int dc)> Shape(UIFightTetromino t)
+    {
+        var at = new List<Vector3>(t.rects.Count);
+        foreach (var r in t.rects) at.Add(t.rectTransform.InverseTransformPoint(r.position));
+        float pitch = float.MaxValue;
+        for (int i = 1; i < at.Count; i++)
+        {
+            float dx = MathF.Abs(at[i].x - at[0].x), dy = MathF.Abs(at[i].y - at[0].y);
+            foreach (var d in new[] { dx, dy }) if (d > 1e-3f && d < pitch) pitch = d;
+        }
+        var shape = new List<(int, int)>(at.Count);
+        foreach (var a in at)
+            shape.Add(pitch == float.MaxValue ? (0, 0) : ((int)MathF.Round(-(a.y - at[0].y) / pitch), (int)MathF.Round((a.x - at[0].x) / pitch)));
+        return shape;
+    }
+
+    /// <summary>A white piece as it shows: no portrait, no shape picture.</summary>
+    static bool IsWhiteShown(UIFightTetromino t) =>
+        t && Portrait(t) == null && t.shapImage is not { gameObject.activeInHierarchy: true } && t.rects.Count > 0;
+
+    /// <summary>
+    /// The first cell where the piece's first block can go: on empty cells for a hero piece; on locked cells
+    /// touching the open formation for a white piece (<paramref name="want"/> Locked).
+    /// </summary>
+    static int FindSpot(Cell[] board, List<(int dr, int dc)> shape, Cell want)
+    {
+        for (int i = 0; i < board.Length; i++)
+        {
+            bool ok = true, touches = want != Cell.Locked;
+            foreach (var (dr, dc) in shape)
+            {
+                int r = i / 5 + dr, c = i % 5 + dc;
+                if (r < 0 || r >= Settings.BLOCK_ROW || c < 0 || c >= Settings.BLOCK_COLUME || board[r * 5 + c] != want) { ok = false; break; }
+                if (!touches)
+                    foreach (var (nr, nc) in new[] { (r - 1, c), (r + 1, c), (r, c - 1), (r, c + 1) })
+                        if (nr >= 0 && nr < Settings.BLOCK_ROW && nc >= 0 && nc < Settings.BLOCK_COLUME && board[nr * 5 + nc] != Cell.Locked) touches = true;
+            }
+            if (ok && touches) return i;
+        }
         return -1;
     }
 
-    int FindWhiteSpot(UIFightPanel p, FightHeroBlockModel m)
+    int FindWhiteSpotInMode(UIFightPanel p, FightHeroBlockModel m)
     {
         var layout = m.tetrominoData?.layout;
         if (layout == null || layout.Length == 0) return -1;
@@ -382,9 +450,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
                 }
                 if (ok && touches) return i;
             }
-            return -1;
         }
-        for (int i = 0; i < Settings.BlockCount; i++) if (Fits(run, layout, i, BlockStatus.Locked, true)) return i;
         return -1;
     }
 

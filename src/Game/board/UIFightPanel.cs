@@ -185,7 +185,9 @@ public partial class UIFightPanel : UIFightPanelBase
         if (!user.CheckIsFirstWaveAndInTutorial() && m_Button_Pause != null && !m_Button_Pause.gameObject.activeSelf)
             m_Button_Pause.gameObject.SetActive(true);
         bossAniUI?.SetActive(false);
-        coinEffect?.SetActive(false);
+        // the wave-end coin effect hides the coin counter while it counts; a chapter's last wave ends in the
+        // settlement before it is put back, so a new run shows it again here
+        HideCoinEffect();
         user.isInGaming = true;
         BIManager.Instance?.BIEventStageStartNow(user.chapterId);
     }

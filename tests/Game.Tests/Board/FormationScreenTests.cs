@@ -77,6 +77,22 @@ public class FormationScreenTests
     }
 
     [Fact]
+    public void The_coin_counter_hidden_by_a_last_waves_coin_effect_shows_again_in_the_next_run()
+    {
+        using var f = new BoardFixture(seed: 3, wave: 0);
+        // the chest's coins fly and the effect's own counter counts in place of the screen's
+        f.panel.PlayGetEffect(Vector3.zero, null);
+        f.host.RunUntil(() => !f.panel.slotCoinText!.gameObject.activeInHierarchy, 120, "the coin effect to take over the counter");
+        // the chapter is over: the settlement, home, and a strike opens the screen on a new run
+        f.panel.close();
+        f.ctx.world.reset();
+        f.ctx.uiSys.open<UIFightPanel>();
+        f.host.Frames(2);
+        Assert.True(f.panel.slotCoinText!.gameObject.activeInHierarchy, "the coin counter shows in the new run");
+        Assert.Equal(f.run.slotCoin.ToString(), f.panel.slotCoinText.text);
+    }
+
+    [Fact]
     public void The_extra_white_piece_comes_three_times_a_run_and_its_count_never_goes_negative()
     {
         using var f = new BoardFixture();

@@ -512,6 +512,49 @@ public class HomeTests
         Assert.True(bk.ground.anchoredPosition.x > HomeBkAnimation.ScrollDistance); // looping, never past its distance
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_campaign_bot_short_of_stamina_takes_a_free_ad_or_else_puts_the_game_down_until_the_countdown_allows_a_strike(bool adLeft)
+    {
+        using var h = new HomeHost();
+        GameClock.Set(new DateTime(2026, 5, 1, 10, 0, 0));
+        h.Veteran();
+        var data = h.Context.dataSys.getGlobalData();
+        h.User.itemInfo.power = data.levelCostPower - 2;
+        h.PastLoading();
+        // the allowance's period runs and the shop's daily reset is done: the count holds
+        h.User.itemInfo.powerADRefreshClaimTime = GameClock.Now.AddMinutes(data.ResetADGetPowerInterval);
+        h.User.shopClaimInfo.previousRefreshTime = GameClock.Now;
+        h.User.adGetPowerCount = data.ADGetPowerMaxCount - (adLeft ? 1 : 0);
+        var taps = new List<string>();
+        AutoPlayer.playOn = true;
+        AutoPlayer.tapped = taps.Add;
+        AutoPlayer.output = TextWriter.Null;
+        try
+        {
+            AutoPlayer.Attach(h.H.Main.gameObject);
+            h.H.RunUntil(() => h.Context.uiSys.isShown<UIFightPanel>(), 60 * 60, "the bot's strike");
+        }
+        finally { AutoPlayer.output = Console.Out; }
+        // it went by the shop and the heroes first, as between any two runs
+        Assert.Contains(taps, t => t.EndsWith("Tabs/m_Toggle_Option1", StringComparison.Ordinal));
+        Assert.Equal(adLeft, taps.Any(t => t.EndsWith("GetPowerPanel/Window/Watch", StringComparison.Ordinal)));
+        if (adLeft)
+        {
+            Assert.Equal(0, AutoPlayer.idleSeconds);
+            Assert.Equal(data.levelCostPower - 2 + data.ADGetPowerValue - data.levelCostPower, h.User.itemInfo.power);
+        }
+        else
+        {
+            // two points short: at most two periods of the calendar, and at least one
+            double period = data.powerClaimInterval * 60;
+            Assert.InRange(AutoPlayer.idleSeconds, period, 2 * period + 5);
+            Assert.Equal(0, h.User.itemInfo.power);
+        }
+        Assert.Empty(h.H.Log.Lines(LogLevel.Error));
+    }
+
     [Fact]
     public void The_bot_strikes_when_the_stamina_covers_it_and_otherwise_waits_the_time_the_screen_shows()
     {
