@@ -593,7 +593,7 @@ CHAPTER_INFO = {
     103: (3, "Ashen Fields", "bg_ashfields", 24, 5, 1.0, 0.15, 40, 2, [505, 508], 513),
     104: (4, "Frostmarsh", "bg_frostmarsh", 28, 5, 1.15, 0.15, 50, 3, [506, 509], 514),
     105: (5, "Storm Cliffs", "bg_stormcliffs", 32, 5, 1.3, 0.15, 60, 3, [510], 515),
-    106: (6, "The Hollow Keep", "bg_hollowkeep", 36, 5, 1.55, 0.15, 70, 4, [], 516),
+    106: (6, "The Hollow Keep", "bg_hollowkeep", 36, 5, 1.45, 0.15, 70, 4, [], 516),
 }
 COST = {501: 1.0, 502: 3.0, 503: 1.5, 504: 1.1, 505: 2.2, 506: 4.0, 507: 2.0, 508: 2.2, 509: 8.0, 510: 3.0}
 # the most a wave holds of a special kind: more rotbombs, bile spitters or burrowers (blows that burst over a cluster
@@ -601,7 +601,7 @@ COST = {501: 1.0, 502: 3.0, 503: 1.5, 504: 1.1, 505: 2.2, 506: 4.0, 507: 2.0, 50
 CAP = {507: 2, 505: 4, 506: 1, 503: 4, 508: 3, 510: 3}
 # ranged monsters stand behind the melee ones and shoot while the heroes cut through the front: more than this made
 # the late waves of a chapter walls
-RANGED_CAP = 5
+RANGED_CAP = 4
 LATE_PACE = 0.3
 # the special kinds take turns in pairs in this order (each wave the next pair), so that rotbombs meet neither the bile
 # spitters (both burst over a cluster of soldiers) nor, from chapter 103 on, a crowd of archers
@@ -612,7 +612,7 @@ COUNT_SLOPE = 1.0
 EASE_IN = [0.5, 0.6, 0.75, 0.9]
 BOSS_ESCORT = 0.6
 CURVE = {101: 0.0, 102: 0.010, 103: 0.012, 104: 0.013, 105: 0.013, 106: 0.013}
-BOSS_FACTOR = {102: 1.2, 103: 1.15, 104: 1.15, 105: 1.4, 106: 1.3}
+BOSS_FACTOR = {102: 1.2, 103: 1.15, 104: 1.15, 105: 1.3, 106: 1.3}
 mwd_rows = {}
 WAVE_SUMMARY = []
 
