@@ -324,9 +324,9 @@ def run(T, g):
       "can and takes the first card:\n")
     w("- Chapter 101 cannot be lost for good (a lost wave replays) and should be won at the first try by a player "
       "who follows the guide; the tutorial gives six to seven cards in five waves.")
-    w("- Chapter 102 at hero level 1: the first ten waves are won easily (win rate above 95 %); waves 15 to 19 are "
-      "the first real test, and a level-1 deck should clear the Thornmother about half of the time. Level 2 to 3 "
-      "heroes make the clear reliable.")
+    w("- Chapter 102 with the heroes a player can afford after the tutorial (level 1, a few at level 2): the first "
+      "ten waves are won easily (win rate above 95 %); the waves after them are the first real test, and such a "
+      "deck clears the Thornmother in most runs (about two in three). Level 3 heroes make the clear reliable.")
     w("- Each later chapter starts a little below where the previous one ended (its wave 1 is easier than the "
       "previous chapter's last waves) and ends harder; each chapter's factor is set for the deck a player brings who "
       "spends what the earlier chapters pay on upgrades (measured with the campaign bot): hero level about 3 (103), "
