@@ -240,6 +240,7 @@ public static partial class BattleBench
             // a whole wave, stepped as fast as it goes: once with every asset already loaded, once from a cold start
             Wave(f, "warm");
         }
+        Looked();
         using (var f = new Fight()) Wave(f, "cold: the first projectiles and effects made during it");
         // the runtime compiles hot code in tiers: the first waves of a process run partly unoptimised; this is
         // the speed once it has tiered up (the same wave replayed, the median of the last ten of 80)
@@ -247,6 +248,48 @@ public static partial class BattleBench
         var last = hot.Skip(70).OrderBy(x => x).ToList();
         Console.WriteLine($"battle: the same wave replayed 80 times in one process: first {1 / hot[0]:F0}, 10th {1 / hot[9]:F0}, 30th {1 / hot[29]:F0}, median of the last ten {1 / last[last.Count / 2]:F0} times real time; goal ≥ 500");
     }
+
+    /// <summary>
+    /// The same crowd with someone looking: the draw list built every frame (what a window pays before drawing),
+    /// life bars, damage numbers, hit flashes, explosions, death puffs and fading bodies. The sides are only a
+    /// little sturdier than the tables make them, so units fall all through the measured frames.
+    /// </summary>
+    public static void Looked()
+    {
+        using var f = new Fight(new HeadlessPlatform(540, 960, 1f / 60f) { KeepFrames = true });
+        var ctx = Main.Instance!.context;
+        ctx.user.isFirstShowTutorial = false;
+        var screen = ctx.uiSys.open<UIFightPanel>();
+        screen.onFightLevelUp = null;
+        screen.setTetrVisible(false);
+        f.Spawn(3f, 3f);
+        AllHurt(f);
+        for (int i = 0; i < 120; i++) f.rt.Tick();
+        const int frames = 900;
+        var times = new List<double>(frames);
+        var sw = new Stopwatch();
+        int peakNumbers = 0, peakFading = 0, peakEffects = 0, deathsBefore = Deaths(f);
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames && !f.world.roleMgr.isFinishJudge; i++)
+        {
+            sw.Restart();
+            f.rt.Tick();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+            peakNumbers = Math.Max(peakNumbers, FightHudLayer.current?.numbersShown ?? 0);
+            peakFading = Math.Max(peakFading, BodyFade.live);
+            peakEffects = Math.Max(peakEffects, BattleEffects.live + DeathEffects.live + HitSpark.live);
+        }
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(1, times.Count);
+        times.Sort();
+        var layer = FightHudLayer.current;
+        Console.WriteLine($"battle: the same crowd looked at (draw list every frame; bars, numbers, flashes, hit sparks, explosions, puffs, fading bodies), {times.Count} frames: " +
+                          $"mean {times.Average():F3} ms, p99 {times[(int)(times.Count * 0.99)]:F3} ms, max {times[^1]:F3} ms; {perFrame} bytes a frame; " +
+                          $"{Deaths(f) - deathsBefore} deaths, at most {peakNumbers} numbers, {peakFading} bodies fading, {peakEffects} effects at once; " +
+                          $"{layer?.numbersMerged ?? 0} hits added into a number, {layer?.numbersDropped ?? 0} left out in a crowd; goal < 1 ms");
+    }
+
+    static int Deaths(Fight f) => f.world.roleMgr.heros.Count(a => a.isDead) + f.world.roleMgr.monsters.Count(a => a.isDead);
 
     /// <summary>The same seeded wave again and again in one process: its speed once the code is hot (and a steady target for a profiler).</summary>
     public static void Waves(int times) => Waves(times, quiet: false);

@@ -17,6 +17,7 @@ public static class Program
         else if (args.Contains("battle-probe")) BattleBench.Probe();
         else if (args.Contains("battle-waves")) BattleBench.Waves(int.TryParse(Environment.GetEnvironmentVariable("TG_BENCH_WAVES"), out var w) ? w : 20);
         else if (args.Contains("battle-window")) BattleBench.Window();
+        else if (args.Contains("battle-looked")) BattleBench.Looked();
         else if (args.Contains("battle")) BattleBench.Run();
         else if (args.Contains("board")) BoardBench.Run();
         else if (args.Contains("effects")) EffectsBench.Run();
@@ -26,7 +27,7 @@ public static class Program
         else if (args.Contains("cards")) CardsBench.Run();
         else if (args.Contains("campaign")) CampaignBench.Run();
         else if (args.Contains("palette")) PaletteBench.Run();
-        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, effects, battle, battle-probe, battle-waves, battle-window (under xvfb-run), shop, heroes, ads, cards, campaign, palette, render (under xvfb-run), startup (under xvfb-run), shot W H SHOW FRAMES OUT.png");
+        else Console.WriteLine("benchmarks: tables, frame, ui, skeleton, saves, art, board, effects, battle, battle-looked, battle-probe, battle-waves, battle-window (under xvfb-run), shop, heroes, ads, cards, campaign, palette, render (under xvfb-run), startup (under xvfb-run), shot W H SHOW FRAMES OUT.png");
         return 0;
     }
 }

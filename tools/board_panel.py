@@ -121,6 +121,14 @@ panel = node("UIFightPanel", stretch=True, comps=[{"type": "UIDescriptor", "_com
         node("m_Image_Green", (0, 0), (10, 10), [img("UI/Kit/white")], active=False),
     ]),
     node("EnemyRoster", (0, 712), (1000, 96), [], [roster_item("m_UIFightActorInfoItem_Enemy", 0, 88)]),
+    # the fight's progress: the share of the wave still standing, and how many
+    node("WaveProgress", (0, 640), (560, 48), [{"type": "WaveProgressBar"}], [
+        icon("Skull", "UI/Kit/boss", (-300, 0), (60, 60)),
+        node("Track", (10, 0), (520, 34), [img("UI/Kit/bar_bg", sliced=True)], [
+            node("Fill", (0, 0), (508, 22), [img("UI/Kit/bar_fill_red", **{"@type": "Filled", "fillMethod": "Horizontal", "fillOrigin": 0, "fillAmount": 1})]),
+        ]),
+        node("Left", (10, 2), (500, 44), [txt("", 32), outline(3)]),
+    ]),
     node("Board", stretch=True, children=[
         node("Shadow", (0, BOARD_Y - 14), (5 * CELL + 70, 7 * CELL + 70), [img("UI/Kit/white_round", "#10081A66", sliced=False)]),
         node("Frame", (0, BOARD_Y), (5 * CELL + 64, 7 * CELL + 64), [img("UI/Kit/board", sliced=True)]),
@@ -162,7 +170,7 @@ panel = node("UIFightPanel", stretch=True, comps=[{"type": "UIDescriptor", "_com
             node("Life", (0, 0), (100, 18), [img("UI/Kit/hud_bar_life", sliced=True)]),
         ], active=False),
     ]),
-    node("BossAniUI", (0, 300), (760, 200), [img("UI/Kit/ribbon_red", sliced=True)], [
+    node("BossAniUI", (0, 500), (760, 200), [img("UI/Kit/ribbon_red", sliced=True)], [
         icon("Skull", "UI/Kit/boss", (-270, 14), (110, 110)),
         label("Title", "BOSS WAVE", 78, pos=(30, 14), box=(-120, -40)),
     ], active=False),

@@ -138,6 +138,7 @@ public abstract class Actor : Entity
         _target = null;
         _life = maxLife;
         _dead = false;
+        BodyFade.Recall(this);
         _status = RoleStatus.Patrol;
         gameObject?.SetActive(true);
         _movieClip?.play("idle", true);
@@ -168,6 +169,7 @@ public abstract class Actor : Entity
         if (isDead) return;
         int reduce = _damageReduction(damge);
         actorController?.SetSheildVisiable(_sheild >= damge);
+        HitSpark.Play(position, type == DamageType.Skill);
         if (_sheild >= damge)
         {
             _sheild -= damge;
@@ -201,6 +203,7 @@ public abstract class Actor : Entity
         _dead = true;
         if (_life > 0) _life = 0;
         DeathEffects.Play(position);
+        BodyFade.Begin(this);
         actorController?.OnDeath();
         gameObject?.SetActive(false);
         EventCenter.Fire(EventCenterType.ActorDeath, this);

@@ -113,3 +113,78 @@ public static class BattleSound
         Main.Instance?.context.audioSys.Play(name);
     }
 }
+
+/// <summary>
+/// The small star where a hit lands: it flares and fades in <see cref="Life"/> seconds over the unit's body, so an
+/// arrow's or a sword's hit reads even in a crowd (a skill's is larger and warmer). Pooled, at most
+/// <see cref="MaxLive"/> at once; nobody looking, none.
+/// </summary>
+public sealed class HitSpark : MonoBehaviour
+{
+    public const float Life = 0.16f;
+    public const int MaxLive = 24;
+    public const string Sprite = "FX/hit";
+    /// <summary>Above every unit's figure (their draw ranks stay far below).</summary>
+    public const int SortingOrder = 5000;
+
+    static readonly Stack<HitSpark> _pool = new();
+    static Transform? _root;
+    public static int live { get; private set; }
+    /// <summary>Sparks made so far (the pool's whole size).</summary>
+    public static int made { get; private set; }
+
+    [NonSerialized] SpriteRenderer? _sr;
+    [NonSerialized] float _age = -1, _size;
+    [NonSerialized] Color _tint;
+
+    [ResetWithProcess]
+    static void ResetStatics() { _pool.Clear(); _root = null; live = 0; made = 0; }
+
+    public static void Play(Vector3 at, bool skill)
+    {
+        if (!RoleManager.seen || live >= MaxLive) return;
+        HitSpark? s = null;
+        while (_pool.Count > 0 && s == null) { var p = _pool.Pop(); if (p) s = p; }
+        if (s == null)
+        {
+            if (!_root) _root = new GameObject("HitSparks").transform;
+            var go = new GameObject("hit");
+            go.transform.SetParent(_root, false);
+            s = go.AddComponent<HitSpark>();
+            s._sr = go.AddComponent<SpriteRenderer>();
+            s._sr.sprite = Resources.Load<Sprite>(Sprite);
+            s._sr.sortingOrder = SortingOrder;
+            made++;
+        }
+        // looks only: the cosmetic stream places it a little off the body's middle
+        var rnd = GameRandom.Cosmetic;
+        s.transform.position = new Vector3(at.x + rnd.Range(-0.18f, 0.18f), at.y + rnd.Range(0.45f, 0.95f), 0);
+        s.transform.localEulerAngles = new Vector3(0, 0, rnd.Range(0f, 360f));
+        s._size = skill ? 0.62f : 0.42f;
+        s._tint = skill ? new Color(1f, 0.72f, 0.55f, 1f) : Color.white;
+        s._age = 0;
+        s.Apply(0);
+        s.gameObject.SetActive(true);
+        live++;
+    }
+
+    void Apply(float k)
+    {
+        float sc = _size * (0.55f + 0.6f * k);
+        transform.localScale = new Vector3(sc, sc, 1);
+        if (_sr != null) _sr.color = new Color(_tint.r, _tint.g, _tint.b, 1 - k * k);
+    }
+
+    protected override void Update()
+    {
+        if (_age < 0) return;
+        _age += Time.deltaTime;
+        if (_age >= Life) { _age = -1; live--; gameObject.SetActive(false); _pool.Push(this); return; }
+        Apply(_age / Life);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_age >= 0) { _age = -1; live--; }
+    }
+}

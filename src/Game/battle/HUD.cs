@@ -35,7 +35,7 @@ public class HUD
     {
         var layer = FightHudLayer.current;
         if (layer == null || !RoleManager.seen) return;
-        layer.damage(_role.position, val, type);
+        layer.damage(_role, _role.position, val, type);
     }
 
     public void release()
@@ -104,7 +104,7 @@ public class UIFightHUD : UIContainer
     /// <summary>A rising damage number at this bar (red for skills).</summary>
     public void damage(int val, DamageType dt)
     {
-        if (m_Target != null) FightHudLayer.current?.damage(m_Target.position, val, dt);
+        if (m_Target != null) FightHudLayer.current?.damage(m_Target, m_Target.position, val, dt);
     }
 }
 
@@ -117,6 +117,11 @@ public class FightHudLayer : MonoBehaviour
     public const float HeadHeight = 1.75f;
     public const float NumberLife = 0.85f;
     public const int MaxNumbers = 40;
+    /// <summary>Hits on one unit closer together than this (seconds of the frame clock, so at x3 a window holds three times the battle) add up into one number.</summary>
+    public const float MergeWindow = 0.3f;
+    /// <summary>The box (canvas units) a number keeps clear of the numbers already rising, and how many it tries.</summary>
+    public const float ClearWidth = 84f, ClearHeight = 46f;
+    const int Placements = 6;
 
     public static FightHudLayer? current { get; internal set; }
 
@@ -133,7 +138,23 @@ public class FightHudLayer : MonoBehaviour
         public RectTransform rect = null!;
         public Vector2 start;
         public float age;
+        public Actor? on;
+        public DamageType type;
+        public int value;
     }
+
+    /// <summary>Numbers that were not shown: hits on a spot already crowded with numbers (tests read it).</summary>
+    public int numbersDropped { get; private set; }
+    /// <summary>Hits added into a number already rising over the same unit.</summary>
+    public int numbersMerged { get; private set; }
+    /// <summary>The value a number over this unit shows now (-1: none).</summary>
+    public int numberOn(Actor unit)
+    {
+        for (int i = _numbers.Count - 1; i >= 0; i--) if (_numbers[i].on == unit) return _numbers[i].value;
+        return -1;
+    }
+    /// <summary>The canvas positions of the numbers rising now (the overlap check of the tests).</summary>
+    public IEnumerable<Vector2> numberPositions { get { foreach (var n in _numbers) yield return n.rect.anchoredPosition; } }
 
     /// <summary>How many damage numbers are on screen (the screenshot check and tests read it).</summary>
     public int numbersShown => _numbers.Count;
@@ -254,11 +275,47 @@ public class FightHudLayer : MonoBehaviour
         return _numberText[v] ??= v.ToString();
     }
 
-    /// <summary>A number rising from over the unit: white for attacks, red for skills; 0 shows too.</summary>
-    public void damage(Vector3 worldPos, int val, DamageType dt)
+    /// <summary>
+    /// A number rising from over the unit: white for attacks, red (and larger) for skills; 0 shows too. Hits on the
+    /// same unit within <see cref="MergeWindow"/> add into one number that pops again, and a new number keeps clear
+    /// of those already rising; where a crowd leaves no room an attack's number is left out (a skill's always shows,
+    /// in the least crowded of its places), so a big fight at x3 still reads as numbers and not as a smear.
+    /// </summary>
+    public void damage(Actor? on, Vector3 worldPos, int val, DamageType dt)
     {
+        if (on != null)
+            for (int i = _numbers.Count - 1; i >= 0; i--)
+            {
+                var m = _numbers[i];
+                if (m.on != on || m.type != dt || m.age >= MergeWindow) continue;
+                m.value = val > int.MaxValue - m.value ? int.MaxValue : m.value + val;
+                m.text.text = NumberText(m.value);
+                // pop again from where it is now: the rise goes on without a jump
+                const float again = 0.06f;
+                m.start = m.rect.anchoredPosition - new Vector2(0, Rise(again));
+                m.age = again;
+                numbersMerged++;
+                return;
+            }
         if (!WorldToLayer(worldPos + new Vector3(0, HeadHeight, 0), out var local)) return;
-        // a crowd of numbers reads as noise, and a fight stepped without frames would pile them up: the oldest goes
+        // a little scatter so numbers of one volley do not stack: looks only, the cosmetic stream
+        var rnd = GameRandom.Cosmetic;
+        // above the unit's life bar (30 over the head), not on it
+        var start = local + new Vector2(rnd.Range(-30f, 30f), 64 + rnd.Range(-6f, 10f));
+        // the first clear place of a few around the unit; a skill's number, which always shows, takes the least crowded
+        bool placed = false;
+        var best = start;
+        int bestCrowd = int.MaxValue;
+        for (int k = 0; k < Placements && !placed; k++)
+        {
+            var at = k == 0 ? start : start + new Vector2(k % 2 == 1 ? -ClearWidth * 0.6f : ClearWidth * 0.6f, ClearHeight * ((k + 1) / 2));
+            int crowd = Crowd(at);
+            if (crowd == 0) { best = at; placed = true; }
+            else if (crowd < bestCrowd) { best = at; bestCrowd = crowd; }
+        }
+        if (!placed && dt != DamageType.Skill) { numbersDropped++; return; }
+        start = best;
+        // a fight stepped without frames would pile them up, and a crowd reads as noise: the oldest goes
         if (_numbers.Count >= MaxNumbers) Retire(0);
         Text text;
         if (_texts.Count > 0) text = _texts.Pop();
@@ -272,23 +329,40 @@ public class FightHudLayer : MonoBehaviour
             text.horizontalOverflow = HorizontalWrapMode.Overflow;
             text.verticalOverflow = VerticalWrapMode.Overflow;
             text.raycastTarget = false;
-            go.AddComponent<Outline>();
+            var outline = go.AddComponent<Outline>();
+            // a dark rim wide enough to read a white number over a white flash or a pale sky
+            outline.effectColor = new Color(0.16f, 0.07f, 0.12f, 0.9f);
+            outline.effectDistance = new Vector2(3, -3);
         }
         // pooled numbers stay active, hidden at scale 0: switching objects on and off costs more than the number
         if (!text.gameObject.activeSelf) text.gameObject.SetActive(true);
         text.text = NumberText(val);
         text.fontSize = dt == DamageType.Skill ? 46 : 38;
         text.color = dt == DamageType.Skill ? new Color(1, 0, 0, 1) : new Color(1, 1, 1, 1);
-        // a little scatter so numbers of one volley do not stack: looks only, the cosmetic stream
-        var rnd = GameRandom.Cosmetic;
-        var start = local + new Vector2(rnd.Range(-40f, 40f), 35 + rnd.Range(-12f, 18f));
         var rect = text.rectTransform;
         rect.anchoredPosition = start;
         rect.localScale = Vector3.zero;
         var n = _numbers.Count < _numberPool.Count ? _numberPool[_numbers.Count] : AddNumberSlot();
-        n.text = text; n.rect = rect; n.start = start; n.age = 0;
+        n.text = text; n.rect = rect; n.start = start; n.age = 0; n.on = on; n.type = dt; n.value = val;
         _numbers.Add(n);
     }
+
+    /// <summary>How many numbers rising now a number at p would overlap.</summary>
+    int Crowd(Vector2 p)
+    {
+        int n = 0;
+        for (int i = 0; i < _numbers.Count; i++)
+        {
+            var q = _numbers[i].rect.anchoredPosition;
+            if (MathF.Abs(q.x - p.x) < ClearWidth && MathF.Abs(q.y - p.y) < ClearHeight) n++;
+        }
+        return n;
+    }
+
+    static float Rise(float age) => 100f * (age / NumberLife);
+
+    /// <summary>The old call without a unit: a number that adds into none.</summary>
+    public void damage(Vector3 worldPos, int val, DamageType dt) => damage(null, worldPos, val, dt);
 
     readonly List<Number> _numberPool = new();
     Number AddNumberSlot() { var n = new Number(); _numberPool.Add(n); return n; }
@@ -302,7 +376,7 @@ public class FightHudLayer : MonoBehaviour
             n.age += dt;
             if (n.age >= NumberLife) { Retire(i); continue; }
             float t = n.age;
-            n.rect.anchoredPosition = n.start + new Vector2(0, 100f * (t / NumberLife));
+            n.rect.anchoredPosition = n.start + new Vector2(0, Rise(t));
             float s;
             if (t < 0.13f) s = 1.17f * EaseFunctions.Evaluate(Ease.OutBack, t / 0.13f);
             else if (t < 0.33f) s = 1.17f;
@@ -316,6 +390,7 @@ public class FightHudLayer : MonoBehaviour
     {
         var n = _numbers[i];
         n.rect.localScale = Vector3.zero;
+        n.on = null;
         _texts.Push(n.text);
         _numbers.RemoveAt(i);
         int pi = _numberPool.IndexOf(n);
@@ -325,7 +400,7 @@ public class FightHudLayer : MonoBehaviour
 
     public void Clear()
     {
-        for (int i = _numbers.Count - 1; i >= 0; i--) { _numbers[i].text.gameObject.SetActive(false); _texts.Push(_numbers[i].text); }
+        for (int i = _numbers.Count - 1; i >= 0; i--) { _numbers[i].text.gameObject.SetActive(false); _numbers[i].on = null; _texts.Push(_numbers[i].text); }
         _numbers.Clear();
     }
 }

@@ -277,8 +277,8 @@ public partial class FightModel : FightModelBase, ICardDrawState, IFightSnapshot
 
     /// <summary>
     /// The model side of a legal drop: place on free cells, merge into an equal piece, swap with a board piece
-    /// of the same shape, replace it with an offer, or take every covered piece off. aimDrag is the dragged
-    /// piece's object (the merge flash is shown at its hero picture).
+    /// of the same shape, replace it with an offer, or take every covered piece off. aimDrag is the object whose
+    /// hero picture shows the merge flash (the screen gives the piece merged into, which stays).
     /// </summary>
     public void placeTetro(FightHeroBlockModel tetro, IReadOnlyList<FightBlockModel> baseBlocks, GameObject? aimDrag)
     {

@@ -66,7 +66,7 @@ public partial class UIFightPanel
         RefreshSpeedLabel();
     }
 
-    void RefreshSpeedLabel()
+    internal void RefreshSpeedLabel()
     {
         if (_speedLabel != null) _speedLabel.text = BattleSpeed.Label(BattleSpeed.current);
     }

@@ -520,6 +520,9 @@ public partial class UIFightPanel
         if (_blks.Count == 0) return;
         var m = tetro.model!;
         var aimTarget = AimTarget(tetro);
+        // where a merge's burst plays: the piece that stays (the dragged one is destroyed at the end of the frame,
+        // and a burst under it would go with it unseen)
+        var burstAt = tetro.gameObject;
 
         if (m.isWhiteTetro && FightModel.isAllBlockLocked(_blks))
         {
@@ -543,8 +546,8 @@ public partial class UIFightPanel
             {
                 _outsideList.Remove(tetro);
                 _insideList.Remove(tetro);
-                // placeTetro still shows the merge flash at its hero picture, then it goes at the end of the frame
                 EngineObject.Destroy(tetro.gameObject);
+                burstAt = T.gameObject;
                 reportAdDrop(2);
             }
             else if (_insideList.Contains(tetro) && model.heroBlocks.Contains(m))
@@ -589,7 +592,7 @@ public partial class UIFightPanel
         }
 
         int adKind = placementKind(m); // judged on the board the ad was watched for, before the piece lands
-        model.placeTetro(m, _blks, tetro.gameObject);
+        model.placeTetro(m, _blks, burstAt);
         reportAdDrop(adKind);
         _showBaseBlocks();
         _updateOutsideTetroPos();

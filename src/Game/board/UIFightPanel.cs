@@ -488,16 +488,39 @@ public partial class UIFightPanel : UIFightPanelBase
         context.audioSys.Play("click");
     }
 
-    /// <summary>The boss banner, once per appearance; it hides itself when its animation ends.</summary>
+    /// <summary>How long the boss banner stays before it fades (seconds of the frame clock).</summary>
+    public const float BossBannerHold = 1.6f, BossBannerFade = 0.3f;
+    /// <summary>The sound of the boss coming in (a heavy stomp).</summary>
+    public const string BossSound = "boss_stomp";
+
+    /// <summary>
+    /// The boss banner, once per appearance: it drops in with a bounce, the ground shakes and the boss stomps; it
+    /// holds over the top of the field, then fades and shrinks away instead of vanishing.
+    /// </summary>
     public void ShowBossUI()
     {
         if (bossAniUI == null || bossAniUI.activeSelf) return;
         bossAniUI.SetActive(true);
         var rt = (RectTransform)bossAniUI.transform;
-        rt.localScale = new Vector3(0.6f, 0.6f, 1);
+        var group = bossAniUI.GetComponent<CanvasGroup>() ?? bossAniUI.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        group.alpha = 1;
+        rt.localScale = new Vector3(1.6f, 1.6f, 1);
         rt.DOKill();
-        rt.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true);
-        XTimer.AddTimer(1.6f, () => { if (bossAniUI) bossAniUI.SetActive(false); });
+        group.DOKill();
+        rt.DOScale(1f, 0.28f).SetEase(Ease.OutBack).SetUpdate(true);
+        Tweens.DelayedCall(0.2f, () =>
+        {
+            if (!bossAniUI || !bossAniUI.activeSelf) return;
+            CameraShake.main?.Shake(0.4f, 0.28f, 24, 90);
+            context.audioSys.Play(BossSound);
+        }, true);
+        Tweens.DelayedCall(BossBannerHold, () =>
+        {
+            if (!bossAniUI || !bossAniUI.activeSelf) return;
+            rt.DOScale(0.85f, BossBannerFade).SetEase(Ease.InQuad).SetUpdate(true);
+            group.DOFade(0, BossBannerFade).SetUpdate(true).OnComplete(() => { if (bossAniUI) bossAniUI.SetActive(false); });
+        }, true);
     }
 
     public void PlayGetEffect(Vector3 worldPos, Action? OnFinish)

@@ -47,6 +47,8 @@ public sealed class GameOptions
         "tip",
         "formation",
         "battle",
+        "brawl",
+        "boss",
         "shop",
         "shop-reward",
         "heroes",

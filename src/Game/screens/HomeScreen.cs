@@ -42,6 +42,12 @@ public static class HomeScreen
             case "battle":
                 BattleShowcase.Open(ctx);
                 break;
+            case "brawl":
+                BattleShowcase.OpenBrawl(ctx);
+                break;
+            case "boss":
+                BattleShowcase.OpenBoss(ctx);
+                break;
             case "formation":
                 FormationShow.Open(ctx);
                 break;

@@ -131,13 +131,20 @@ public sealed class LocalAdService : MonoBehaviour
         for (; _pendingInits > 0; _pendingInits--) Complete();
         if (_units.Count == 0) return;
         float dt = Time.unscaledDeltaTime;
-        foreach (var (id, u) in _units.ToList())
+        // the loading units first, into a list kept for it: a resolved load may start another (the map changes),
+        // and a fresh copy of the map every frame was most of what a frame of a fight allocated
+        _loading.Clear();
+        foreach (var kv in _units) if (kv.Value.loading) _loading.Add(kv);
+        foreach (var (id, u) in _loading)
         {
             if (!u.loading) continue;
             u.remaining -= dt;
             if (u.remaining <= 0) Resolve(id, u);
         }
+        _loading.Clear();
     }
+
+    readonly List<KeyValuePair<string, Unit>> _loading = new();
 
     // ---- showing ----
     public void ShowRewardedAd(string adUnitId) => Show(adUnitId ?? "", AdKind.Rewarded);

@@ -121,6 +121,8 @@ public class TutorialManager : MonoBehaviour
         yield return null;
         var u = user;
         if (u == null || !u.CheckIsFirstWaveAndInTutorial() || hasBegun) yield break;
+        // a look at the board (--show formation, merge, coins) is no lesson
+        if (Main.Instance?.context.uiSys.get<UIFightPanel>() is { isLookOnly: true }) yield break;
         InitTutorial();
         BeginTutorial();
     }

@@ -7,15 +7,21 @@ namespace Game.Tests;
 public class DeterminismTests
 {
     /// <summary>A fight of chapter 101's fourth wave, played by real frames of <paramref name="dt"/>; its record.</summary>
-    static string Play(float dt, ulong seed = 3, int speed = 1)
+    static string Play(float dt, ulong seed = 3, int speed = 1, bool looked = false, int chapter = 101, int wave = 3)
     {
-        using var f = new BattleFixture(seed, dt);
+        using var f = new BattleFixture(seed, dt, keepFrames: looked);
         BattleTime.speed = speed;
-        f.Host.Context.user.waveIndex = 3;
+        var user = f.Host.Context.user;
+        user.chapterId = chapter;
+        user.heroInfo.InitHeroList();
+        user.waveIndex = wave;
         f.Piece(101, 2); f.Piece(102, 3); f.Piece(103, 1);
+        if (chapter > 101) { f.Piece(105, 3); f.Piece(107, 2); f.Piece(110, 3); }
         f.World.start();
-        for (int i = 0; i < (int)(120 / dt) && f.Roles.lastResult == null; i++) f.Host.Frames(1);
+        int fading = 0;
+        for (int i = 0; i < (int)(120 / dt) && f.Roles.lastResult == null; i++) { f.Host.Frames(1); fading = Math.Max(fading, BodyFade.live); }
         Assert.NotNull(f.Roles.lastResult);
+        Assert.Equal(looked, fading > 0);
         var sb = new System.Text.StringBuilder();
         sb.Append($"result {f.Roles.lastResult} after {f.Roles.judgedAtStep - f.Roles.startedAtStep} steps;");
         foreach (var a in f.Roles.heros.Concat(f.Roles.monsters))
@@ -42,5 +48,17 @@ public class DeterminismTests
     public void The_fight_at_a_higher_battle_speed_is_the_same_fight(int speed)
     {
         Assert.Equal(Play(1f / 60f), Play(1f / 60f, speed: speed));
+    }
+
+    /// <summary>
+    /// Someone looking adds damage numbers and fading bodies (a fallen unit's figure, with its fire point, is lent
+    /// to a holder outside the unit): none of it may change the fight, down to the positions and the damage.
+    /// </summary>
+    [Theory]
+    [InlineData(101, 3)]
+    [InlineData(104, 20)]
+    public void The_fight_looked_at_with_its_numbers_and_fading_bodies_is_the_fight_nobody_looks_at(int chapter, int wave)
+    {
+        Assert.Equal(Play(1f / 60f, chapter: chapter, wave: wave), Play(1f / 60f, looked: true, chapter: chapter, wave: wave));
     }
 }

@@ -44,6 +44,24 @@ public class BoardEffectTests : IDisposable
     }
 
     [Fact]
+    public void An_offer_merged_into_a_board_piece_bursts_on_the_piece_that_stays_with_sparks_and_the_level_up_sound()
+    {
+        var row = f.Deal(1011, 1011);
+        f.DragTo(row[0], 11);
+        f.host.Seconds(1f);
+        Assert.Equal(0, UIParticles.live);
+        f.HoldAt(row[1], 11);
+        f.input.Release();
+        f.host.Frames(2);
+        // the dragged piece is gone at the end of its frame: a burst under it would go with it, unseen
+        Assert.False(row[1]);
+        Assert.Equal(new[] { "E_ui_dianhecheng01" }, BurstsOn(row[0]).Select(n => n.Replace("(Clone)", "")));
+        Assert.True(UIParticles.live > 2 * row[0].rects.Count, "the merge threw its sparks beside the placing dust");
+        Assert.True(f.ctx.audioSys.audioSources.TryGetValue("person_up", out var up) && up.isPlaying, "the level-up sound plays");
+        Assert.True(f.ctx.audioSys.audioSources.TryGetValue("place", out var place) && place.isPlaying, "the piece lands with its sound");
+    }
+
+    [Fact]
     public void Sparks_stay_under_their_cap_and_sparks_destroyed_with_their_screen_free_their_places()
     {
         var style = new SparkStyle("FX/spark", Color.white, 12, 600f, 1f, 40f);

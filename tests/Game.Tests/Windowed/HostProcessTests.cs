@@ -73,16 +73,24 @@ public class HostProcessTests
         using var tmp = new TempDir();
         using var first = new Background("--headless", "--data-dir", tmp["data"]);
         first.WaitStarted();
-        var before = Directory.EnumerateFiles(tmp["data"], "*", SearchOption.AllDirectories)
+        Dictionary<string, (DateTime, long)> Files() => Directory.EnumerateFiles(tmp["data"], "*", SearchOption.AllDirectories)
             .ToDictionary(f => f, f => (File.GetLastWriteTimeUtc(f), new FileInfo(f).Length));
+        // the first copy goes on starting (the home's loading, the first run and its lesson): wait until it rests
+        var before = Files();
+        var giveUp = DateTime.UtcNow.AddSeconds(30);
+        for (var quietSince = DateTime.UtcNow; DateTime.UtcNow - quietSince < TimeSpan.FromSeconds(2);)
+        {
+            Assert.True(DateTime.UtcNow < giveUp, "the first copy never stopped writing to its data folder");
+            Thread.Sleep(200);
+            var now = Files();
+            if (now.Count != before.Count || now.Any(kv => !before.TryGetValue(kv.Key, out var b) || b != kv.Value)) { before = now; quietSince = DateTime.UtcNow; }
+        }
 
         var second = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", tmp["data"]], noDisplay: true, timeoutSeconds: 60);
         Assert.True(second.ExitCode == 4, second.ToString());
         Assert.Contains("another copy of the game is already using the data folder", second.StdErr);
 
-        var after = Directory.EnumerateFiles(tmp["data"], "*", SearchOption.AllDirectories)
-            .ToDictionary(f => f, f => (File.GetLastWriteTimeUtc(f), new FileInfo(f).Length));
-        Assert.Equal(before, after);
+        Assert.Equal(before, Files());
         Assert.DoesNotContain("another copy", File.ReadAllText(tmp["data/log.txt"]));
         kill(first.Pid, SIGTERM);
         Assert.Equal(0, first.WaitExit());

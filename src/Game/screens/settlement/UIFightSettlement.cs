@@ -113,11 +113,16 @@ public class UIFightSettlement : UIFightSettlementBase
         {
             ShowFailContent();
             context.audioSys.Play("win");
+            SettlementFeel.Win(transform, _rewardItems);
             AttributionManager.Instance?.SendItStageWin();
         }
         else
         {
+            // a loss comes in quietly: no bounce of the whole panel, the offer's window fades in
+            transform.DOKill();
+            transform.localScale = Vector3.one;
             uiResurrectionPanel?.Open();
+            if (uiResurrectionPanel != null && uiResurrectionPanel.transform.Find("Window") is { } window) SettlementFeel.Lose(window);
             contianer?.gameObject.SetActive(false);
             context.audioSys.Play("lose");
         }
@@ -139,7 +144,10 @@ public class UIFightSettlement : UIFightSettlementBase
     public void ShowFailContent()
     {
         uiResurrectionPanel?.Close();
+        bool wasShown = contianer != null && contianer.gameObject.activeSelf;
         contianer?.gameObject.SetActive(true);
+        // after a declined offer the results come in as quietly as the loss did
+        if (!wasShown && contianer != null && !showsWin) SettlementFeel.Lose(contianer);
     }
 
     /// <summary>Back home: a fresh run waits there; an interstitial may follow at its pace.</summary>

@@ -24,6 +24,12 @@ public class UISettlementRewardItem : UISettlementRewardItemBase
         if (m_Image_ItemIcon != null) m_Image_ItemIcon.sprite = Resources.Load<Sprite>(r.itemData.iconPath);
     }
 
+    /// <summary>The number the row shows (the settlement counts it up to the granted amount).</summary>
+    public void SetCount(int value)
+    {
+        if (m_Text_ItemNum != null) m_Text_ItemNum.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     protected override void _onHide() { }
     protected override void _onDestroy() { }
 }
