@@ -51,7 +51,7 @@ public sealed partial class AutoPlayer
         _wavesPlayed = _wonWaves = _actions = _cardsTaken = _retries = _refreshes = 0;
         _cardIds.Clear();
         _settling = null;
-        _wentHome = false;
+        _wentHome = _leftRun = false;
         _lastResult = null;
         _visit = Visit.Shop;
         _tabTapped = _noFreeAds = false;
@@ -90,6 +90,20 @@ public sealed partial class AutoPlayer
             {
                 if (target.name == "m_Button_Upgrade") _upgrades++;
                 TapInView(target);
+                return true;
+            }
+            bool scrollDown = false;
+            if (_visit == Visit.Heroes && _heroBot.NextDeckTap(heroes, out scrollDown) is { } deckTap)
+            {
+                TapInView(deckTap);
+                return true;
+            }
+            if (_visit == Visit.Heroes && scrollDown && heroes.transform.Find("contianer/Down/Scroll View/Viewport") is RectTransform view)
+            {
+                // the cards below are drawn once they come into view
+                var over = RectTransformUtility.ScreenCenterOf(view);
+                _steps.Enqueue((over, false, 0));
+                for (int i = 0; i < 4; i++) _steps.Enqueue((over, false, -3));
                 return true;
             }
             if (_visit == Visit.Heroes) { _visit = Visit.Strike; _tabTapped = false; }

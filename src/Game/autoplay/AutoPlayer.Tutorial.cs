@@ -11,27 +11,24 @@ public sealed partial class AutoPlayer
     const int LessonPatience = 240;
     [NonSerialized] int _lessonWait;
 
-    /// <summary>Lessons the fight screen shows a guide for in a formation phase.</summary>
-    static bool IsFormationLesson(UserModel u, TutorialStage? stage) => stage switch
-    {
-        TutorialStage.PlaceTertro or TutorialStage.ClickFight or TutorialStage.MergeSoliderUpgrade or TutorialStage.MergeRefresh
-            or TutorialStage.PlaceWhiteBlock or TutorialStage.AfterRefreshPlaceBlock => u.CheckIsFirstWaveAndInTutorial(),
-        TutorialStage.MergeSuperHearo => u.CheckIsTutorialMergePoint(),
-        _ => false,
-    };
+    /// <summary>
+    /// A lesson as a player sees one: its guide (a finger, a lit hole) shows, or the formation shows without its
+    /// Fight button (a lesson clears the screen while its dialogue and guide come).
+    /// </summary>
+    static bool LessonOnScreen(UIFightPanel p) =>
+        p.ShownGuide != null || !p.BlockSettingMode && p.fightButton is { } fight && !fight.gameObject.activeInHierarchy
+            && p.blocks.Count > 0 && p.blocks[0].gameObject.activeInHierarchy;
 
     /// <summary>True when the lesson took this turn (an action, or waiting for its guide).</summary>
     bool FollowLesson(UIFightPanel p)
     {
-        var u = context.user;
-        var stage = TutorialManager.Running;
         var say = p.sayController;
         if (say != null && say.gameObject.activeInHierarchy)
         {
             if (say.isFinishShow && say.triggerButton != null) Click(say.triggerButton.gameObject);
             return true;
         }
-        if (!IsFormationLesson(u, stage)) { _lessonWait = 0; return false; }
+        if (!LessonOnScreen(p)) { _lessonWait = 0; return false; }
         // the white-block mode of the lesson: the OK button's finger
         if (p.BlockSettingMode && p.okButton != null && p.okButton.transform.Find("Finger") is { } okFinger && okFinger.gameObject.activeInHierarchy)
         {

@@ -5,10 +5,16 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The bot of --autoplay: a player, not a cheat. It looks at what the fight screen shows (the offers, the board's
-/// cells and pieces, the buttons) and acts only with the pointer (presses, drags and releases fed to the platform
-/// the way a finger would), with a simple greedy plan: merge, fuse, open cells with white pieces, place heroes,
-/// refresh when short of heroes, then Fight. It prints one JSON line per wave and one per run.
+/// The bot of --autoplay: a player, not a cheat. It acts only with the pointer (presses, drags, releases and the
+/// wheel fed to the platform the way a finger would) and decides from what the screens show: the pieces' portraits
+/// (hero and quality colour), the blocks they show (shape), the board's cells (open by their floor, covered under a
+/// piece), the fusion lines, the coin counter and the refresh price, the buttons shown, the guides of a lesson, the
+/// card faces, the settlement's and the recap's titles, the wave ribbon; between runs the home, shop and hero
+/// screens' texts and marks (see <see cref="HomeBot"/>, <see cref="ShopBot"/>, <see cref="HeroBot"/>). Its plan is
+/// simple and greedy: merge, fuse, open cells with white pieces, place heroes, refresh when short of heroes, then
+/// Fight. It prints one JSON line per wave, one per run and, in a campaign, one per strike from home; the lines'
+/// labels (chapter id, wave index, the coins and pieces at the fight) are bookkeeping read from the run, never used
+/// to decide.
 /// </summary>
 public sealed partial class AutoPlayer : MonoBehaviour
 {
@@ -51,7 +57,6 @@ public sealed partial class AutoPlayer : MonoBehaviour
             enabled = false;
             return;
         }
-        EventCenter.AddListener<bool>(EventCenterType.FightEnd, OnFightEnd);
         // the bot's calendar follows game time, so waiting for stamina costs frames, not minutes of the machine's clock
         if (GameClock.provider == null)
         {
@@ -63,13 +68,6 @@ public sealed partial class AutoPlayer : MonoBehaviour
             _clockOwned = true;
         }
     }
-
-    protected override void OnDestroy()
-    {
-        if (_platform != null) EventCenter.RemoveListener<bool>(EventCenterType.FightEnd, OnFightEnd);
-    }
-
-    void OnFightEnd(bool win) => _lastResult = win ? "win" : "lose";
 
     // LateUpdate: what the finger does now is read by the next frame's input
     protected override void LateUpdate()
@@ -91,8 +89,11 @@ public sealed partial class AutoPlayer : MonoBehaviour
         if (p == null || !p.isShow) return;
         if (_fighting)
         {
-            // the fight runs until a side falls, then the camera comes back and the next formation opens
-            if (_lastResult == null || context.world.waveInProgress) return;
+            // the fight runs until a side falls, then the camera comes back and the next formation opens; one that
+            // goes on and on (a unit walked off the field) is given up as a player would: pause, leave, yes
+            if (Time.time - _fightStart > GiveUpFightSeconds) { LeaveRun(p); return; }
+            if (ResultShown(p) is not { } shown) return;
+            _lastResult = shown;
             EndWave(p);
             return;
         }
@@ -141,7 +142,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
         if (p.BlockSettingMode)
         {
             foreach (var w in p.outsideList)
-                if (w && w.model is { isWhiteTetro: true } && FindWhiteSpotInMode(p, w.model) is int c && c >= 0) { DragToCell(p, w, c); return; }
+                if (IsWhiteShown(w) && w.gameObject.activeInHierarchy && FindWhiteSpotInMode(p, w) is int c && c >= 0) { DragToCell(p, w, c); return; }
             Click(p.okButton!.gameObject);
             return;
         }
@@ -202,17 +203,60 @@ public sealed partial class AutoPlayer : MonoBehaviour
         _piecesAtFight = p.model.heroBlocks.Count + p.model.propBlocks.Count;
         _unitsAtFight = p.heroRoster.Sum(r => r.info.number);
         _waveAtFight = context.user.waveIndex;
+        _ribbonAtFight = p.waveText?.text;
         Click(p.fightButton!.gameObject);
     }
 
     [NonSerialized] int _piecesAtFight, _unitsAtFight, _waveAtFight;
+    [NonSerialized] string? _ribbonAtFight;
+
+    /// <summary>
+    /// How the fight ended, as the screen tells it once the fight is over (null while it goes on): the
+    /// settlement's title when it opens; else, with the formation back, the recap card's title, or the wave
+    /// ribbon ("3/20") having moved on for a win and stayed for a wave to be fought again.
+    /// </summary>
+    string? ResultShown(UIFightPanel p)
+    {
+        if (context.uiSys.get<UIFightSettlement>() is { isShow: true } s)
+        {
+            var win = s.transform.Find("contianer/title/win");
+            return win == null ? null : win.gameObject.activeSelf ? "win" : "lose";
+        }
+        if (p.blocks.Count == 0 || !p.blocks[0].gameObject.activeInHierarchy) return null;
+        if (p.recapShown && p.recapCard!.transform.Find("Window/Ribbon/Title")?.GetComponent<Text>()?.text is { } title)
+            return title == "Wave won" ? "win" : title == "Wave lost" ? "lose" : null;
+        return p.waveText?.text != _ribbonAtFight ? "win" : "lose";
+    }
+
+    /// <summary>Seconds of a fight after which the bot takes it for one that will not end.</summary>
+    public const float GiveUpFightSeconds = 300;
+
+    void LeaveRun(UIFightPanel p)
+    {
+        var pause = p.transform.Find("PausePanel")?.GetComponent<UIPausePanelController>();
+        if (pause == null || !pause.gameObject.activeInHierarchy)
+        {
+            if (p.transform.Find("m_Button_Pause") is { } button && button.gameObject.activeInHierarchy) Click(button.gameObject);
+            else EndRun(p, "stuck");
+            return;
+        }
+        if (pause.makeSurePanel is { activeSelf: true } && pause.yesButton != null)
+        {
+            Click(pause.yesButton.gameObject);
+            _fighting = false;
+            _leftRun = true;
+            return;
+        }
+        if (pause.homeBtn != null) Click(pause.homeBtn.gameObject);
+    }
+
+    [NonSerialized] bool _leftRun;
 
     void EndWave(UIFightPanel p)
     {
         _fighting = false;
         _wavesPlayed++;
         _refreshes = 0;
-        var u = context.user;
         string result = _lastResult ?? "none";
         if (result == "win") _wonWaves++;
         Line(new StringBuilder().Append("{\"chapter\":").Append(_chapter).Append(",\"wave\":").Append(_waveAtFight)
@@ -220,9 +264,10 @@ public sealed partial class AutoPlayer : MonoBehaviour
             .Append(",\"pieces\":").Append(_piecesAtFight)
             .Append(",\"fightSeconds\":").Append((Time.time - _fightStart).ToString("0.00", CultureInfo.InvariantCulture))
             .Append(",\"unitsAlive\":").Append(result == "win" ? _unitsAtFight : 0).Append('}').ToString());
-        bool chapterOver = u.chapterId != _chapter || result == "lose" && _chapter != UserModel.FirstChapterId;
+        // the run's end is on screen as its settlement (the first chapter fights a lost wave again at once)
+        bool chapterOver = context.uiSys.isShown<UIFightSettlement>();
         // the settlement has opened: the bot answers it (retry, or confirm and home) before the run is over
-        if (chapterOver && context.uiSys.isShown<UIFightSettlement>()) { _settling = result == "win" ? "cleared" : "lost"; _wait = SettleFrames; }
+        if (chapterOver) { _settling = result == "win" ? "cleared" : "lost"; _wait = SettleFrames; }
         else if (chapterOver || maxWaves > 0 && _wavesPlayed >= maxWaves || result == "none") EndRun(p.model.slotCoin, chapterOver ? (result == "win" ? "cleared" : "lost") : "stopped");
         else _wait = SettleFrames;
     }
@@ -237,7 +282,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
             .Append(",\"slotCoin\":").Append(slotCoin)
             .Append(",\"cardIds\":[").AppendJoin(',', _cardIds).Append("]}").ToString());
         // a run that cannot go on (stuck, stopped by the wave limit) ends the bot's play even in a campaign
-        if (result is "cleared" or "lost") AfterRun(); else _done = true;
+        if (result is "cleared" or "lost" or "left") AfterRun(); else _done = true;
         runFinished?.Invoke(result);
         if (stopWhenDone && _done) EngineRuntime.Current?.RequestQuit();
     }
@@ -296,7 +341,7 @@ public sealed partial class AutoPlayer : MonoBehaviour
             // the wave that led here is recorded first
             if (_fighting)
             {
-                if (_lastResult != null && !context.world.waveInProgress && panel is { } fight) EndWave(fight);
+                if (s.transform.localScale.x >= 0.99f && panel is { } fight && ResultShown(fight) is { } shown) { _lastResult = shown; EndWave(fight); }
                 return true;
             }
             if (s.transform.localScale.x < 0.99f) return true;
@@ -318,6 +363,14 @@ public sealed partial class AutoPlayer : MonoBehaviour
                 _wentHome = true;
                 Click(s.confirmButton.gameObject);
             }
+            return true;
+        }
+        if (_leftRun)
+        {
+            // the run given up: it is over once the fight screen has gone
+            if (ui.isShown<UIFightPanel>()) return true;
+            _leftRun = false;
+            EndRun(0, "left");
             return true;
         }
         if (_wentHome)
@@ -425,31 +478,29 @@ public sealed partial class AutoPlayer : MonoBehaviour
         return -1;
     }
 
-    int FindWhiteSpotInMode(UIFightPanel p, FightHeroBlockModel m)
+    /// <summary>
+    /// In the white-block mode every cell shows locked: a white piece goes next to the pieces already on the board
+    /// (the formation as one piece, the white pieces placed), clear of the cells their blocks cover.
+    /// </summary>
+    static int FindWhiteSpotInMode(UIFightPanel p, UIFightTetromino white)
     {
-        var layout = m.tetrominoData?.layout;
-        if (layout == null || layout.Length == 0) return -1;
-        var run = p.model;
-        if (p.BlockSettingMode)
+        var claimed = new bool[Settings.BlockCount];
+        foreach (var go in p.cacheWhiteBlock.Keys)
+            if (go && go.activeInHierarchy && go.GetComponent<UIFightTetromino>() is { } placed && placed != white)
+                foreach (var r in placed.rects)
+                    if (NearestCell(p, p.BlockCentre(r)) is int c && c >= 0) claimed[c] = true;
+        var shape = Shape(white);
+        for (int i = 0; i < claimed.Length; i++)
         {
-            // in the mode every cell reads locked: keep clear of the cells already claimed
-            var claimed = new HashSet<FightBlockModel>(p.cacheWhiteBlock.Values.SelectMany(v => v));
-            for (int i = 0; i < Settings.BlockCount; i++)
+            bool ok = true, touches = false;
+            foreach (var (dr, dc) in shape)
             {
-                bool ok = true, touches = false;
-                int r0 = layout[0] / 5, c0 = layout[0] % 5;
-                foreach (var o in layout)
-                {
-                    int r = i / 5 + o / 5 - r0, c = i % 5 + o % 5 - c0;
-                    if (r < 0 || r >= 7 || c < 0 || c >= 5 || claimed.Contains(run.blocks[r * 5 + c])) { ok = false; break; }
-                    foreach (var (dr, dc) in new[] { (-1, 0), (1, 0), (0, -1), (0, 1) })
-                    {
-                        int nr = r + dr, nc = c + dc;
-                        if (nr >= 0 && nr < 7 && nc >= 0 && nc < 5 && claimed.Contains(run.blocks[nr * 5 + nc])) touches = true;
-                    }
-                }
-                if (ok && touches) return i;
+                int r = i / 5 + dr, c = i % 5 + dc;
+                if (r < 0 || r >= Settings.BLOCK_ROW || c < 0 || c >= Settings.BLOCK_COLUME || claimed[r * 5 + c]) { ok = false; break; }
+                foreach (var (nr, nc) in new[] { (r - 1, c), (r + 1, c), (r, c - 1), (r, c + 1) })
+                    if (nr >= 0 && nr < Settings.BLOCK_ROW && nc >= 0 && nc < Settings.BLOCK_COLUME && claimed[nr * 5 + nc]) touches = true;
             }
+            if (ok && touches) return i;
         }
         return -1;
     }

@@ -117,6 +117,43 @@ public class HeroPopupTests
 public class HeroBotTests
 {
     [Fact]
+    public void The_bot_arranges_the_deck_taking_in_a_rarer_hero_of_the_collection_for_the_weakest_and_leaves_it_full()
+    {
+        using var f = new HeroFixture(open: false);
+        // the chapters reached unlock rarer heroes than the starting deck's
+        f.user.chapterId = 104;
+        f.heroes.InitHeroList();
+        var rarity = (int id) => f.data.heroDataTable.Get(id).rarity;
+        var free = f.heroes.GetUnDeployed().Where(h => rarity(h.id) <= 4).ToList();
+        var strongest = free.OrderByDescending(h => 3 * rarity(h.id) + h.level).First();
+        var weakest = f.heroes.deployedList.Select(h => f.heroes.getHero(h.id)!).OrderBy(h => 3 * rarity(h.id) + h.level).First();
+        Assert.True(3 * rarity(strongest.id) + strongest.level > 3 * rarity(weakest.id) + weakest.level, "the fixture has a hero worth taking in");
+        f.Open();
+        var bot = new HeroBot();
+        for (int step = 0; step < 40; step++)
+        {
+            var tap = bot.NextDeckTap(f.panel, out bool scrollDown);
+            if (scrollDown)
+            {
+                var scroll = f.Obj("contianer/Down/Scroll View").GetComponent<ScrollRect>()!;
+                scroll.verticalNormalizedPosition = 0;
+                f.Seconds(0.3f);
+                continue;
+            }
+            if (tap == null) break;
+            if (tap.transform.IsChildOf(f.Obj("contianer/Down/Scroll View/Viewport").transform)) f.TapInScroll(tap); else f.input.Click(tap);
+            f.Seconds(0.3f);
+        }
+        Assert.Null(bot.NextDeckTap(f.panel, out _));
+        var deck = f.heroes.deployedList.Select(h => h.id).ToList();
+        Assert.Equal(Settings.maxDeployedCount, deck.Count);
+        Assert.Contains(strongest.id, deck);
+        Assert.DoesNotContain(weakest.id, deck);
+        // out of the adjust mode: no marks left on the rows
+        Assert.All(f.panel.deckRows, r => Assert.Equal(UIHeroInfoItem.UIHeroInfoState.None, r.state));
+    }
+
+    [Fact]
     public void The_bot_upgrades_the_deck_heroes_it_can_pay_for_cheapest_first_and_then_stops()
     {
         using var f = new HeroFixture();
