@@ -513,7 +513,7 @@ MONSTERS = [
     (504, "skitter", "Skitter", False, 45, 9, 2.2, 12, 0, 3),
     (505, "bile_spitter", "Bile Spitter", False, 70, 9, 0.9, 12, 1, 4),
     (506, "burrower", "Burrower", False, 110, 13, 1.2, 12, 0, 4),
-    (507, "rotbomb", "Rotbomb", False, 40, 26, 1.7, 12, 0, 3),
+    (507, "rotbomb", "Rotbomb", False, 40, 18, 1.7, 12, 0, 3),
     (508, "wisp", "Wisp", False, 55, 7, 1.1, 12, 1, 3),
     (509, "mire_hulk", "Mire Hulk", False, 420, 22, 0.7, 12, 0, 9),
     (510, "shade_stalker", "Shade Stalker", False, 90, 20, 1.6, 14, 0, 5),
@@ -589,15 +589,30 @@ mon_skills(516, N("Hollow Blade", "", "skill_cleave", "m", 1.5, 1.0, dr=1.8, dou
 CHAPTER_INFO = {
     # id: (index, name, map, waves, n0, statMul, growth, gold/wave, diamonds/wave, roster additions, boss)
     101: (1, "Greenhollow", "bg_meadow", 5, 3, 1.0, 0.05, 20, 1, [501, 503], 511),
-    102: (2, "Thornwood", "bg_thornwood", 20, 4, 1.0, 0.03, 30, 2, [502, 504, 507], 512),
-    103: (3, "Ashen Fields", "bg_ashfields", 24, 5, 1.27, 0.03, 40, 2, [505, 508], 513),
-    104: (4, "Frostmarsh", "bg_frostmarsh", 28, 5, 1.64, 0.03, 50, 3, [506, 509], 514),
-    105: (5, "Storm Cliffs", "bg_stormcliffs", 32, 6, 2.13, 0.03, 60, 3, [510], 515),
-    106: (6, "The Hollow Keep", "bg_hollowkeep", 36, 6, 2.74, 0.03, 70, 4, [], 516),
+    102: (2, "Thornwood", "bg_thornwood", 20, 4, 1.0, 0.15, 30, 2, [502, 504, 507], 512),
+    103: (3, "Ashen Fields", "bg_ashfields", 24, 5, 1.0, 0.15, 40, 2, [505, 508], 513),
+    104: (4, "Frostmarsh", "bg_frostmarsh", 28, 5, 1.15, 0.15, 50, 3, [506, 509], 514),
+    105: (5, "Storm Cliffs", "bg_stormcliffs", 32, 5, 1.3, 0.15, 60, 3, [510], 515),
+    106: (6, "The Hollow Keep", "bg_hollowkeep", 36, 5, 1.45, 0.15, 70, 4, [], 516),
 }
-COST = {501: 1.0, 502: 3.0, 503: 1.2, 504: 1.1, 505: 1.6, 506: 2.5, 507: 1.3, 508: 1.3, 509: 8.0, 510: 2.0}
+COST = {501: 1.0, 502: 3.0, 503: 1.5, 504: 1.1, 505: 2.2, 506: 4.0, 507: 2.0, 508: 2.2, 509: 8.0, 510: 3.0}
+# the most a wave holds of a special kind: more rotbombs, bile spitters or burrowers (blows that burst over a cluster
+# of soldiers, leaps onto the back rows) or a crowd of archers made a wave a wall
+CAP = {507: 2, 505: 4, 506: 1, 503: 4, 508: 3, 510: 3}
+# ranged monsters stand behind the melee ones and shoot while the heroes cut through the front: more than this made
+# the late waves of a chapter walls
+RANGED_CAP = 4
+LATE_PACE = 0.3
+# the special kinds take turns in pairs in this order (each wave the next pair), so that rotbombs meet neither the bile
+# spitters (both burst over a cluster of soldiers) nor, from chapter 103 on, a crowd of archers
+INTERLEAVE = [503, 505, 502, 507, 508, 506, 510]
 POS_ORDER = [2, 1, 3, 0, 4]
-MAX_MON = 22
+MAX_MON = 20
+COUNT_SLOPE = 1.0
+EASE_IN = [0.5, 0.6, 0.75, 0.9]
+BOSS_ESCORT = 0.6
+CURVE = {101: 0.0, 102: 0.010, 103: 0.012, 104: 0.013, 105: 0.013, 106: 0.013}
+BOSS_FACTOR = {102: 1.2, 103: 1.15, 104: 1.15, 105: 1.3, 106: 1.3}
 mwd_rows = {}
 WAVE_SUMMARY = []
 
@@ -648,6 +663,15 @@ def roster(cid, w, nwaves):
     return kinds
 
 
+def ramp(cid, w):
+    """The monsters' stat factor at wave index w: the heroes' side grows faster than linearly (more pieces, merges,
+    a card per level), so the monsters' growth speeds up too; past wave index 20 the board is full and the
+    growth goes on at a third of the pace it had reached (merges and cards still come, pieces no more)."""
+    a, b = CHAPTER_INFO[cid][6], CURVE[cid]
+    wc = min(w, 20)
+    return 1 + a * wc + b * wc * wc + LATE_PACE * (a + 2 * b * 20) * max(0, w - 20)
+
+
 WAVES = {}
 for cid in CHAPTERS:
     idx, cname, cmap, nw, n0, mul, growth, gold, dia, adds, boss = CHAPTER_INFO[cid]
@@ -655,7 +679,7 @@ for cid in CHAPTERS:
     for w in range(nw):
         wave_id = cid * 100 + w + 1
         # the board fills up in about twenty waves; after that the monsters grow at half the pace
-        s = mul * (1 + growth * min(w, 20) + 0.5 * growth * max(0, w - 20))
+        s = mul * ramp(cid, w)
         last = w == nw - 1
         units = []
         if cid == 101:
@@ -667,17 +691,28 @@ for cid in CHAPTERS:
                 s = 1.0
         else:
             kinds = roster(cid, w, nw)
+            if w < len(EASE_IN):
+                # the first waves meet one or two pieces: gloomlings and archers only, no dash or burst
+                kinds = [k for k in kinds if k in (501, 503)]
             fodder = [k for k in kinds if k in (501, 504)] or [501]
-            special = [k for k in kinds if k not in (501, 504, 509)]
-            budget = n0 + 0.55 * w
+            special = sorted((k for k in kinds if k not in (501, 504, 509)), key=INTERLEAVE.index)
+            budget = n0 + COUNT_SLOPE * min(w, 20) + 0.5 * COUNT_SLOPE * max(0, w - 20)
+            # a run starts on the nine open cells with one or two pieces: the first waves ease in
+            budget *= EASE_IN[w] if w < len(EASE_IN) else 1.0
             if last:
-                budget *= 0.6
+                budget *= BOSS_ESCORT
             spend = budget * 0.5
             sp = [special[(w + j) % len(special)] for j in range(2)] if special else []
             j = 0
-            while sp and spend >= COST[sp[j % len(sp)]] * 0.8 and len(units) < MAX_MON - 2:
-                units.append(sp[j % len(sp)])
-                spend -= COST[sp[j % len(sp)]]
+            while sp and len(units) < MAX_MON - 2:
+                # the two kinds take turns; one that reached its cap leaves its turns to the other
+                ranged = sum(1 for u in units if MON[u][8] == 1)
+                pick = next((k for k in (sp[j % len(sp)], sp[(j + 1) % len(sp)])
+                             if units.count(k) < CAP.get(k, MAX_MON) and (MON[k][8] == 0 or ranged < RANGED_CAP)), None)
+                if pick is None or spend < COST[pick] * 0.8:
+                    break
+                units.append(pick)
+                spend -= COST[pick]
                 j += 1
             if (w + 1) % 10 == 0 and not last and 509 in kinds:
                 units.append(509)
@@ -695,7 +730,7 @@ for cid in CHAPTERS:
         enemies, slots = [], []
         for u, slot in place(units):
             if u not in kid:
-                kid[u] = mwd(wave_id, u, s, len(kid) + 1)
+                kid[u] = mwd(wave_id, u, mul * BOSS_FACTOR[cid] if MON[u][3] and cid != 101 else s, len(kid) + 1)
             enemies.append(kid[u])
             slots.append(slot)
         if cid == 101:
@@ -762,7 +797,7 @@ for sid, w in {7: 30, 8: 20, 9: 25, 10: 25}.items():
     bid += 1
 
 # ---------------------------------------------------------------- fight levels
-def lv_exp(k): return round(4 + 2 * (k - 1) + 0.1 * (k - 1) ** 2)
+def lv_exp(k): return round(4 + 2.5 * (k - 1) + 0.15 * (k - 1) ** 2)
 
 
 MAX_FIGHT_LV = 60
@@ -837,7 +872,8 @@ add("ShopData", id=3, referenceType=3, shopCount=[3], shopItemId=[301, 302, 303]
 for name, single, destroy in (("UIHomePanel", True, False), ("UIMenuPanel", True, False), ("UIFightPanel", True, False),
                               ("UICardPanel", True, False), ("UIMercenaryPanel", True, False),
                               ("UIShopPanel", True, False), ("UIFightSettlement", True, True),
-                              ("UIAlertPanel", False, True)):
+                              ("UIAlertPanel", False, True), ("UIFightHeroInfoPanel", True, False),
+                              ("UIMythicPanel", True, False)):
     add("UIData", name=name, isSingleInstance=single, isDestroyOnClose=destroy)
 add("GlobalData", id=1, powerMax=40, powerClaimInterval=5, levelCostPower=5, heroAppearSpeed=1.0,
     ADGetPowerMaxCount=3, ResetADGetPowerInterval=240, ADGetPowerValue=10)

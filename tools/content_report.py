@@ -176,15 +176,25 @@ def run(T, g):
 
     # ------------------------------------------------------------------ chapter curve
     w("## Chapter curve\n")
-    w("A run is one chapter; the board starts every run with its 9 open cells, so each chapter ramps from a few "
-      "soldiers to a full board. Chapters follow the table order 101 to 106. Each wave's monsters are scaled by "
-      "`chapter factor x (1 + growth x wave index)` up to wave index 20 and half that growth after it (the board is "
-      "full by then); the chapter factor follows the hero level a player is expected to bring (`1.1^(level - 1)`) "
-      "times a small bonus for the stronger roster of later chapters; the count grows by about one monster every two waves, new "
-      "monster kinds join in a chapter's first waves, every tenth wave is an elite wave (a Mire Hulk, or two "
-      "Thornback Brutes before the Hulk exists) and the last wave is the chapter's boss with a lighter escort.\n")
-    w("| Chapter | Name | Waves | Factor | Growth | New monsters | Boss | Heroes unlocked | Monsters wave 1 / last | Fight levels in a full run |")
-    w("|---|---|---|---|---|---|---|---|---|---|")
+    w("A run is one chapter; the board starts every run with its 9 open cells, so each chapter ramps from one or two "
+      "pieces to a full board. Chapters follow the table order 101 to 106. The heroes' side grows faster than "
+      "linearly within a run (more pieces, merges into more soldiers, about a card a wave), so each wave's monsters "
+      "are scaled by `chapter factor x (1 + growth x i + curve x i^2)` for wave index i up to 20; past index 20 the "
+      "board is full and the factor goes on rising at "
+      f"{round(g['LATE_PACE'] * 100)} % of the pace it had reached. The count follows a budget of "
+      f"`n0 + {g['COUNT_SLOPE']:g} x i` monster costs; the first {len(g['EASE_IN'])} waves ease in (budget x "
+      f"{', '.join(f'{x:g}' for x in g['EASE_IN'])}) with gloomlings and archers only, because they meet one or two "
+      "pieces. Half the budget goes to two special kinds taking turns (in an order that keeps the rotbombs and the "
+      "bile spitters, whose blows burst over a cluster of soldiers, out of the same wave, with at most "
+      f"{', '.join(f'{n} {MON[k][2]}s' for k, n in g['CAP'].items())} a wave), the rest to fodder (gloomlings, "
+      f"skitters). Waves hold at most {g['MAX_MON']} monsters, four lines of the monster grid. New monster kinds join "
+      "in a chapter's first waves, every tenth wave is an elite wave (a Mire Hulk, or two Thornback Brutes before the "
+      f"Hulk exists) and the last wave is the chapter's boss with an escort of {g['BOSS_ESCORT']:g} of the budget; "
+      "the boss's own stats use the chapter factor times a boss factor of its own, not the wave's factor, so that "
+      "the boss is the chapter's hardest fight without being a wall. The factors were set from campaign runs of the "
+      "bot (docs/balance/README.md).\n")
+    w("| Chapter | Name | Waves | Factor | Growth | Curve | Boss factor | New monsters | Boss | Heroes unlocked | Monsters wave 1 / last | Fight levels in a full run |")
+    w("|---|---|---|---|---|---|---|---|---|---|---|---|")
     for cid in CHAPTERS:
         idx, cname, cmap, nw, n0, mul, growth, gold, dia, adds, boss = CHAPTER_INFO[cid]
         unlocked = ", ".join(HERO[h][2] for h in HERO if HERO[h][7] == cid)
@@ -195,7 +205,9 @@ def run(T, g):
                 if e >= lv_exp(lv):
                     lv += 1
                     e = 0
-        w(f"| {cid} | {cname} | {nw} | {mul:g} | {growth:g} | {', '.join(MON[m][2] for m in adds) or '-'} | "
+        curve = g["CURVE"][cid]
+        bf = "-" if cid == 101 else f"{g['BOSS_FACTOR'][cid]:g}"
+        w(f"| {cid} | {cname} | {nw} | {mul:g} | {growth:g} | {curve:g} | {bf} | {', '.join(MON[m][2] for m in adds) or '-'} | "
           f"{MON[boss][2]} | {unlocked} | {len(WAVES[cid][0]['units'])} / {len(WAVES[cid][-1]['units'])} | {lv} |")
     w("")
     w("Monster kinds (stats at factor 1; a wave row multiplies hit points and attack by its factor):\n")
@@ -209,7 +221,7 @@ def run(T, g):
         w(f"| {m[0]} | {m[2]} | {'yes' if m[3] else ''} | {m[4]} | {m[5]} | {m[6]:g} | {m[9]} | "
           f"{'; '.join(skill_line(s) for s in msk[m[0]])} |")
     w("")
-    w("Fight levels: level k needs `round(4 + 2(k-1) + 0.1(k-1)^2)` experience "
+    w("Fight levels: level k needs `round(4 + 2.5(k-1) + 0.15(k-1)^2)` experience "
       f"({', '.join(str(lv_exp(k)) for k in range(1, 11))}, ...); level {g['MAX_FIGHT_LV']} is a cap that cannot be "
       "left. The longest chapter reaches about level 26, so the twelve team-wide card groups (four picks each before "
       "a group is spent) always leave at least three groups to offer.\n")
@@ -312,14 +324,15 @@ def run(T, g):
       "can and takes the first card:\n")
     w("- Chapter 101 cannot be lost for good (a lost wave replays) and should be won at the first try by a player "
       "who follows the guide; the tutorial gives six to seven cards in five waves.")
-    w("- Chapter 102 at hero level 1: the first ten waves are won easily (win rate above 95 %); waves 15 to 19 are "
-      "the first real test, and a level-1 deck should clear the Thornmother about half of the time. Level 2 to 3 "
-      "heroes make the clear reliable.")
+    w("- Chapter 102 with the heroes a player can afford after the tutorial (level 1, a few at level 2): the first "
+      "ten waves are won easily (win rate above 95 %); the waves after them are the first real test, and such a "
+      "deck clears the Thornmother in most runs (about two in three). Level 3 heroes make the clear reliable.")
     w("- Each later chapter starts a little below where the previous one ended (its wave 1 is easier than the "
-      "previous chapter's last waves) and ends harder; each chapter's factor is set for a deck at hero level 3 (103), "
-      "5 (104), 7 (105) and 9 (106) at its start, and a reliable clear wants one or two levels more (4 to 5, 6 to 7, "
-      "8 to 9, 10 to 11), fusions and the props; a first attempt at the chapter's start level should reach its last "
-      "third.")
+      "previous chapter's last waves) and ends harder; each chapter's factor is set for the deck a player brings who "
+      "spends what the earlier chapters pay on upgrades (measured with the campaign bot): hero level about 3 (103), "
+      "5 (104), 6 (105) and 7 (106) at its start, and a clear wants the upgrades of a few more runs (about half a "
+      "level to a level more), good merges, fusions and the props; a first attempt at the chapter's start level "
+      "should reach its last third.")
     w("- A chapter run lasts 15 to 30 minutes; a failed run should usually fail in the last third of the chapter, "
       "after the wave rewards of the first two thirds.")
     w("- Fight levels: roughly one card per wave in 102, slightly fewer later (three cards every four waves).\n")

@@ -82,7 +82,7 @@ public class CampaignRunnerTests
         (CampaignReport report, List<string> taps) Play()
         {
             var taps = new List<string>();
-            var r = CampaignRunner.Play(new CampaignSettings { Players = 1, Seed = 11, WavesPerPlayer = 14, Tapped = taps.Add });
+            var r = CampaignRunner.Play(new CampaignSettings { Players = 1, Seed = 7, WavesPerPlayer = 20, Tapped = taps.Add });
             return (r, taps);
         }
         var (first, taps) = Play();

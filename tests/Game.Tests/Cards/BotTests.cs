@@ -52,7 +52,8 @@ public class BotTests
     [Fact]
     public void A_winning_bot_run_takes_the_level_up_cards_and_confirms_the_chapter_settlement()
     {
-        var (result, all, f) = Play(3, 102);
+        // a seed whose run loses one wave on the way, so the retry is part of the winning run
+        var (result, all, f) = Play(4, 102);
         using var _ = f;
         Assert.Equal("cleared", result);
         // twenty waves won, and a lost one played again through the resurrection offer at most
