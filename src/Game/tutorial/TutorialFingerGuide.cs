@@ -100,6 +100,17 @@ public abstract class TutorialFingerGuide : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// Where the finger lets go: a dragged piece rides above the finger, so the finger stops that far below the
+    /// target, and a player who follows it drops the piece where the lesson means.
+    /// </summary>
+    Vector3 DropPoint()
+    {
+        var to = _to!.position;
+        if (_from!.gameObject.GetComponentInParent<UIFightTetromino>() is not { } piece || piece.transform.parent is not { } layer) return to;
+        return to - layer.TransformVector(new Vector3(0, UIFightTetromino.DragLift, 0));
+    }
+
     System.Collections.IEnumerator Slide(bool forth, float seconds)
     {
         float t = 0;
@@ -109,8 +120,9 @@ public abstract class TutorialFingerGuide : MonoBehaviour
             if (_from == null || _to == null || !_from || !_to || finger == null) yield break;
             float k = Mathf.Clamp01(t / seconds);
             k = k * k * (3f - 2f * k);
-            var a = forth ? _from.position : _to.position;
-            var b = forth ? _to.position : _from.position;
+            var end = DropPoint();
+            var a = forth ? _from.position : end;
+            var b = forth ? end : _from.position;
             finger.position = Vector3.Lerp(a, b, k);
             yield return null;
         }

@@ -265,4 +265,27 @@ public class TutorialGuideTests
         Assert.Null(panel.ShownGuide);
         Assert.True(panel.fightButton!.gameObject.activeSelf);
     }
+    [Fact]
+    public void A_player_who_lets_go_where_the_finger_does_drops_the_piece_where_the_lesson_means()
+    {
+        using var host = new GameTestHost(3);
+        var panel = TutorialShow.OpenNow(host.Context, "lesson-white")!;
+        host.Seconds(1f);
+        var guide = panel.ShownGuide!.gameObject.GetComponent<TutorialPlaceWhiteBlock>()!;
+        var white = panel.outsideList.Single(t => t.model is { isWhiteTetro: true });
+        var finger = guide.finger!;
+        Vector2 At() => host.Input.ScreenPointOf(finger.gameObject);
+        // watch the finger slide from the piece and come to rest: where it rests is where the player lets go
+        var rest = At();
+        host.RunUntil(() => At() != rest, 300, "the finger sliding");
+        for (int i = 0; i < 300; i++)
+        {
+            var before = At();
+            host.Frames(1);
+            if (At() == before) break;
+        }
+        host.Input.Drag(host.Input.ScreenPointOf(UIFightPanel.HeroIconOf(white).gameObject), At(), steps: 8);
+        host.Frames(20);
+        Assert.True(panel.BlockSettingMode, "the white piece sprang back instead of landing on the cell the finger showed");
+    }
 }
