@@ -62,6 +62,17 @@ public abstract class TutorialFingerGuide : MonoBehaviour
         _loop = StartCoroutine(Delayed());
     }
 
+    /// <summary>The placing lessons' finger: from the offer the lesson wants placed to a free cell it fits.</summary>
+    protected void PointFirstOfferToFreeCell()
+    {
+        StopFinger();
+        var p = panel;
+        var piece = p?.FindNeedUIFightTetromino();
+        var cell = p?.FindEmptyBlockFor(piece);
+        if (cell == null || piece == null) return;
+        RunDelayed(UIFightPanel.HeroIconOf(piece), cell.transform);
+    }
+
     void Aim(Transform from, Transform to)
     {
         if (overlay == null) return;
