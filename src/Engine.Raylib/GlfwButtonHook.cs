@@ -17,6 +17,13 @@ internal static unsafe class GlfwButtonHook
 {
     static PointerLatch? _latch;
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
+    static Task<nint>? _found;
+
+    /// <summary>Starts looking for the setter on a worker (reading the library's symbol table takes milliseconds), for <see cref="TryInstall"/> to take.</summary>
+    public static void FindAhead()
+    {
+        if (OperatingSystem.IsLinux()) _found ??= Task.Run(() => (nint)FindSetter());
+    }
 
     /// <summary>Installs the hook on the open window; false (and the latch fed per frame) when it cannot be found safely.</summary>
     public static bool TryInstall(PointerLatch latch)
@@ -24,7 +31,9 @@ internal static unsafe class GlfwButtonHook
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            var setter = FindSetter();
+            var found = _found;
+            _found = null;
+            var setter = found != null ? (void*)found.GetAwaiter().GetResult() : FindSetter();
             if (setter == null) return false;
             nint window = (nint)RL.GetWindowHandle();
             if (window == 0) return false;

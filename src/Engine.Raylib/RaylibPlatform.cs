@@ -74,7 +74,11 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
     /// Starts the display check on a worker thread, so that it runs while the caller gets ready; the window's
     /// constructor takes its answer. For start-up: the window is the first thing a player waits for.
     /// </summary>
-    public static void PrepareDisplay() => _probe ??= Task.Run(DisplayProbe.Problem);
+    public static void PrepareDisplay()
+    {
+        GlfwButtonHook.FindAhead();
+        _probe ??= Task.Run(DisplayProbe.Problem);
+    }
 
     /// <summary>
     /// Starts finding and reading the fonts on a worker thread (they need no window), for the window to take, and

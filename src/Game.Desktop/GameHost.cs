@@ -69,6 +69,7 @@ public static class GameHost
         {
             // the window is the longest wait of the start: the folder made ours first, it opens on this thread while
             // a worker resets the process, reads the command line, opens the log and begins the first screen's work
+            BootTrace.Mark("main");
             folderLock = LockFolder(folder);
             if (folderLock == null) return ExitDataFolderInUse;
             var setUp = Task.Run(() =>
@@ -80,6 +81,7 @@ public static class GameHost
             WindowUnavailableException? noWindow = null;
             try { RaylibPlatform.OpenEarly(Product.WindowTitle, WindowWidth, WindowHeight); }
             catch (WindowUnavailableException e) { noWindow = e; }
+            BootTrace.Mark("native window");
             int code = setUp.GetAwaiter().GetResult();
             if (code != ExitOk)
             {
@@ -99,6 +101,7 @@ public static class GameHost
             }
         }
         using var heldLock = folderLock;
+        BootTrace.Mark("window open");
 
         Console.CancelKeyPress += OnCancel;
         // a logout, shutdown or closed terminal closes the game like its close button, so the quit save happens
@@ -253,6 +256,7 @@ public static class GameHost
                 return ExitFailed;
             }
 
+            BootTrace.Mark("booted");
             // headless with no frame limit and no fixed step keeps to real time instead of spinning a core
             bool pace = platform.IsHeadless && options.Frames == 0 && options.FixedDt == null;
             var clock = Stopwatch.StartNew();
@@ -264,6 +268,8 @@ public static class GameHost
                 if (MemoryTrace.On && frame % 120 == 0) MemoryTrace.Write($"frame {frame}", platform is RaylibPlatform rp ? $"uploaded {rp.UploadedTextureBytes >> 20} MB" : null);
                 if (frame == 0)
                 {
+                    BootTrace.Mark("first frame");
+                    BootTrace.Flush();
                     Debug.Log($"First frame drawn {SinceStart():F0} ms after the process started.");
                     // what the first frame needed is noted for the next start; the rest of the interface is drawn ahead
                     if (!options.Headless) _ = Art.GameArt.EndStartUp(Application.persistentDataPath);
