@@ -21,7 +21,8 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
     public const int DefaultWidth = 540, DefaultHeight = 960;
     public const int MinWidth = 270, MinHeight = 480;
 
-    readonly RaylibText _text;
+    RaylibText? _textTaken;
+    readonly string? _fontVariable;
     readonly RaylibAudio _audio;
     readonly RaylibShaders _shaders = new();
     readonly HashSet<KeyCode> _keys = new();
@@ -50,6 +51,12 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
     int _targetFps = 60;
     const int PausedFps = 15;
     static bool _open;
+    // a platform made before its window (BeforeWindow): the main thread gives it the window (TakeWindow) while the
+    // game is still being built on it by a worker, which keeps seeing the window as it was asked for until the
+    // build is handed over (EnterFrames)
+    bool _windowOpen, _handedOver;
+    readonly object _textLock = new();
+    readonly Vector2Int _expectedSize;
     bool _wasMinimized, _wasFocused, _focusSeen, _paused, _quitReported, _firstPoll = true, _disposed;
     RenderList? _last;
 
@@ -57,14 +64,24 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
     /// <summary>When above 0 every frame advances by this many seconds instead of the real frame time.</summary>
     public float FixedDeltaTime { get; set; }
     public ITextMetrics Text => _text;
+    // made before its window, the platform takes the fonts prepared on a worker when text is first measured, so
+    // the game's build starts before they are ready
+    RaylibText _text
+    {
+        get
+        {
+            if (_textTaken is { } t) return t;
+            lock (_textLock) return _textTaken ??= TakeFontsBeforeWindow();
+        }
+    }
     public IAudioOutput Audio => _audio;
     public string FontDescription => _text.Description;
-    public Vector2Int WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+    public Vector2Int WindowSize => _handedOver ? new(RL.GetScreenWidth(), RL.GetScreenHeight()) : _expectedSize;
 
     public int TargetFrameRate
     {
         get => _targetFps;
-        set { _targetFps = value; if (!_paused) RL.SetTargetFPS(value); }
+        set { _targetFps = value; if (_handedOver && !_paused) RL.SetTargetFPS(value); }
     }
 
     static Task<string?>? _probe;
@@ -74,10 +91,10 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
     /// Starts the display check on a worker thread, so that it runs while the caller gets ready; the window's
     /// constructor takes its answer. For start-up: the window is the first thing a player waits for.
     /// </summary>
-    public static void PrepareDisplay()
+    public static Task<string?> PrepareDisplay()
     {
         GlfwButtonHook.FindAhead();
-        _probe ??= Task.Run(DisplayProbe.Problem);
+        return _probe ??= Task.Run(DisplayProbe.Problem);
     }
 
     /// <summary>
@@ -122,16 +139,18 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
     public static void OpenEarly(string title, int width = DefaultWidth, int height = DefaultHeight)
     {
         if (_open || _openedEarly) throw new InvalidOperationException("A window is already open: raylib has one window per process.");
-        InitNative(title, width, height);
+        try { InitNative(title, width, height); }
+        finally { _nativeTried.Set(); }
         _openedEarly = true;
     }
 
     /// <summary>Closes a window opened by <see cref="OpenEarly"/> that no platform took (the start stopped).</summary>
     public static void CloseEarly()
     {
-        if (!_openedEarly) return;
+        if (!_openedEarly) { _nativeTried.Reset(); return; }
         _openedEarly = false;
         RL.CloseWindow();
+        _nativeTried.Reset();
     }
 
     static void InitNative(string title, int width, int height)
@@ -165,20 +184,13 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
         // a window opened ahead (OpenEarly) is this one
         if (_openedEarly) _openedEarly = false;
         else InitNative(title, width, height);
-        _open = true;
-        RL.SetWindowMinSize(MinWidth, MinHeight);
-        RL.SetExitKey(Key.Null); // Escape belongs to the game
-        RL.SetTargetFPS(_targetFps);
-        if (!GlfwButtonHook.TryInstall(_latch)) Debug.LogDebug("Mouse: button changes are read once a frame (a click inside one frame may be lost).");
+        _open = _windowOpen = _handedOver = true;
+        _expectedSize = new Vector2Int(width, height);
         try
         {
-            // fonts prepared for another font variable are not these
-            if (_fonts != null && _fontsVariable != fontVariable) { var stale = _fonts; _fonts = null; stale.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }); }
-            _text = TakePrepared(ref _fonts, () => new RaylibText(FontLocator.Locate(fontVariable), fontVariable));
-            Debug.Log("Font: " + _text.Description);
+            _textTaken = TakeFonts(fontVariable);
             _audio = new RaylibAudio(sound);
-            // compiled up front so a driver that cannot build them says so at start, not on the first tutorial screen
-            _shaders.CompileAll();
+            FinishOpening();
         }
         catch
         {
@@ -186,6 +198,106 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
             _open = false;
             throw;
         }
+    }
+
+    /// <summary>
+    /// The window's platform made before its window, on a worker, while the main thread opens the native window
+    /// (<see cref="OpenEarly"/>): the game can be built against it meanwhile. Until <see cref="TakeWindow"/> it
+    /// measures text, plays sound and reports the size the window is opened at; it draws nothing.
+    /// </summary>
+    public static RaylibPlatform BeforeWindow(string? fontVariable, int width = DefaultWidth, int height = DefaultHeight, bool sound = true)
+    {
+        if (_open) throw new InvalidOperationException("A window is already open: raylib has one window per process.");
+        return new RaylibPlatform(fontVariable, new Vector2Int(width, height), sound);
+    }
+
+    RaylibPlatform(string? fontVariable, Vector2Int expectedSize, bool sound)
+    {
+        _expectedSize = expectedSize;
+        _fontVariable = fontVariable;
+        // the sound device is raylib's audio half, apart from the window and its drawing context
+        _audio = new RaylibAudio(sound);
+    }
+
+    // set once the main thread has tried to open the window (OpenEarly), cleared when it is closed again
+    static readonly ManualResetEventSlim _nativeTried = new(false);
+
+    RaylibText TakeFontsBeforeWindow()
+    {
+        var text = TakeFonts(_fontVariable);
+        if (_windowOpen || text.MeasuresWithoutWindow) return text;
+        // the built-in font is the window's: measuring waits until the main thread has opened it
+        _nativeTried.Wait();
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException("The window did not open, and text is measured with its built-in font.");
+        return text;
+    }
+
+    /// <summary>
+    /// On the thread that opened the window early: a platform made <see cref="BeforeWindow"/> takes it, sets it up
+    /// and readies the first frame's drawing (the driver's first draws, the prepared fonts' textures), all while a
+    /// worker may still be building the game on it. Call <see cref="EnterFrames"/> once that build is done.
+    /// </summary>
+    public void TakeWindow()
+    {
+        if (_windowOpen) return;
+        if (!_openedEarly || _open) throw new InvalidOperationException("No window was opened early for this platform to take.");
+        if (_disposed) throw new ObjectDisposedException(nameof(RaylibPlatform));
+        _openedEarly = false;
+        _open = _windowOpen = true;
+        try { FinishOpening(); }
+        catch
+        {
+            RL.CloseWindow();
+            _open = _windowOpen = false;
+            throw;
+        }
+        WarmUpDrawing();
+    }
+
+    /// <summary>The game built on this platform before its window now runs its frames here: the window is its own.</summary>
+    public void EnterFrames()
+    {
+        if (!_windowOpen) throw new InvalidOperationException("The platform has no window yet (TakeWindow first).");
+        if (_handedOver) return;
+        _handedOver = true;
+        if (!_paused) RL.SetTargetFPS(_targetFps);
+    }
+
+    /// <summary>
+    /// A software renderer compiles its drawing code at the first draw of each kind (a picture, a font's glyphs),
+    /// and the prepared fonts are uploaded at their first draw: both are done now, off the first frame, into a back
+    /// buffer the first frame clears.
+    /// </summary>
+    void WarmUpDrawing()
+    {
+        RaylibText? text;
+        lock (_textLock) text = _textTaken ?? (_fonts is { IsCompleted: true } ? _text : null);
+        text?.UploadPrepared();
+        var white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        RL.DrawTexturePro(white, new Raylib_cs.Rectangle(0, 0, 1, 1), new Raylib_cs.Rectangle(0, 0, 2, 2), System.Numerics.Vector2.Zero, 0, new RColor(255, 255, 255, 128));
+        if (text?.AnyAtlasTexture() is { } glyphs)
+            RL.DrawTexturePro(glyphs, new Raylib_cs.Rectangle(0, 0, 4, 4), new Raylib_cs.Rectangle(0, 0, 2, 2), System.Numerics.Vector2.Zero, 0, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    static RaylibText TakeFonts(string? fontVariable)
+    {
+        // fonts prepared for another font variable are not these
+        if (_fonts != null && _fontsVariable != fontVariable) { var stale = _fonts; _fonts = null; stale.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }); }
+        var text = TakePrepared(ref _fonts, () => new RaylibText(FontLocator.Locate(fontVariable), fontVariable));
+        Debug.Log("Font: " + text.Description);
+        return text;
+    }
+
+    /// <summary>What needs the window: its limits and keys, the frame pace, the mouse hook and the shaders.</summary>
+    void FinishOpening()
+    {
+        RL.SetWindowMinSize(MinWidth, MinHeight);
+        RL.SetExitKey(Key.Null); // Escape belongs to the game
+        RL.SetTargetFPS(_targetFps);
+        if (!GlfwButtonHook.TryInstall(_latch)) Debug.LogDebug("Mouse: button changes are read once a frame (a click inside one frame may be lost).");
+        // compiled up front so a driver that cannot build them says so at start, not on the first tutorial screen
+        _shaders.CompileAll();
     }
 
     // a bot playing in the window: once it has moved the finger, the mouse is no longer read
@@ -540,14 +652,16 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
     public void Dispose()
     {
         if (_disposed) return;
-        GlfwButtonHook.Uninstall();
+        _disposed = true;
         _audio.Dispose();
+        if (!_windowOpen) { _textTaken?.Dispose(); return; } // made before its window and never given it
+        GlfwButtonHook.Uninstall();
         _text.Dispose();
         _shaders.Dispose();
         foreach (var id in _textures.Keys) Rlgl.UnloadTexture((uint)id);
         _textures.Clear();
-        _disposed = true;
         RL.CloseWindow();
-        _open = false;
+        _open = _windowOpen = false;
+        _nativeTried.Reset();
     }
 }

@@ -180,6 +180,19 @@ internal sealed unsafe class FontFace : IDisposable
         return _atlases[b] = at;
     }
 
+    /// <summary>Uploads the sizes rasterised on workers that are ready now (the window's thread); none is waited for.</summary>
+    internal void UploadPrepared()
+    {
+        for (int b = 0; b < _prepared.Length; b++)
+            if (_atlases[b] == null && _prepared[b] is { IsCompleted: true }) AtlasFor(BucketSizes[b]);
+    }
+
+    internal Raylib_cs.Texture2D? AnyAtlasTexture()
+    {
+        foreach (var at in _atlases) if (at != null && at.font.Texture.Id != 0) return at.font.Texture;
+        return null;
+    }
+
     /// <summary>A size's glyphs rasterised and packed on a worker thread, waiting for the window to upload them.</summary>
     sealed class Prepared
     {
@@ -534,6 +547,18 @@ public sealed class RaylibText : ITextMetrics, IDisposable
         => (bold ? _bold : _regular).MeasureWidth(text, fontSize);
 
     public float LineHeight(float fontSize) => fontSize * _regular.LinePerEm;
+
+    /// <summary>The window's thread, before the first frame: the sizes prepared for it and ready are uploaded.</summary>
+    internal void UploadPrepared()
+    {
+        _regular.UploadPrepared();
+        if (_bold != _regular) _bold.UploadPrepared();
+    }
+
+    internal Raylib_cs.Texture2D? AnyAtlasTexture() => _regular.AnyAtlasTexture() ?? _bold.AnyAtlasTexture();
+
+    /// <summary>Raylib's built-in font is read from the window, so text can only be measured once the window is open.</summary>
+    public bool MeasuresWithoutWindow => !_regular.IsBuiltin;
 
     internal void Draw(in DrawCommand c, Raylib_cs.Color color, Raylib_cs.Color outline)
     {

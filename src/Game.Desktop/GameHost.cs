@@ -47,6 +47,7 @@ public static class GameHost
         _closeReason = null;
         DataFolderLock? folderLock;
         IPlatform platform;
+        EngineRuntime? bootedRuntime = null;
         if (options.Headless || !TryFolderAhead(options, out var folder))
         {
             int code = SetUp(options);
@@ -68,40 +69,48 @@ public static class GameHost
         else
         {
             // the window is the longest wait of the start: the folder made ours first, it opens on this thread while
-            // a worker resets the process, reads the command line, opens the log and begins the first screen's work
+            // a worker resets the process, reads the command line, opens the log and builds the game's first screen
+            // against the window that is opening
             BootTrace.Mark("main");
             folderLock = LockFolder(folder);
             if (folderLock == null) return ExitDataFolderInUse;
-            var setUp = Task.Run(() =>
-            {
-                int c = SetUp(options);
-                if (c == ExitOk) AfterLock(options);
-                return c;
-            });
+            var display = RaylibPlatform.PrepareDisplay();
+            var made = new TaskCompletionSource<(RaylibPlatform window, WindowPlacement placement)?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            // its own thread: the pool's are busy with the tables, pictures and fonts this very boot waits for
+            var ahead = new Task<(int code, RaylibPlatform? window, EngineRuntime? runtime)>(() => BootAhead(options, display, made), TaskCreationOptions.LongRunning);
+            ahead.Start();
             WindowUnavailableException? noWindow = null;
             try { RaylibPlatform.OpenEarly(Product.WindowTitle, WindowWidth, WindowHeight); }
             catch (WindowUnavailableException e) { noWindow = e; }
             BootTrace.Mark("native window");
-            int code = setUp.GetAwaiter().GetResult();
-            if (code != ExitOk)
+            // while the worker still builds the game: the window's own set-up, its place and the first drawing state
+            if (noWindow == null && made.Task.GetAwaiter().GetResult() is { } m)
             {
+                try
+                {
+                    m.window.TakeWindow();
+                    m.window.Place(m.placement);
+                }
+                catch (WindowUnavailableException e) { noWindow = e; }
+            }
+            BootTrace.Mark("window ready");
+            var early = ahead.GetAwaiter().GetResult();
+            BootTrace.Mark("built ahead");
+            if (early.code != ExitOk || noWindow != null)
+            {
+                early.runtime?.Dispose();
+                early.window?.Dispose();
                 RaylibPlatform.CloseEarly();
+                if (noWindow != null && early.code != ExitUsage) return NoWindow(noWindow, folderLock);
+                Debug.CloseLogFile();
                 folderLock.Dispose();
-                return code;
+                return early.code;
             }
-            try
-            {
-                if (noWindow != null) throw noWindow;
-                platform = OpenWindow(options);
-            }
-            catch (WindowUnavailableException e)
-            {
-                RaylibPlatform.CloseEarly();
-                return NoWindow(e, folderLock);
-            }
+            early.window!.EnterFrames();
+            platform = early.window;
+            bootedRuntime = early.runtime;
         }
         using var heldLock = folderLock;
-        BootTrace.Mark("window open");
 
         Console.CancelKeyPress += OnCancel;
         // a logout, shutdown or closed terminal closes the game like its close button, so the quit save happens
@@ -114,8 +123,8 @@ public static class GameHost
         try
         {
             using (platform)
-            using (var runtime = new EngineRuntime(platform))
-                return RunFrames(options, platform, runtime);
+            using (var runtime = bootedRuntime ?? new EngineRuntime(platform))
+                return RunFrames(options, platform, runtime, booted: bootedRuntime != null);
         }
         finally
         {
@@ -194,13 +203,62 @@ public static class GameHost
     static RaylibPlatform OpenWindow(GameOptions options)
     {
         var window = new RaylibPlatform(Product.WindowTitle, Product.FontVariable, WindowWidth, WindowHeight) { FixedDeltaTime = options.FixedDt ?? 0 };
+        window.Place(Placement(options));
+        return window;
+    }
+
+    static WindowPlacement Placement(GameOptions options)
+    {
         var remembered = WindowPlacement.Remembered();
         // the command line wins over what was remembered, for this start
-        var placement = options.Window is { } w
+        return options.Window is { } w
             ? new WindowPlacement(new Vector2Int(w.width, w.height), null, options.Fullscreen)
             : options.Fullscreen ? remembered with { Fullscreen = true } : remembered;
-        window.Place(placement);
-        return window;
+    }
+
+    /// <summary>
+    /// On a worker while the main thread opens the native window: the process reset and the command line, the log,
+    /// then the window's platform (before its window), handed to the main thread at once, and the game booted on
+    /// it, so the main thread has only to set up the window and draw. With no display nothing is booted. The main
+    /// thread disposes of what this returns.
+    /// </summary>
+    static (int code, RaylibPlatform? window, EngineRuntime? runtime) BootAhead(GameOptions options, Task<string?> display,
+        TaskCompletionSource<(RaylibPlatform window, WindowPlacement placement)?> made)
+    {
+        try
+        {
+            int code = SetUp(options);
+            if (code != ExitOk) return (code, null, null);
+            AfterLock(options);
+            if (display.GetAwaiter().GetResult() != null) return (ExitNoWindow, null, null);
+            var placement = Placement(options);
+            var size = placement.Size ?? new Vector2Int(WindowWidth, WindowHeight);
+            var window = RaylibPlatform.BeforeWindow(Product.FontVariable, size.x, size.y);
+            window.FixedDeltaTime = options.FixedDt ?? 0;
+            made.TrySetResult((window, placement));
+            BootTrace.Mark("booting ahead");
+            var runtime = new EngineRuntime(window);
+            return (Boot(options, runtime) ? ExitOk : ExitFailed, window, runtime);
+        }
+        finally { made.TrySetResult(null); }
+    }
+
+    /// <summary>The game's boot; false when it could not start (the reason logged).</summary>
+    static bool Boot(GameOptions options, EngineRuntime runtime)
+    {
+        var boot = GameBoot ?? ((_, _) => GameBootstrap.Boot());
+        try
+        {
+            // the boot logs why; a failed start never runs frames nor delivers the quit notice (nothing was loaded to save)
+            if (boot(options, runtime)) return true;
+            if (GameBootstrap.Failure == null) Debug.LogError("The game could not start.");
+            return false;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return false;
+        }
     }
 
     const long LogKeepBytes = 4 << 20;
@@ -244,19 +302,12 @@ public static class GameHost
         context.Cancel = true;
     }
 
-    static int RunFrames(GameOptions options, IPlatform platform, EngineRuntime runtime)
+    static int RunFrames(GameOptions options, IPlatform platform, EngineRuntime runtime, bool booted)
     {
+        if (!booted && !Boot(options, runtime)) return ExitFailed;
+        BootTrace.Mark("booted");
         try
         {
-            var boot = GameBoot ?? ((_, _) => GameBootstrap.Boot());
-            // the boot logs why; a failed start never runs frames nor delivers the quit notice (nothing was loaded to save)
-            if (!boot(options, runtime))
-            {
-                if (GameBootstrap.Failure == null) Debug.LogError("The game could not start.");
-                return ExitFailed;
-            }
-
-            BootTrace.Mark("booted");
             // headless with no frame limit and no fixed step keeps to real time instead of spinning a core
             bool pace = platform.IsHeadless && options.Frames == 0 && options.FixedDt == null;
             var clock = Stopwatch.StartNew();

@@ -191,7 +191,7 @@ public static class GameArt
         keys.AddRange(listed.Where(k => !IsLong(k)));
         lock (_lock) _startUpKeys = new HashSet<string>(StringComparer.Ordinal);
         // two threads: the window being opened meanwhile needs the processor too
-        Task.Run(SaveJson.WarmUp);
+        SaveJson.BeginWarmUp();
         return Task.Run(() => Prewarm(keys.Distinct(StringComparer.Ordinal), Math.Min(2, Environment.ProcessorCount)));
     }
 

@@ -79,6 +79,18 @@ public static class SaveJson
     /// Pays the serializer's first use (its per-type metadata) for the save files' types, off the main thread at
     /// start, so that loading the player does not. Fresh models only: nothing is read or written.
     /// </summary>
+    /// <summary>
+    /// Starts <see cref="WarmUp"/> on a worker, once a process. Even the options are made there: this class's first
+    /// touch loads the serializer, milliseconds the caller's thread (the window's, at start) does not wait for.
+    /// </summary>
+    public static void BeginWarmUp() => Task.Run(WarmUpOnce.Run);
+
+    static class WarmUpOnce
+    {
+        static int _started;
+        public static void Run() { if (Interlocked.Exchange(ref _started, 1) == 0) WarmUp(); }
+    }
+
     public static void WarmUp()
     {
         foreach (var type in new[] { typeof(UserModel), typeof(UserHeroModel), typeof(UserItemModel), typeof(ShopClaimModel), typeof(GameFightModelBase) })

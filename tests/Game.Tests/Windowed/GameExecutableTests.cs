@@ -25,6 +25,21 @@ public class GameExecutableTests
     }
 
     [WindowedFact]
+    public void With_the_built_in_font_the_game_built_before_the_window_waits_for_it_to_measure_text()
+    {
+        // the first screen is built on a worker while the window opens; raylib's own font lives in the window, so
+        // its text can be measured only once the window is open, and a start that measured it earlier would crash
+        using var tmp = new TempDir();
+        var shot = tmp["builtin.png"];
+        var r = GameProcess.Run(["--frames", "30", "--window", "540x960", "--screenshot", shot, "--data-dir", tmp["data"]], underXvfb: true,
+            env: new Dictionary<string, string> { [Product.FontVariable] = Engine.Raylib.FontLocator.BuiltinName });
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.DoesNotContain("[error]", r.StdErr);
+        Assert.Contains("text uses the built-in font", r.StdOut + r.StdErr);
+        Assert.True(PngImage.Read(shot).DistinctColours() > 50, "the loading sequence is missing");
+    }
+
+    [WindowedFact]
     public void A_new_player_sees_the_loading_sequence_and_then_the_first_run()
     {
         using var tmp = new TempDir();
