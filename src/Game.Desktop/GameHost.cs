@@ -227,6 +227,8 @@ public static class GameHost
     {
         try
         {
+            // the save format's first use is the longest wait of the boot: begun first, beside the process reset
+            SaveJson.BeginWarmUp();
             int code = SetUp(options);
             if (code != ExitOk) return (code, null, null);
             AfterLock(options);

@@ -29,11 +29,7 @@ public static class Program
         }
         GameProcessState.PrepareAsync();
         // the display check runs while the rest starts
-        if (options.ArtSheet == null && !options.Validate && !options.Headless)
-        {
-            Engine.Raylib.RaylibPlatform.PrepareDisplay();
-            if (options.Runs == 0) SaveJson.BeginWarmUp();
-        }
+        if (options.ArtSheet == null && !options.Validate && !options.Headless) Engine.Raylib.RaylibPlatform.PrepareDisplay();
         Art.GameArt.Install();
         if (options.ArtSheet != null) return Art.ArtSheet.Run(options.ArtSheet);
         if (options.Validate)
