@@ -183,13 +183,14 @@ public static class GameHost
     }
 
     /// <summary>The log, and the work the first frame needs begun on workers: the tables, the first screen's pictures, the save format's first use, the fonts.</summary>
-    static void AfterLock(GameOptions options)
+    static Task AfterLock(GameOptions options)
     {
         OpenLog();
-        _ = TablesAhead.Begin();
-        if (options.Headless) return;
+        var tables = TablesAhead.Begin();
+        if (options.Headless) return tables;
         _ = Art.GameArt.BeginStartUp(Application.persistentDataPath);
         PrepareFonts(options);
+        return tables;
     }
 
     static int NoWindow(WindowUnavailableException e, DataFolderLock folderLock)
@@ -231,13 +232,16 @@ public static class GameHost
             SaveJson.BeginWarmUp();
             int code = SetUp(options);
             if (code != ExitOk) return (code, null, null);
-            AfterLock(options);
+            var tables = AfterLock(options);
             if (display.GetAwaiter().GetResult() != null) return (ExitNoWindow, null, null);
             var placement = Placement(options);
             var size = placement.Size ?? new Vector2Int(WindowWidth, WindowHeight);
             var window = RaylibPlatform.BeforeWindow(Product.FontVariable, size.x, size.y);
             window.FixedDeltaTime = options.FixedDt ?? 0;
             made.TrySetResult((window, placement));
+            // the boot reads the tables only once their parsing ahead is over: a table that failed there is parsed
+            // again by the boot, and two parses at once have been seen to fail as no single one does
+            tables.Wait();
             BootTrace.Mark("booting ahead");
             var runtime = new EngineRuntime(window);
             return (Boot(options, runtime) ? ExitOk : ExitFailed, window, runtime);
