@@ -75,26 +75,24 @@ public static class GameHost
             folderLock = LockFolder(folder);
             if (folderLock == null) return ExitDataFolderInUse;
             var display = RaylibPlatform.PrepareDisplay();
-            var made = new TaskCompletionSource<(RaylibPlatform window, WindowPlacement placement)?>(TaskCreationOptions.RunContinuationsAsynchronously);
             // its own thread: the pool's are busy with the tables, pictures and fonts this very boot waits for
-            var ahead = new Task<(int code, RaylibPlatform? window, EngineRuntime? runtime)>(() => BootAhead(options, display, made), TaskCreationOptions.LongRunning);
-            ahead.Start();
+            var ahead = new BuiltAhead(options, display);
             WindowUnavailableException? noWindow = null;
             try { RaylibPlatform.OpenEarly(Product.WindowTitle, WindowWidth, WindowHeight); }
             catch (WindowUnavailableException e) { noWindow = e; }
             BootTrace.Mark("native window");
             // while the worker still builds the game: the window's own set-up, its place and the first drawing state
-            if (noWindow == null && made.Task.GetAwaiter().GetResult() is { } m)
+            if (noWindow == null && ahead.WaitForWindow() is { } madeWindow)
             {
                 try
                 {
-                    m.window.TakeWindow();
-                    m.window.Place(m.placement);
+                    madeWindow.TakeWindow();
+                    madeWindow.Place(ahead.placement!);
                 }
                 catch (WindowUnavailableException e) { noWindow = e; }
             }
             BootTrace.Mark("window ready");
-            var early = ahead.GetAwaiter().GetResult();
+            var early = ahead.Join();
             BootTrace.Mark("built ahead");
             if (early.code != ExitOk || noWindow != null)
             {
@@ -218,35 +216,80 @@ public static class GameHost
     }
 
     /// <summary>
-    /// On a worker while the main thread opens the native window: the process reset and the command line, the log,
-    /// then the window's platform (before its window), handed to the main thread at once, and the game booted on
-    /// it, so the main thread has only to set up the window and draw. With no display nothing is booted. The main
-    /// thread disposes of what this returns.
+    /// On a worker thread of its own while the main thread opens the native window: the process reset and the
+    /// command line, the log, then the window's platform (before its window), handed to the main thread at once,
+    /// and the game booted on it, so the main thread has only to set up the window and draw. With no display
+    /// nothing is booted. The main thread disposes of what <see cref="Join"/> returns. (A class and a plain thread:
+    /// tasks of tuples are generic code the precompiled start would compile on the spot.)
     /// </summary>
-    static (int code, RaylibPlatform? window, EngineRuntime? runtime) BootAhead(GameOptions options, Task<string?> display,
-        TaskCompletionSource<(RaylibPlatform window, WindowPlacement placement)?> made)
+    sealed class BuiltAhead
     {
-        try
+        public sealed class Result
+        {
+            public int code;
+            public RaylibPlatform? window;
+            public EngineRuntime? runtime;
+        }
+
+        readonly GameOptions _options;
+        readonly Task<string?> _display;
+        readonly Thread _thread;
+        readonly ManualResetEventSlim _made = new(false);
+        RaylibPlatform? _window;
+        Result? _result;
+        Exception? _fault;
+        public WindowPlacement? placement;
+
+        public BuiltAhead(GameOptions options, Task<string?> display)
+        {
+            _options = options;
+            _display = display;
+            _thread = new Thread(Run) { IsBackground = true, Name = "boot" };
+            _thread.Start();
+        }
+
+        /// <summary>The platform made before its window, once it is (null: none will be).</summary>
+        public RaylibPlatform? WaitForWindow()
+        {
+            _made.Wait();
+            return _window;
+        }
+
+        public Result Join()
+        {
+            _thread.Join();
+            if (_fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(_fault);
+            return _result!;
+        }
+
+        void Run()
+        {
+            try { _result = Boot(); }
+            catch (Exception e) { _fault = e; }
+            finally { _made.Set(); }
+        }
+
+        Result Boot()
         {
             // the save format's first use is the longest wait of the boot: begun first, beside the process reset
             SaveJson.BeginWarmUp();
-            int code = SetUp(options);
-            if (code != ExitOk) return (code, null, null);
-            var tables = AfterLock(options);
-            if (display.GetAwaiter().GetResult() != null) return (ExitNoWindow, null, null);
-            var placement = Placement(options);
+            int code = SetUp(_options);
+            if (code != ExitOk) return new Result { code = code };
+            var tables = AfterLock(_options);
+            if (_display.GetAwaiter().GetResult() != null) return new Result { code = ExitNoWindow };
+            placement = Placement(_options);
             var size = placement.Size ?? new Vector2Int(WindowWidth, WindowHeight);
             var window = RaylibPlatform.BeforeWindow(Product.FontVariable, size.x, size.y);
-            window.FixedDeltaTime = options.FixedDt ?? 0;
-            made.TrySetResult((window, placement));
+            window.FixedDeltaTime = _options.FixedDt ?? 0;
+            _window = window;
+            _made.Set();
             // the boot reads the tables only once their parsing ahead is over: a table that failed there is parsed
             // again by the boot, and two parses at once have been seen to fail as no single one does
             tables.Wait();
             BootTrace.Mark("booting ahead");
             var runtime = new EngineRuntime(window);
-            return (Boot(options, runtime) ? ExitOk : ExitFailed, window, runtime);
+            return new Result { code = GameHost.Boot(_options, runtime) ? ExitOk : ExitFailed, window = window, runtime = runtime };
         }
-        finally { made.TrySetResult(null); }
     }
 
     /// <summary>The game's boot; false when it could not start (the reason logged).</summary>

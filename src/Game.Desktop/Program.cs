@@ -30,7 +30,8 @@ public static class Program
         GameProcessState.PrepareAsync();
         // the display check runs while the rest starts
         if (options.ArtSheet == null && !options.Validate && !options.Headless) Engine.Raylib.RaylibPlatform.PrepareDisplay();
-        Art.GameArt.Install();
+        // a start of the game installs the art on the boot's worker, off the main thread's way to the window
+        if (options.ArtSheet != null || options.Validate || options.Runs > 0) Art.GameArt.Install();
         if (options.ArtSheet != null) return Art.ArtSheet.Run(options.ArtSheet);
         if (options.Validate)
         {

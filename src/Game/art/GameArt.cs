@@ -406,6 +406,9 @@ public static class GameArt
         public string? VariantOf(string key) => ArtCatalog.UsesPalette(key) ? SchemeNames[(int)Palette.Scheme] : null;
     }
 
+    /// <summary>The sound is not being made ahead any more (made, failed, or never asked ahead): loading it will not wait.</summary>
+    public static bool IsSoundReady(string name) => !_warmSounds.TryGetValue(name, out var lazy) || lazy.IsValueCreated;
+
     sealed class SoundGenerator : IAudioGenerator
     {
         public AudioClip? Generate(string key)

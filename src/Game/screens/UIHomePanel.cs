@@ -81,7 +81,23 @@ public class UIHomePanel : UIPanel
         EventCenter.AddListener<TutorialStage>(EventCenterType.TutorialBegin, TutorialBeginMethod);
         _timerId = XTimer.AddUpdater(_onPowerUpdate);
         _routines = gameObject.GetComponent<PanelRoutines>() ?? gameObject.AddComponent<PanelRoutines>();
-        context.audioSys.Play("bgm", true);
+        PlayTuneWhenReady();
+    }
+
+    /// <summary>
+    /// The home tune is rendered on a worker from the start; the screen built before the first frame does not wait
+    /// for it (a few hundred milliseconds): it begins with the first frame after it is ready.
+    /// </summary>
+    void PlayTuneWhenReady()
+    {
+        if (Art.GameArt.IsSoundReady("bgm")) { context.audioSys.Play("bgm", true); return; }
+        int id = -1;
+        id = XTimer.AddUpdater(_ =>
+        {
+            if (!Art.GameArt.IsSoundReady("bgm")) return;
+            XTimer.RemoveTimer(id);
+            context.audioSys.Play("bgm", true);
+        });
     }
 
     protected override void _onDestroy()
