@@ -76,10 +76,6 @@ public static class SaveJson
     }
 
     /// <summary>
-    /// Pays the serializer's first use (its per-type metadata) for the save files' types, off the main thread at
-    /// start, so that loading the player does not. Fresh models only: nothing is read or written.
-    /// </summary>
-    /// <summary>
     /// Starts <see cref="WarmUp"/> on a worker, once a process. Even the options are made there: this class's first
     /// touch loads the serializer, milliseconds the caller's thread (the window's, at start) does not wait for.
     /// </summary>
@@ -91,6 +87,10 @@ public static class SaveJson
         public static void Run() { if (Interlocked.Exchange(ref _started, 1) == 0) WarmUp(); }
     }
 
+    /// <summary>
+    /// Pays the serializer's first use (its per-type metadata) for the save files' types, off the main thread at
+    /// start, so that loading the player does not. Fresh models only: nothing is read or written.
+    /// </summary>
     public static void WarmUp()
     {
         foreach (var type in new[] { typeof(UserModel), typeof(UserHeroModel), typeof(UserItemModel), typeof(ShopClaimModel), typeof(GameFightModelBase) })
