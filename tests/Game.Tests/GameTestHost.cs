@@ -29,7 +29,9 @@ public sealed class GameTestHost : IDisposable
         Platform = new HeadlessPlatform(540, 960, dt) { KeepFrames = keepFrames };
         Runtime = new EngineRuntime(Platform);
         Input = new InputInjector(Runtime);
-        if (boot) Assert.True(GameBootstrap.Boot(), "the game did not boot");
+        // a failed start names its reason and the errors logged on the way, so a rare one can be traced from CI
+        if (boot && !GameBootstrap.Boot())
+            Assert.Fail($"the game did not boot: {GameBootstrap.Failure}\n" + string.Join("\n", Log.Lines(LogLevel.Error).Concat(Log.Lines(LogLevel.Warning))));
     }
 
     public Main Main => Main.Instance!;
