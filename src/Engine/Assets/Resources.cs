@@ -292,6 +292,24 @@ public static class Resources
     public static int CachedCount => _cache.Count;
 
     /// <summary>Whether the asset is loaded already, or let go but still alive (drawing it ahead would be wasted).</summary>
+    /// <summary>
+    /// Whether the asset is loaded, as <see cref="IsCached{T}"/>; a picture the budget let go but a screen still
+    /// holds is taken back firmly, so that one about to be shown again is not freed between the ask and the show.
+    /// </summary>
+    public static bool Keep<T>(string key) where T : class
+    {
+        var ck = CacheKey(typeof(T), key);
+        if (_cache.ContainsKey(ck))
+        {
+            if (typeof(T) == typeof(Sprite)) TouchSprite(ck.Item2);
+            return true;
+        }
+        if (typeof(T) != typeof(Sprite) || !_spritesLetGo.Remove(ck.Item2, out var weak) || !weak.TryGetTarget(out var kept)) return false;
+        _cache[ck] = kept;
+        KeepSprite(ck.Item2, kept);
+        return true;
+    }
+
     public static bool IsCached<T>(string key) where T : class
     {
         var ck = CacheKey(typeof(T), key);

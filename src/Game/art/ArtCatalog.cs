@@ -165,6 +165,8 @@ public static partial class ArtCatalog
     {
         var r = a.raster;
         var tex = new Texture2D(r.Width, r.Height, r.ToRgba8(Palette.Ink)) { name = key };
+        r.Dispose(); // the picture is in its bytes now: the float layer serves the next one
+
         return new Sprite(tex, key)
         {
             pixelsPerUnit = pixelsPerUnit,
@@ -305,7 +307,7 @@ public static partial class ArtCatalog
             {
                 var q = s.DefaultQuality;
                 Icons.CardMedal(r, Palette.Quality(q), (cx, cy, size) => { });
-                var bust = new Raster(160, 160);
+                using var bust = new Raster(160, 160);
                 Portraits.PaintBust(bust, s, q == 5 ? 5 : 0, 80 - 60, 80 - 52, 120, d);
                 bust.Mask(Shapes.Circle(80, 80, 160 * 0.36f));
                 r.Draw(bust, 0, 0);

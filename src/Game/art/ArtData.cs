@@ -67,7 +67,12 @@ public sealed class ArtData
     public readonly List<(int heroId, int quality, string resName)> Qualities = new();
     public readonly HashSet<int> CardRarities = new();
 
-    public static ArtData Load() => Load(name => Resources.Load<TextAsset>("Config/" + name)?.text);
+    /// <summary>
+    /// The tables straight from the asset sources, not through the asset cache: workers drawing ahead read them
+    /// while the main thread (or the boot's worker) loads assets, and the cache is the main thread's alone.
+    /// </summary>
+    public static ArtData Load() =>
+        Load(name => Resources.TryReadBytes("Config/" + name + ".json", out var bytes) ? new TextAsset(name, bytes).text : null);
 
     /// <summary>Reads the tables through a text source (table name to JSON text, null when absent).</summary>
     public static ArtData Load(Func<string, string?> read)

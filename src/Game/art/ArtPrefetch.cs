@@ -24,7 +24,8 @@ public static class ArtPrefetch
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var k in keys)
         {
-            if (string.IsNullOrEmpty(k) || !seen.Add(k) || Resources.IsCached<Sprite>(k) || GameArt.IsDrawingAhead(k)) continue;
+            // one loaded already is kept: the cache's budget could otherwise free it before its screen shows it
+            if (string.IsNullOrEmpty(k) || !seen.Add(k) || Resources.Keep<Sprite>(k) || GameArt.IsDrawingAhead(k)) continue;
             if (!ArtCatalog.CanMake(k))
             {
                 bool first;

@@ -22,6 +22,8 @@ public static class GameArt
         public readonly ColourScheme scheme;
         public readonly string warmKey;
         public volatile bool started, finished;
+        /// <summary>A screen asked for it (not only the background drawing of the interface, which has a budget).</summary>
+        public volatile bool wanted;
         public Ahead(string key, ColourScheme scheme)
         {
             this.scheme = scheme;
@@ -134,6 +136,7 @@ public static class GameArt
             // one asked for already and still waiting for a worker is drawn by this request too (whichever starts it
             // first draws it, the other waits), so a screen that needs it now does not wait behind a long queue
             var ahead = _warm.GetOrAdd(WarmKey(k, scheme), _ => new Ahead(k, scheme));
+            if (budget == long.MaxValue) ahead.wanted = true;
             if (!ahead.lazy.IsValueCreated) lazies.Add(ahead);
         }
         // one at a time in the given order, so a long picture on one thread does not hold the short ones queued behind it
@@ -141,7 +144,7 @@ public static class GameArt
         return Task.Run(() => Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, l =>
         {
             if (l.lazy.IsValueCreated) return;
-            if (budget != long.MaxValue && !l.started && WarmBytes > budget)
+            if (budget != long.MaxValue && !l.started && !l.wanted && WarmBytes > budget)
             {
                 // over the budget: left to be drawn when asked for (unless a screen asked for it meanwhile)
                 ((ICollection<KeyValuePair<string, Ahead>>)_warm).Remove(new KeyValuePair<string, Ahead>(l.warmKey, l));

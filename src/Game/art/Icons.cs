@@ -152,7 +152,7 @@ public static class Icons
         Toon.Body(r, card, tone, ow, n * 0.03f);
         var window = Shapes.Rect(n * 0.25f, n * 0.16f, n * 0.5f, n * 0.56f, n * 0.05f).Rotate(8, n / 2, n / 2);
         r.Fill(window, Paint.Radial(n / 2, n * 0.35f, n * 0.4f, Palette.Lighter(tone.light, 0.4f), tone.mid));
-        var bust = new Raster(r.Width, r.Height);
+        using var bust = new Raster(r.Width, r.Height);
         Portraits.PaintBust(bust, s, 0, n * 0.2f, n * 0.14f, n * 0.6f, data);
         bust.Mask(window);
         r.Draw(bust, 0, 0);

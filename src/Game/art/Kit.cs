@@ -237,9 +237,9 @@ public static class Kit
     public static Raster RoundButton(string symbol, Tone t)
     {
         var b = Button(t, round: true).raster;
-        var sym = new Raster(b.Width, b.Height);
+        using var sym = new Raster(b.Width, b.Height);
         Symbol(sym, symbol);
-        var small = new Raster(b.Width, b.Height);
+        using var small = new Raster(b.Width, b.Height);
         small.Draw(sym, b.Width * 0.2f, b.Height * 0.16f, 0.6f);
         b.Draw(small, 0, 0);
         return b;

@@ -73,7 +73,7 @@ public static class Portraits
         var ground = monster ? Tone.Of("#6F5C94", "#3E3160", "#1F1735") : Palette.Quality(quality);
         r.Fill(disc.Grow(ow * 0.5f), Palette.Ink);
         r.Fill(disc, Paint.Radial(c, c - inner * 0.4f, inner * 1.5f, Palette.Lighter(ground.light, 0.3f), ground.dark));
-        var bust = new Raster(n, n);
+        using var bust = new Raster(n, n);
         PaintBust(bust, s, quality, c - inner * 1.02f, c - inner * 0.92f, inner * 2.1f, data);
         bust.Mask(disc);
         r.Draw(bust, 0, 0);
@@ -105,7 +105,7 @@ public static class Portraits
         var tone = s is MonsterSubject ? Palette.Stone : Palette.Quality(s.DefaultQuality);
         float ow = Toon.OutlineFor(n);
         Toon.Body(r, Shapes.Circle(c, c, rad), Paint.Radial(c, c - rad * 0.4f, rad * 1.6f, tone.light, tone.dark), ow, 2.5f);
-        var bust = new Raster(n, n);
+        using var bust = new Raster(n, n);
         PaintBust(bust, s, s.DefaultQuality == 5 ? 5 : 0, c - rad * 1.25f, c - rad * 0.8f, rad * 2.5f, data);
         var disc = Shapes.Circle(c, c, rad - ow * 0.2f);
         bust.Mask(disc);

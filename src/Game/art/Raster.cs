@@ -18,16 +18,62 @@ public enum Blend
 /// A premultiplied float RGBA image that shapes are painted into, pixel (0,0) at the top left.
 /// Shapes are evaluated tile by tile: tiles far from an edge are skipped or filled without per-pixel distance work,
 /// which keeps a full icon in the low milliseconds.
+/// <para>Its float layer is 16 bytes a pixel, so any picture past about 70 x 70 pixels lands in the large-object
+/// heap, which only a full collection empties: a raster whose picture has been taken is given back
+/// (<see cref="Dispose"/>) and its layer serves the next picture of the same size.</para>
 /// </summary>
-public sealed class Raster
+public sealed class Raster : IDisposable
 {
     public readonly int Width, Height;
-    readonly float[] _px;
+    float[] _px;
     public Raster(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException("Raster size must be positive.");
         Width = width; Height = height;
-        _px = new float[width * height * 4];
+        _px = Layers.Rent(width * height * 4);
+    }
+
+    /// <summary>Gives the layer back for the next raster of its size; the raster must not be used after.</summary>
+    public void Dispose()
+    {
+        var px = Interlocked.Exchange(ref _px, null!);
+        if (px != null) Layers.Return(px);
+    }
+
+    /// <summary>
+    /// Float layers given back, by exact length (the pictures of a family share a size; every map has one), held
+    /// weakly: the next raster of that size takes one the collector has not freed yet instead of adding another
+    /// to the large-object heap, and holding them costs nothing the collector could not take back at any time.
+    /// </summary>
+    internal static class Layers
+    {
+        const int PerLength = 16;
+        static readonly Dictionary<int, Stack<WeakReference<float[]>>> _free = new();
+
+        public static float[] Rent(int length)
+        {
+            float[]? a = null;
+            lock (_free)
+            {
+                if (_free.TryGetValue(length, out var stack))
+                    while (a == null && stack.Count > 0) stack.Pop().TryGetTarget(out a);
+            }
+            if (a == null) return new float[length];
+            Array.Clear(a);
+            return a;
+        }
+
+        public static void Return(float[] a)
+        {
+            lock (_free)
+            {
+                if (!_free.TryGetValue(a.Length, out var stack)) _free[a.Length] = stack = new Stack<WeakReference<float[]>>();
+                if (stack.Count < PerLength) stack.Push(new WeakReference<float[]>(a));
+            }
+        }
+
+        [ResetWithProcess]
+        internal static void Clear() { lock (_free) _free.Clear(); }
     }
 
     public Color this[int x, int y]
@@ -281,41 +327,47 @@ public sealed class Raster
     /// </summary>
     public byte[] ToRgba8(Color bleedFallback)
     {
-        var o = new byte[Width * Height * 4];
-        var filled = new bool[Width * Height];
-        for (int p = 0, i = 0; p < Width * Height; p++, i += 4)
+        int n = Width * Height;
+        var o = new byte[n * 4];
+        // the round a pixel got its colour in: 1 drawn, 2 and 3 bled from a neighbour, 0 none yet
+        var round = System.Buffers.ArrayPool<byte>.Shared.Rent(n);
+        try
         {
-            float a = _px[i + 3];
-            if (a <= 1f / 512f) continue;
-            float inv = 1f / a;
-            o[i] = ToByte(_px[i] * inv); o[i + 1] = ToByte(_px[i + 1] * inv); o[i + 2] = ToByte(_px[i + 2] * inv); o[i + 3] = ToByte(a);
-            filled[p] = true;
+            Array.Clear(round, 0, n);
+            for (int p = 0, i = 0; p < n; p++, i += 4)
+            {
+                float a = _px[i + 3];
+                if (a <= 1f / 512f) continue;
+                float inv = 1f / a;
+                o[i] = ToByte(_px[i] * inv); o[i + 1] = ToByte(_px[i + 1] * inv); o[i + 2] = ToByte(_px[i + 2] * inv); o[i + 3] = ToByte(a);
+                round[p] = 1;
+            }
+            // two rounds of edge bleeding cover what bilinear sampling can reach; the rest takes the fallback ink.
+            // A round takes only neighbours coloured before it, so colour spreads one pixel a round
+            for (byte r = 1; r <= 2; r++)
+                for (int y = 0; y < Height; y++)
+                    for (int x = 0; x < Width; x++)
+                    {
+                        int p = y * Width + x;
+                        if (round[p] != 0) continue;
+                        int k = -1;
+                        if (x > 0 && Before(round[p - 1], r)) k = p - 1;
+                        else if (x < Width - 1 && Before(round[p + 1], r)) k = p + 1;
+                        else if (y > 0 && Before(round[p - Width], r)) k = p - Width;
+                        else if (y < Height - 1 && Before(round[p + Width], r)) k = p + Width;
+                        if (k < 0) continue;
+                        o[p * 4] = o[k * 4]; o[p * 4 + 1] = o[k * 4 + 1]; o[p * 4 + 2] = o[k * 4 + 2];
+                        round[p] = (byte)(r + 1);
+                    }
+            byte fr = ToByte(bleedFallback.r), fg = ToByte(bleedFallback.g), fb = ToByte(bleedFallback.b);
+            for (int p = 0; p < n; p++)
+                if (round[p] == 0) { o[p * 4] = fr; o[p * 4 + 1] = fg; o[p * 4 + 2] = fb; }
         }
-        // two rounds of edge bleeding cover what bilinear sampling can reach; the rest takes the fallback ink
-        for (int round = 0; round < 2; round++)
-        {
-            var next = (bool[])filled.Clone();
-            for (int y = 0; y < Height; y++)
-                for (int x = 0; x < Width; x++)
-                {
-                    int p = y * Width + x;
-                    if (filled[p]) continue;
-                    int n = -1;
-                    if (x > 0 && filled[p - 1]) n = p - 1;
-                    else if (x < Width - 1 && filled[p + 1]) n = p + 1;
-                    else if (y > 0 && filled[p - Width]) n = p - Width;
-                    else if (y < Height - 1 && filled[p + Width]) n = p + Width;
-                    if (n < 0) continue;
-                    o[p * 4] = o[n * 4]; o[p * 4 + 1] = o[n * 4 + 1]; o[p * 4 + 2] = o[n * 4 + 2];
-                    next[p] = true;
-                }
-            filled = next;
-        }
-        byte fr = ToByte(bleedFallback.r), fg = ToByte(bleedFallback.g), fb = ToByte(bleedFallback.b);
-        for (int p = 0; p < Width * Height; p++)
-            if (!filled[p]) { o[p * 4] = fr; o[p * 4 + 1] = fg; o[p * 4 + 2] = fb; }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(round); }
         return o;
     }
+
+    static bool Before(byte got, byte round) => got != 0 && got <= round;
 
     static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 

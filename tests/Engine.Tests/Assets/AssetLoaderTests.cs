@@ -59,6 +59,25 @@ public class AssetLoaderTests
     }
 
     [Fact]
+    public void Keeping_a_picture_let_go_but_still_shown_holds_it_firmly_again()
+    {
+        using var f = new AssetFixture();
+        Resources.SpriteBudgetBytes = 2 * 64;
+        var shown = Resources.Load<Sprite>("Test/a")!;
+        LoadUnheld("Test/b");
+        LoadUnheld("Test/c");                                  // a is let go, its screen still holds it
+        Assert.True(Resources.Keep<Sprite>("Test/a"));
+        Assert.False(Resources.Keep<Sprite>("Test/none"));
+        var weak = new WeakReference(shown);
+        shown = null!;
+        GC.Collect(); GC.WaitForPendingFinalizers();
+        Assert.True(weak.IsAlive, "a kept picture was freed");
+        int made = f.SpritesMade;
+        Assert.NotNull(Resources.Load<Sprite>("Test/a"));
+        Assert.Equal(made, f.SpritesMade);
+    }
+
+    [Fact]
     public void A_deferred_picture_is_made_on_its_first_read_counted_then_and_a_failed_one_reads_as_one_clear_pixel()
     {
         using var f = new AssetFixture();

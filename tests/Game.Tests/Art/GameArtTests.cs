@@ -55,6 +55,18 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
     }
 
     [Fact]
+    public async Task Drawing_ahead_reads_the_tables_without_touching_the_asset_cache()
+    {
+        // the cache is not thread-safe: a worker filling it while the boot loads assets corrupted it
+        ArtData.Reset();
+        await GameArt.Prewarm(new[] { "UI/Icon/Heros/hero_brannoc_lv2" });
+        bool cached = Resources.IsCached<TextAsset>("Config/HeroData");
+        Assert.NotNull(Resources.Load<Sprite>("UI/Icon/Heros/hero_brannoc_lv2"));
+        Assert.False(cached, "a worker put a table in the asset cache");
+        Assert.NotEmpty(ArtData.Current.Heroes);
+    }
+
+    [Fact]
     public async Task Prefetched_pictures_are_drawn_at_once_when_asked_early_and_counted()
     {
         GameArt.Install();

@@ -67,11 +67,28 @@ public sealed class RasterTests
         Assert.Equal(0, px[i + 3]);
         Assert.Equal(255, px[i]);
         Assert.Equal(0, px[i + 1]);
+        // colour spreads one pixel a round, two rounds: two pixels out it is still red, three out the fallback
+        Assert.Equal(255, px[(4 * 16 + 2) * 4]);
+        Assert.Equal(new byte[] { 0, 0, 0, 0 }, px[((4 * 16 + 1) * 4)..((4 * 16 + 2) * 4)]);
         // straight alpha: a half-covered white stays white, only its alpha halves
         var h = new Raster(4, 4);
         h.FillAll(new Color(1, 1, 1, 0.5f));
         var hp = h.ToRgba8(Color.black);
         Assert.Equal(new byte[] { 255, 255, 255, 128 }, hp[..4]);
+    }
+
+    [Fact]
+    public void A_raster_given_back_hands_its_layer_on_blank()
+    {
+        var used = new Raster(96, 96);
+        used.FillAll(Color.white);
+        used.Dispose();
+        used.Dispose(); // twice is harmless: the layer is not handed out twice
+        var a = new Raster(96, 96);
+        var b = new Raster(96, 96);
+        a.Fill(Shapes.Rect(0, 0, 8, 8), Color.white);
+        Assert.Equal(0f, Coverage(b));
+        Assert.Equal(64f, Coverage(a), 1);
     }
 
     [Fact]
