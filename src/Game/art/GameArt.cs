@@ -143,7 +143,8 @@ public static class GameArt
         var order = System.Collections.Concurrent.Partitioner.Create(lazies, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
         return Task.Run(() => Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) }, l =>
         {
-            if (l.lazy.IsValueCreated) return;
+            // drawn already, or let go while it waited for a worker
+            if (l.lazy.IsValueCreated || !_warm.TryGetValue(l.warmKey, out var now) || now != l) return;
             if (budget != long.MaxValue && !l.started && !l.wanted && WarmBytes > budget)
             {
                 // over the budget: left to be drawn when asked for (unless a screen asked for it meanwhile)
@@ -290,6 +291,21 @@ public static class GameArt
 
     /// <summary>How many pictures asked for ahead are not drawn yet (the benchmarks wait for none).</summary>
     public static int AheadPending => _warm.Values.Count(a => !a.lazy.IsValueCreated);
+
+    /// <summary>
+    /// Lets go of these pictures where they were drawn ahead and wait to be taken, or wait for a worker; one being
+    /// drawn now is left to finish.
+    /// </summary>
+    public static void LetGoWaiting(IEnumerable<string> keys)
+    {
+        var scheme = Palette.Scheme;
+        foreach (var k in keys)
+        {
+            var wk = WarmKey(k, scheme);
+            if (_warm.TryGetValue(wk, out var a) && (a.finished || !a.started))
+                ((ICollection<KeyValuePair<string, Ahead>>)_warm).Remove(new KeyValuePair<string, Ahead>(wk, a));
+        }
+    }
 
     /// <summary>Lets go of the pictures drawn ahead and not taken (a benchmark's cold open).</summary>
     internal static void DropDrawnAhead() => _warm.Clear();

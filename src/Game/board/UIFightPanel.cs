@@ -190,6 +190,7 @@ public partial class UIFightPanel : UIFightPanelBase
         HideCoinEffect();
         user.isInGaming = true;
         BIManager.Instance?.BIEventStageStartNow(user.chapterId);
+        ScreenArt.LetGoCollection(context);
         ScreenArt.PrepareWave(context);
     }
 

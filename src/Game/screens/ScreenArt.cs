@@ -39,6 +39,19 @@ public static partial class ScreenArt
     /// <summary>The hero collection open: the figures of its other heroes, which their info cards show.</summary>
     public static Task PrepareHeroCards(XContext ctx) => ArtPrefetch.Prepare(() => HeroRows(ctx).SelectMany(UIHeroInfoItem.FigureParts));
 
+    /// <summary>
+    /// A run has begun: what was drawn ahead for the hero collection alone and still waits is let go, several
+    /// megabytes of figures and cards the collection cannot show before the run ends; the home screen asks for
+    /// them again when it shows.
+    /// </summary>
+    public static void LetGoCollection(XContext ctx)
+    {
+        if (!ArtPrefetch.Active) return;
+        var run = new HashSet<string>(ArtPrefetch.Listed(() => RunKeys(ctx).Concat(WaveKeys(ctx))), StringComparer.Ordinal);
+        var collection = ArtPrefetch.Listed(() => HeroCollectionKeys(ctx).Concat(HeroRows(ctx).SelectMany(UIHeroInfoItem.FigureParts)));
+        GameArt.LetGoWaiting(collection.Where(k => !run.Contains(k)));
+    }
+
     /// <summary>The formation phase: what its fight will show.</summary>
     public static Task PrepareWave(XContext ctx) => ArtPrefetch.Prepare(() => WaveKeys(ctx));
 

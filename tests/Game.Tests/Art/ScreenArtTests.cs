@@ -49,6 +49,9 @@ public sealed class ScreenArtTests
         var panel = ctx.uiSys.get<UIFightPanel>()!;
         host.Frames(30);
         Assert.True(before == GameArt.Counts.onDemand, Missed(before));               // the board, its offers and the map
+        // what only the collection shows is not kept waiting through the run
+        var run = ScreenArt.RunKeys(ctx).Concat(ScreenArt.WaveKeys(ctx)).ToHashSet();
+        Assert.DoesNotContain(ScreenArt.HeroCollectionKeys(ctx), k => !run.Contains(k) && GameArt.IsDrawingAhead(k));
         foreach (var piece in panel.outsideList.Where(t => t && t.model is { isWhiteTetro: false }).ToList())
             for (int cell = 0; cell < 35; cell++)
                 if (panel.StageDrop(piece, cell)) break;
