@@ -330,40 +330,36 @@ public sealed class Raster : IDisposable
         int n = Width * Height;
         var o = new byte[n * 4];
         // the round a pixel got its colour in: 1 drawn, 2 and 3 bled from a neighbour, 0 none yet
-        var round = System.Buffers.ArrayPool<byte>.Shared.Rent(n);
-        try
+        // one byte a pixel, not the shared pool: the workers drawing at once would each keep a map-sized one
+        var round = new byte[n];
+        for (int p = 0, i = 0; p < n; p++, i += 4)
         {
-            Array.Clear(round, 0, n);
-            for (int p = 0, i = 0; p < n; p++, i += 4)
-            {
-                float a = _px[i + 3];
-                if (a <= 1f / 512f) continue;
-                float inv = 1f / a;
-                o[i] = ToByte(_px[i] * inv); o[i + 1] = ToByte(_px[i + 1] * inv); o[i + 2] = ToByte(_px[i + 2] * inv); o[i + 3] = ToByte(a);
-                round[p] = 1;
-            }
-            // two rounds of edge bleeding cover what bilinear sampling can reach; the rest takes the fallback ink.
-            // A round takes only neighbours coloured before it, so colour spreads one pixel a round
-            for (byte r = 1; r <= 2; r++)
-                for (int y = 0; y < Height; y++)
-                    for (int x = 0; x < Width; x++)
-                    {
-                        int p = y * Width + x;
-                        if (round[p] != 0) continue;
-                        int k = -1;
-                        if (x > 0 && Before(round[p - 1], r)) k = p - 1;
-                        else if (x < Width - 1 && Before(round[p + 1], r)) k = p + 1;
-                        else if (y > 0 && Before(round[p - Width], r)) k = p - Width;
-                        else if (y < Height - 1 && Before(round[p + Width], r)) k = p + Width;
-                        if (k < 0) continue;
-                        o[p * 4] = o[k * 4]; o[p * 4 + 1] = o[k * 4 + 1]; o[p * 4 + 2] = o[k * 4 + 2];
-                        round[p] = (byte)(r + 1);
-                    }
-            byte fr = ToByte(bleedFallback.r), fg = ToByte(bleedFallback.g), fb = ToByte(bleedFallback.b);
-            for (int p = 0; p < n; p++)
-                if (round[p] == 0) { o[p * 4] = fr; o[p * 4 + 1] = fg; o[p * 4 + 2] = fb; }
+            float a = _px[i + 3];
+            if (a <= 1f / 512f) continue;
+            float inv = 1f / a;
+            o[i] = ToByte(_px[i] * inv); o[i + 1] = ToByte(_px[i + 1] * inv); o[i + 2] = ToByte(_px[i + 2] * inv); o[i + 3] = ToByte(a);
+            round[p] = 1;
         }
-        finally { System.Buffers.ArrayPool<byte>.Shared.Return(round); }
+        // two rounds of edge bleeding cover what bilinear sampling can reach; the rest takes the fallback ink.
+        // A round takes only neighbours coloured before it, so colour spreads one pixel a round
+        for (byte r = 1; r <= 2; r++)
+            for (int y = 0; y < Height; y++)
+                for (int x = 0; x < Width; x++)
+                {
+                    int p = y * Width + x;
+                    if (round[p] != 0) continue;
+                    int k = -1;
+                    if (x > 0 && Before(round[p - 1], r)) k = p - 1;
+                    else if (x < Width - 1 && Before(round[p + 1], r)) k = p + 1;
+                    else if (y > 0 && Before(round[p - Width], r)) k = p - Width;
+                    else if (y < Height - 1 && Before(round[p + Width], r)) k = p + Width;
+                    if (k < 0) continue;
+                    o[p * 4] = o[k * 4]; o[p * 4 + 1] = o[k * 4 + 1]; o[p * 4 + 2] = o[k * 4 + 2];
+                    round[p] = (byte)(r + 1);
+                }
+        byte fr = ToByte(bleedFallback.r), fg = ToByte(bleedFallback.g), fb = ToByte(bleedFallback.b);
+        for (int p = 0; p < n; p++)
+            if (round[p] == 0) { o[p * 4] = fr; o[p * 4 + 1] = fg; o[p * 4 + 2] = fb; }
         return o;
     }
 
