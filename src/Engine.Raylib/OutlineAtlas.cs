@@ -43,8 +43,10 @@ internal sealed unsafe class OutlineAtlas
     readonly byte[] _fill;        // the glyph atlas's coverage, never written after the start
     readonly (int x, int y, int w, int h)[] _recs;
     readonly int _pad;
-    byte[] _master;               // everything the texture holds: the glyphs, then the styles' cells
-    int _height;
+    byte[] _master;               // everything the texture holds: the glyphs, then the styles' cells, rows to _capacity
+    int _height;                  // rows in use
+    int _capacity;                // rows the texture (and _master) has room for
+    byte[] _band = Array.Empty<byte>(); // grey-alpha rows on their way to the texture
     readonly Dictionary<long, Style> _styles = new();
     readonly ConcurrentQueue<Block> _done = new();
     bool _full;
@@ -54,7 +56,7 @@ internal sealed unsafe class OutlineAtlas
     {
         _width = width; _fillHeight = height; _fill = coverage; _recs = recs; _pad = pad;
         _master = coverage;
-        _height = height;
+        _height = _capacity = height;
     }
 
     public int StyleCount => _styles.Count;
@@ -97,35 +99,68 @@ internal sealed unsafe class OutlineAtlas
             extra += b.height;
         }
         if (blocks.Count == 0) return false;
-        var master = new byte[_width * (_height + extra)];
-        Buffer.BlockCopy(_master, 0, master, 0, _width * _height);
+        int height = _height + extra;
+        // a texture with room to spare takes new cells as an upload of their rows alone; only running out of room
+        // makes a new one (half as tall again), so the styles a screen brings one by one do not each copy and upload
+        // the whole atlas again
+        bool grow = height > _capacity;
+        int capacity = grow ? Math.Min(MaxHeight, Math.Max(height, _capacity + _capacity / 2)) : _capacity;
+        var master = _master;
+        if (grow)
+        {
+            master = new byte[_width * capacity];
+            Buffer.BlockCopy(_master, 0, master, 0, _width * _height);
+        }
         int y = _height;
         foreach (var b in blocks)
         {
             Buffer.BlockCopy(b.alpha, 0, master, _width * y, b.alpha.Length);
+            y += b.height;
+        }
+        uint id = (uint)texture.Id;
+        if (grow)
+        {
+            id = Rlgl.LoadTexture(null, _width, capacity, Raylib_cs.PixelFormat.UncompressedGrayAlpha, 1);
+            if (id == 0)
+            {
+                _full = true;
+                foreach (var b in blocks) b.style.failed = true;
+                return false;
+            }
+        }
+        Upload(id, master, grow ? 0 : _height, height);
+        y = _height;
+        foreach (var b in blocks)
+        {
             for (int i = 0; i < b.cellY.Length; i++) b.cellY[i] += y;
             b.style.cellX = b.cellX; b.style.cellY = b.cellY;
             y += b.height;
         }
-        int height = _height + extra;
-        var ga = new byte[master.Length * 2];
-        for (int i = 0; i < master.Length; i++) { ga[2 * i] = 255; ga[2 * i + 1] = master[i]; }
-        uint id;
-        fixed (byte* p = ga) id = Rlgl.LoadTexture(p, _width, height, Raylib_cs.PixelFormat.UncompressedGrayAlpha, 1);
-        if (id == 0)
+        if (grow)
         {
-            _full = true;
-            foreach (var b in blocks) b.style.failed = true;
-            return false;
+            var next = new Raylib_cs.Texture2D { Id = id, Width = _width, Height = capacity, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
+            RL.SetTextureFilter(next, Raylib_cs.TextureFilter.Bilinear);
+            RL.UnloadTexture(texture);
+            texture = next;
+            _master = master;
+            _capacity = capacity;
         }
-        var next = new Raylib_cs.Texture2D { Id = id, Width = _width, Height = height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
-        RL.SetTextureFilter(next, Raylib_cs.TextureFilter.Bilinear);
-        RL.UnloadTexture(texture);
-        texture = next;
-        _master = master;
         _height = height;
         foreach (var b in blocks) b.style.ready = true;
         return true;
+    }
+
+    /// <summary>Writes rows [y0, y1) of the coverage into the texture as grey and alpha, a band of rows at a time.</summary>
+    void Upload(uint id, byte[] master, int y0, int y1)
+    {
+        const int BandRows = 64;
+        for (int y = y0; y < y1; y += BandRows)
+        {
+            int rows = Math.Min(BandRows, y1 - y), n = _width * rows;
+            if (_band.Length < 2 * n) _band = new byte[2 * _width * BandRows];
+            for (int i = 0, src = y * _width; i < n; i++) { _band[2 * i] = 255; _band[2 * i + 1] = master[src + i]; }
+            fixed (byte* p = _band) Rlgl.UpdateTexture(id, 0, y, _width, rows, Raylib_cs.PixelFormat.UncompressedGrayAlpha, p);
+        }
     }
 
     /// <summary>

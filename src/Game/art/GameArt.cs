@@ -31,8 +31,13 @@ public static class GameArt
             lazy = new Lazy<Sprite?>(() =>
             {
                 started = true;
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 try { return Made(key, FromDiskOrDrawn(key, scheme)); }
-                finally { finished = true; }
+                finally
+                {
+                    finished = true;
+                    if (Trace) Console.WriteLine($"art: \"{key}\" drawn ahead in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F1} ms");
+                }
             }, LazyThreadSafetyMode.ExecutionAndPublication);
         }
     }
@@ -380,7 +385,7 @@ public static class GameArt
     /// </summary>
     public static long AskedTicks => Interlocked.Read(ref _askedTicks);
 
-    /// <summary>TG_ART_TRACE=1: a line for every picture a screen asked for, with the time it waited.</summary>
+    /// <summary>TG_ART_TRACE=1: a line for every picture a screen asked for, with the time it waited, and every picture drawn ahead.</summary>
     static readonly bool Trace = Environment.GetEnvironmentVariable("TG_ART_TRACE") == "1";
 
     /// <summary>Pixels a picture has that its drawing left a lot of scratch behind (a map, a backdrop).</summary>

@@ -3,7 +3,8 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// With TG_MEM_TRACE=1, a line on standard error now and then: the working set and its peak, the managed heap,
+/// With TG_MEM_TRACE=1, a line on standard error now and then: the working set (on Linux split into anonymous
+/// memory and mapped files) and its peak, the managed heap,
 /// what the collector holds, and what the art holds (pictures drawn ahead and waiting, the cache's pictures,
 /// atlas pages alive), and the listeners of unit deaths (a listener left behind keeps its screen alive).
 /// </summary>
@@ -20,12 +21,39 @@ public static class MemoryTrace
         return $" (gens {string.Join(" ", parts)}; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)})";
     }
 
+    /// <summary>
+    /// On Linux, the resident memory the kernel counts as anonymous (the collected heap, the C heap, the driver's
+    /// textures) and as files (the libraries mapped), in MB; empty elsewhere.
+    /// </summary>
+    static string Resident()
+    {
+        try
+        {
+            if (!File.Exists("/proc/self/smaps_rollup")) return "";
+            long rss = 0, anon = 0;
+            foreach (var line in File.ReadLines("/proc/self/smaps_rollup"))
+            {
+                if (line.StartsWith("Rss:", StringComparison.Ordinal)) rss = Kb(line);
+                else if (line.StartsWith("Anonymous:", StringComparison.Ordinal)) anon = Kb(line);
+            }
+            return $" (anonymous {anon >> 10}, files {(rss - anon) >> 10})";
+        }
+        catch (IOException) { return ""; }
+        catch (UnauthorizedAccessException) { return ""; }
+    }
+
+    static long Kb(string line)
+    {
+        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length >= 2 && long.TryParse(parts[1], out var v) ? v : 0;
+    }
+
     public static void Write(string when, string? extra = null)
     {
         if (!On) return;
         using var p = System.Diagnostics.Process.GetCurrentProcess();
         var gc = GC.GetGCMemoryInfo();
-        Console.Error.WriteLine($"[mem] {when}: ws {p.WorkingSet64 >> 20} peak {p.PeakWorkingSet64 >> 20} managed {GC.GetTotalMemory(false) >> 20} " +
+        Console.Error.WriteLine($"[mem] {when}: ws {p.WorkingSet64 >> 20}{Resident()} peak {p.PeakWorkingSet64 >> 20} managed {GC.GetTotalMemory(false) >> 20} " +
             $"committed {gc.TotalCommittedBytes >> 20} MB{Generations(gc)}; waiting {Art.GameArt.WarmCount} pictures ({Art.GameArt.WarmBytes >> 20} MB), " +
             $"cached {Resources.CachedSpriteBytes >> 20} MB, pages alive {Art.ArtAtlas.LivePageBytes >> 20} MB; death listeners {EventCenter.ListenerCount(EventCenterType.ActorDeath)}" +
             (extra != null ? "; " + extra : ""));
