@@ -36,6 +36,17 @@ public class UIFightActorInfoItem : UIItem
     public Info info { get; private set; }
     public UIFightActorInfoModel? model { get; private set; }
 
+    /// <summary>The marks an info card lays over its bust when its asset has none (the screen asks for them ahead).</summary>
+    public static IEnumerable<string> MarkPictures
+    {
+        get
+        {
+            yield return "UI/Kit/tomb";
+            yield return "UI/Kit/boss";
+            for (int q = 0; q <= 5; q++) yield return Art.ArtCatalog.GemBadgeKey(q);
+        }
+    }
+
     protected override void _onCreate()
     {
         m_Image_HeroIcon = (transform.Find("m_Image_HeroIcon") ?? transform.Find("Icon"))?.gameObject.GetComponent<Image>();

@@ -67,6 +67,9 @@ public static partial class ScreenArt
         // the map first: the longest picture, so a worker is on it from the start
         Add(keys, data, chapter);
         keys.AddRange(PanelPictures(UIPanel.AssetKey(typeof(UIFightPanel))));
+        // what the screen builds with it: the pause dialog put in its place, and the marks of the heroes' info cards
+        keys.AddRange(PanelPictures(RunDialogs.PauseDialogKey));
+        keys.AddRange(UIFightActorInfoItem.MarkPictures);
         if (chapter.waveList.Count > 0) AddWave(keys, data, chapter.waveList[0]);
         // the pieces the first row may deal (the figures of the heroes dealt are drawn once they are dealt: the
         // player takes seconds to place them)
@@ -143,10 +146,10 @@ public static partial class ScreenArt
     /// <summary>The fight starts: the card choice of a level-up, whose icons the picture cache may have let go since the formation began.</summary>
     public static Task PrepareCards(XContext ctx) => ArtPrefetch.Prepare(() => CardKeys(ctx));
 
-    /// <summary>The icons of every card the draw may offer.</summary>
+    /// <summary>The card choice's own pictures and the icons of every card the draw may offer.</summary>
     public static IEnumerable<string> CardKeys(XContext ctx)
     {
-        var keys = new List<string>();
+        var keys = new List<string>(PanelPictures(UIPanel.AssetKey(typeof(UICardPanel))));
         foreach (var card in ctx.dataSys.cardDataTable.rows) Add(keys, ctx.dataSys, card);
         return keys;
     }
