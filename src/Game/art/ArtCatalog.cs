@@ -94,12 +94,35 @@ public static partial class ArtCatalog
         return best;
     }
 
-    /// <summary>Whether a recipe knows the key, without drawing it.</summary>
+    /// <summary>
+    /// Whether a recipe knows the key, without keeping a picture. Asked for every key a screen requests ahead, and
+    /// some families can only tell by drawing (a kit piece, a projectile), so the answer for the current tables is
+    /// kept per key.
+    /// </summary>
     public static bool CanMake(string key, ArtData? data = null)
+    {
+        if (data != null) return Knows(key, data);
+        var d = ArtData.Current;
+        var answers = _canMake;
+        if (!ReferenceEquals(answers.data, d)) _canMake = answers = new Answers(d);
+        if (answers.known.TryGetValue(key, out var known)) return known;
+        if (answers.known.Count > 16384) answers.known.Clear();
+        return answers.known[key] = Knows(key, d);
+    }
+
+    sealed class Answers(ArtData? data)
+    {
+        public readonly ArtData? data = data;
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> known = new(StringComparer.Ordinal);
+    }
+
+    static volatile Answers _canMake = new(null);
+
+    static bool Knows(string key, ArtData data)
     {
         var f = FamilyOf(key);
         if (f == null || key.Length == f.prefix.Length) return false;
-        try { return f.can(key[f.prefix.Length..], data ?? ArtData.Current); }
+        try { return f.can(key[f.prefix.Length..], data); }
         catch (FormatException) { return false; }
         catch (OverflowException) { return false; }
     }
@@ -140,8 +163,12 @@ public static partial class ArtCatalog
     // asked on every load of a picture: answered once per key, so a load allocates nothing
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> _usesPalette = new(StringComparer.Ordinal);
 
-    /// <summary>Forgets the answers of <see cref="UsesPalette"/> (the tables were read again).</summary>
-    internal static void ForgetSchemedKeys() => _usesPalette.Clear();
+    /// <summary>Forgets the answers of <see cref="UsesPalette"/> and <see cref="CanMake"/> (the tables were read again).</summary>
+    internal static void ForgetSchemedKeys()
+    {
+        _usesPalette.Clear();
+        _canMake = new Answers(null);
+    }
 
     /// <summary>Whether the picture of a key changes with the colour scheme (<see cref="Palette.Scheme"/>).</summary>
     public static bool UsesPalette(string key)

@@ -31,25 +31,46 @@ public static partial class ScreenArt
     {
         // one request, in this order: the workers take its keys one at a time from the front. First what the end
         // of the loading sequence shows all at once: the home content and the tab bar
-        return ArtPrefetch.Prepare(() => PanelPictures(UIPanel.AssetKey(typeof(UIMenuPanel)))
-            .Concat(PanelPictures(UIPanel.AssetKey(typeof(UIHomePanel))))
-            .Concat(RunKeys(ctx)).Concat(HeroCollectionKeys(ctx)));
+        return ArtPrefetch.Prepare(() =>
+        {
+            var shared = PanelPictures(UIPanel.AssetKey(typeof(UIMenuPanel))).Concat(PanelPictures(UIPanel.AssetKey(typeof(UIHomePanel))))
+                .Concat(RunKeys(ctx)).ToList();
+            var collection = HeroCollectionKeys(ctx);
+            NoteCollectionOnly(collection, shared.Concat(CardKeys(ctx)));
+            return shared.Concat(collection);
+        });
     }
 
     /// <summary>The hero collection open: the figures of its other heroes, which their info cards show.</summary>
-    public static Task PrepareHeroCards(XContext ctx) => ArtPrefetch.Prepare(() => HeroRows(ctx).SelectMany(UIHeroInfoItem.FigureParts));
+    public static Task PrepareHeroCards(XContext ctx) => ArtPrefetch.Prepare(() =>
+    {
+        var figures = HeroRows(ctx).SelectMany(UIHeroInfoItem.FigureParts).ToList();
+        NoteCollectionOnly(figures, RunKeys(ctx));
+        return figures;
+    });
+
+    // what the collection asked for that no run shows, noted when asked: letting it go at a strike must not cost
+    // the strike's frame the listing of every screen's pictures again
+    static readonly HashSet<string> _collectionOnly = new(StringComparer.Ordinal);
+
+    static void NoteCollectionOnly(IEnumerable<string> collection, IEnumerable<string> run)
+    {
+        var shown = new HashSet<string>(run, StringComparer.Ordinal);
+        lock (_collectionOnly)
+            foreach (var k in collection)
+                if (!shown.Contains(k)) _collectionOnly.Add(k);
+    }
 
     /// <summary>
     /// A run has begun: what was drawn ahead for the hero collection alone and still waits is let go, several
     /// megabytes of figures and cards the collection cannot show before the run ends; the home screen asks for
     /// them again when it shows.
     /// </summary>
-    public static void LetGoCollection(XContext ctx)
+    public static void LetGoCollection()
     {
-        if (!ArtPrefetch.Active) return;
-        var run = new HashSet<string>(ArtPrefetch.Listed(() => RunKeys(ctx).Concat(WaveKeys(ctx))), StringComparer.Ordinal);
-        var collection = ArtPrefetch.Listed(() => HeroCollectionKeys(ctx).Concat(HeroRows(ctx).SelectMany(UIHeroInfoItem.FigureParts)));
-        GameArt.LetGoWaiting(collection.Where(k => !run.Contains(k)));
+        string[] keys;
+        lock (_collectionOnly) { keys = _collectionOnly.ToArray(); _collectionOnly.Clear(); }
+        GameArt.LetGoWaiting(keys);
     }
 
     /// <summary>The formation phase: what its fight will show.</summary>
@@ -266,7 +287,11 @@ public static partial class ScreenArt
     static readonly Dictionary<string, string[]> _panelPictures = new(StringComparer.Ordinal);
 
     [ResetWithProcess]
-    static void ResetShared() => _panelPictures.Clear();
+    static void ResetShared()
+    {
+        _panelPictures.Clear();
+        lock (_collectionOnly) _collectionOnly.Clear();
+    }
 
     /// <summary>The pictures an interface asset names (its images' "sprite" fields), read from its file once.</summary>
     public static IReadOnlyList<string> PanelPictures(string prefabKey)
