@@ -33,11 +33,11 @@ public static partial class ScreenArt
         // of the loading sequence shows all at once: the home content and the tab bar
         return ArtPrefetch.Prepare(() =>
         {
-            var shared = PanelPictures(UIPanel.AssetKey(typeof(UIMenuPanel))).Concat(PanelPictures(UIPanel.AssetKey(typeof(UIHomePanel))))
-                .Concat(RunKeys(ctx)).ToList();
+            var run = RunKeys(ctx).ToList();
             var collection = HeroCollectionKeys(ctx);
-            NoteCollectionOnly(collection, shared.Concat(CardKeys(ctx)));
-            return shared.Concat(collection);
+            NoteCollectionOnly(collection, run.Concat(CardKeys(ctx)));
+            return PanelPictures(UIPanel.AssetKey(typeof(UIMenuPanel))).Concat(PanelPictures(UIPanel.AssetKey(typeof(UIHomePanel))))
+                .Concat(run).Concat(collection);
         });
     }
 
