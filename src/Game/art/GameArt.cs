@@ -110,6 +110,7 @@ public static class GameArt
         ArtCatalog.ForgetSchemedKeys();
         ArtAtlas.Reset();
         _warm.Clear();
+        _handedOut.Clear();
         lock (_lock) { _lastOnDemand.Clear(); _deferredKeys.Clear(); }
         Palette.Scheme = ColourScheme.Standard;
         Install();
@@ -140,7 +141,9 @@ public static class GameArt
         {
             // one asked for already and still waiting for a worker is drawn by this request too (whichever starts it
             // first draws it, the other waits), so a screen that needs it now does not wait behind a long queue
-            var ahead = _warm.GetOrAdd(WarmKey(k, scheme), _ => new Ahead(k, scheme));
+            var wk = WarmKey(k, scheme);
+            if (budget != long.MaxValue && InUse(wk)) continue;
+            var ahead = _warm.GetOrAdd(wk, _ => new Ahead(k, scheme));
             if (budget == long.MaxValue) ahead.wanted = true;
             if (!ahead.lazy.IsValueCreated) lazies.Add(ahead);
         }
@@ -340,7 +343,7 @@ public static class GameArt
             if (_warm.TryRemove(WarmKey(key, scheme), out var ahead))
             {
                 Interlocked.Increment(ref ahead.lazy.IsValueCreated ? ref _drawnAhead : ref _waited);
-                try { return ahead.lazy.Value; }
+                try { return HandedOut(key, scheme, ahead.lazy.Value); }
                 catch (Exception e) { Debug.LogError($"Art: drawing \"{key}\" failed: {e.Message}"); return null; }
             }
             Interlocked.Increment(ref _onDemand);
@@ -349,7 +352,7 @@ public static class GameArt
                 _lastOnDemand.Enqueue(key);
                 if (_lastOnDemand.Count > 32) _lastOnDemand.Dequeue();
             }
-            return Made(key, FromDiskOrDrawn(key, scheme));
+            return HandedOut(key, scheme, Made(key, FromDiskOrDrawn(key, scheme)));
         }
         finally
         {
@@ -358,6 +361,18 @@ public static class GameArt
             if (Trace) Console.WriteLine($"art: \"{key}\" took {spent * 1000.0 / System.Diagnostics.Stopwatch.Frequency:F1} ms when asked for");
         }
     }
+
+    // the pictures handed to the screens, held weakly: the interface's background drawing skips one still in use,
+    // which it would otherwise draw again to wait for a screen that has it already (the home backdrops, 8 MB)
+    static readonly ConcurrentDictionary<string, WeakReference<Sprite>> _handedOut = new(StringComparer.Ordinal);
+
+    static Sprite? HandedOut(string key, ColourScheme scheme, Sprite? s)
+    {
+        if (s != null) _handedOut[WarmKey(key, scheme)] = new WeakReference<Sprite>(s);
+        return s;
+    }
+
+    static bool InUse(string warmKey) => _handedOut.TryGetValue(warmKey, out var w) && w.TryGetTarget(out _);
 
     /// <summary>
     /// The start's own pictures are read back from the disk cache when an earlier start kept them, and kept when

@@ -157,13 +157,17 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
             File.WriteAllText(file, "UI/Kit/coin\n\nnot/a/key\n");
             var before = GameArt.Counts;
             await GameArt.BeginStartUp(dir);
-            Assert.NotNull(GameArt.Take("UI/Kit/coin"));              // listed last time: drawn ahead
+            var coin = GameArt.Take("UI/Kit/coin");                    // listed last time: drawn ahead
+            Assert.NotNull(coin);
             Assert.NotNull(GameArt.Take("UI/Kit/diamond"));           // not listed: drawn when asked
             var after = GameArt.Counts;
             Assert.Equal(1, after.ready + after.waited - before.ready - before.waited);
             Assert.Equal(1, after.onDemand - before.onDemand);
             await GameArt.EndStartUp(dir);
             Assert.Equal(new[] { "UI/Kit/coin", "UI/Kit/diamond" }, File.ReadAllLines(file));
+            // the interface drawn ahead after the first frame does not draw again what a screen still holds
+            Assert.False(GameArt.IsDrawingAhead("UI/Kit/coin"), "a picture in use was drawn again to wait");
+            GC.KeepAlive(coin);
             await GameArt.EndStartUp(dir);                             // once: later frames note nothing
             Assert.Equal(new[] { "UI/Kit/coin", "UI/Kit/diamond" }, File.ReadAllLines(file));
         }
