@@ -181,13 +181,8 @@ public static class Resources
             if (typeof(T) == typeof(Sprite)) TouchSprite(entry);
             return (T)cached;
         }
-        if (typeof(T) == typeof(Sprite) && _spritesLetGo.Remove(entry, out var weak) && weak.TryGetTarget(out var kept))
-        {
-            // still on a screen: taken back instead of drawn again
-            _cache[ck] = kept;
-            KeepSprite(entry, kept);
-            return (T)(object)kept;
-        }
+        // still on a screen: taken back instead of drawn again
+        if (typeof(T) == typeof(Sprite) && TakeBack(ck) is { } kept) return (T)(object)kept;
         if (!_loaders.TryGetValue(typeof(T), out var loader))
         {
             Debug.LogError($"Resources: no loader for {typeof(T).Name} (key \"{key}\")");
@@ -291,7 +286,6 @@ public static class Resources
 
     public static int CachedCount => _cache.Count;
 
-    /// <summary>Whether the asset is loaded already, or let go but still alive (drawing it ahead would be wasted).</summary>
     /// <summary>
     /// Whether the asset is loaded, as <see cref="IsCached{T}"/>; a picture the budget let go but a screen still
     /// holds is taken back firmly, so that one about to be shown again is not freed between the ask and the show.
@@ -304,12 +298,19 @@ public static class Resources
             if (typeof(T) == typeof(Sprite)) TouchSprite(ck.Item2);
             return true;
         }
-        if (typeof(T) != typeof(Sprite) || !_spritesLetGo.Remove(ck.Item2, out var weak) || !weak.TryGetTarget(out var kept)) return false;
-        _cache[ck] = kept;
-        KeepSprite(ck.Item2, kept);
-        return true;
+        return typeof(T) == typeof(Sprite) && TakeBack(ck) != null;
     }
 
+    /// <summary>A picture the budget let go, held firmly again when it is still alive; null when it was freed.</summary>
+    static Sprite? TakeBack((Type, string) ck)
+    {
+        if (!_spritesLetGo.Remove(ck.Item2, out var weak) || !weak.TryGetTarget(out var kept)) return null;
+        _cache[ck] = kept;
+        KeepSprite(ck.Item2, kept);
+        return kept;
+    }
+
+    /// <summary>Whether the asset is loaded already, or let go but still alive (drawing it ahead would be wasted).</summary>
     public static bool IsCached<T>(string key) where T : class
     {
         var ck = CacheKey(typeof(T), key);

@@ -193,7 +193,6 @@ public static partial class ArtCatalog
         var r = a.raster;
         var tex = new Texture2D(r.Width, r.Height, r.ToRgba8(Palette.Ink)) { name = key };
         r.Dispose(); // the picture is in its bytes now: the float layer serves the next one
-
         return new Sprite(tex, key)
         {
             pixelsPerUnit = pixelsPerUnit,
