@@ -17,6 +17,16 @@ internal sealed unsafe class OutlineAtlas
     /// <summary>Styles one atlas keeps; past that, new styles are drawn copy by copy.</summary>
     const int MaxStyles = 40;
     const int MaxHeight = 8192;
+    /// <summary>
+    /// Texels of outline cells one atlas may hold. A fading text brings a style for each alpha level it passes
+    /// through, and they used to stay until the atlas was 8192 rows tall (24 MB for one wide atlas); now a style not
+    /// drawn for <see cref="IdleFrames"/> frames gives its rows to the next one once the budget is reached.
+    /// </summary>
+    const int BudgetTexels = 3 << 20;
+    /// <summary>Frames a style must go undrawn before its rows may serve another.</summary>
+    internal const int IdleFrames = 30;
+    /// <summary>Frames before a style that found no room asks again (a style gone idle may have freed some).</summary>
+    const int RetryFrames = 60;
     /// <summary>Alpha levels a style is baked at; the vertex alpha carries the rest (a fading outline needs no new cells).</summary>
     internal const int AlphaLevels = 20;
 
@@ -25,6 +35,11 @@ internal sealed unsafe class OutlineAtlas
         public volatile bool ready;
         public bool failed;
         public int margin;
+        /// <summary>The rows the style's cells take in the texture, reserved when it was asked for.</summary>
+        public int y0, rows;
+        public long key;
+        public int lastUsed, retryAt;
+        public bool reserved;
         /// <summary>Top-left texel of each glyph's cell in the texture, by glyph index.</summary>
         public int[] cellX = Array.Empty<int>(), cellY = Array.Empty<int>();
         public float level;
@@ -35,7 +50,6 @@ internal sealed unsafe class OutlineAtlas
         public required Style style;
         public required int[] cellX, cellY;
         public required byte[] alpha;
-        public required int height;
     }
 
     readonly int _width;
@@ -44,8 +58,10 @@ internal sealed unsafe class OutlineAtlas
     readonly (int x, int y, int w, int h)[] _recs;
     readonly int _pad;
     byte[] _master;               // everything the texture holds: the glyphs, then the styles' cells, rows to _capacity
-    int _height;                  // rows in use
+    int _height;                  // rows written so far (the glyphs, then up to the last style merged)
     int _capacity;                // rows the texture (and _master) has room for
+    readonly RowSpace _space;     // the styles' rows, below the glyphs
+    int _frame;
     byte[] _band = Array.Empty<byte>(); // grey-alpha rows on their way to the texture
     readonly Dictionary<long, Style> _styles = new();
     readonly ConcurrentQueue<Block> _done = new();
@@ -57,9 +73,16 @@ internal sealed unsafe class OutlineAtlas
         _width = width; _fillHeight = height; _fill = coverage; _recs = recs; _pad = pad;
         _master = coverage;
         _height = _capacity = height;
+        _space = new RowSpace(height, Math.Max(height, Math.Min(MaxHeight, height + BudgetTexels / Math.Max(1, width))));
     }
 
     public int StyleCount => _styles.Count;
+
+    /// <summary>Rows the styles' cells may reach (the glyphs' rows plus the budget).</summary>
+    internal int RowLimit => _space.Limit;
+
+    /// <summary>Bytes held for the outlines: the coverage copy here and the texture's rows (grey and alpha).</summary>
+    public long Bytes => (long)_master.Length + 2L * _width * _capacity;
 
     /// <summary>
     /// The style for an outline of <paramref name="radius"/> atlas pixels drawn as <paramref name="steps"/> copies
@@ -73,11 +96,24 @@ internal sealed unsafe class OutlineAtlas
         float lv = lq / (float)AlphaLevels;
         level = lv;
         long key = (uint)rq | ((long)(uint)eq << 16) | ((long)lq << 32) | ((long)steps << 40);
-        if (_styles.TryGetValue(key, out var s)) return s.ready ? s : null;
-        if (_styles.Count >= MaxStyles || _full || rq <= 0) return null;
-        s = new Style { level = lv };
-        _styles[key] = s;
+        if (_styles.TryGetValue(key, out var s))
+        {
+            s.lastUsed = _frame;
+            if (!s.failed || _frame < s.retryAt) return s.ready ? s : null;
+            Drop(s); // asks again for room
+        }
+        if (_full || rq <= 0) return null;
         float r = rq / 4f, e = eq / 4f;
+        int margin = Margin(r, e);
+        int rows = Layout(margin, null, null);
+        s = new Style { level = lv, key = key, lastUsed = _frame, margin = margin, rows = rows };
+        _styles[key] = s;
+        if (!Reserve(s))
+        {
+            s.failed = true;
+            s.retryAt = _frame + RetryFrames;
+            return null;
+        }
         Task.Run(() =>
         {
             try { _done.Enqueue(Compose(s, r, steps, e, lv)); }
@@ -86,37 +122,77 @@ internal sealed unsafe class OutlineAtlas
         return null;
     }
 
+    /// <summary>
+    /// Rows for a new style: free rows, else the rows of styles not drawn lately (oldest first) once the budget or the
+    /// count of styles is reached; false when none can go.
+    /// </summary>
+    bool Reserve(Style s)
+    {
+        while (true)
+        {
+            if (_styles.Count <= MaxStyles && _space.TryTake(s.rows, out s.y0)) { s.reserved = true; return true; }
+            Style? idle = null;
+            foreach (var o in _styles.Values)
+                if (o != s && (o.ready || o.failed) && o.lastUsed < _frame - IdleFrames && (idle == null || o.lastUsed < idle.lastUsed)) idle = o;
+            if (idle == null) return false;
+            Drop(idle);
+        }
+    }
+
+    /// <summary>
+    /// Forgets a style and gives its rows back. It is not looked up again, and its rows are rewritten only when new
+    /// cells are merged, before a frame's first draw: nothing drawn since it went idle used them.
+    /// </summary>
+    void Drop(Style s)
+    {
+        _styles.Remove(s.key);
+        s.ready = false;
+        if (s.reserved) { s.reserved = false; _space.Give(s.y0, s.rows); }
+    }
+
+    static int Margin(float r, float e) => (int)MathF.Ceiling(r + e) + 1;
+
+    /// <summary>The cells' places (shelves across the atlas width) for a margin; returns the rows they take.</summary>
+    int Layout(int margin, int[]? cx, int[]? cy)
+    {
+        int x = 0, y = 0, row = 0;
+        for (int i = 0; i < _recs.Length; i++)
+        {
+            int w = _recs[i].w + 2 * margin + 1, h = _recs[i].h + 2 * margin + 1;
+            if (x + w > _width) { x = 0; y += row; row = 0; }
+            if (cx != null) { cx[i] = x; cy![i] = y; }
+            x += w; row = Math.Max(row, h);
+        }
+        return Math.Max(1, y + row);
+    }
+
     /// <summary>Takes the cells composed since the last call into the texture (main thread, outside any batch).</summary>
     public bool Merge(ref Raylib_cs.Texture2D texture)
     {
+        _frame++;
         if (_done.IsEmpty) return false;
         var blocks = new List<Block>();
-        int extra = 0;
+        int top = _height;
         while (_done.TryDequeue(out var b))
         {
-            if (_height + extra + b.height > MaxHeight) { _full = true; b.style.failed = true; continue; }
+            // a style evicted while it was being composed: its rows went to another
+            if (!_styles.TryGetValue(b.style.key, out var now) || now != b.style) continue;
             blocks.Add(b);
-            extra += b.height;
+            top = Math.Max(top, b.style.y0 + b.style.rows);
         }
         if (blocks.Count == 0) return false;
-        int height = _height + extra;
         // a texture with room to spare takes new cells as an upload of their rows alone; only running out of room
         // makes a new one (half as tall again), so the styles a screen brings one by one do not each copy and upload
         // the whole atlas again
-        bool grow = height > _capacity;
-        int capacity = grow ? Math.Min(MaxHeight, Math.Max(height, _capacity + _capacity / 2)) : _capacity;
+        bool grow = top > _capacity;
+        int capacity = grow ? Math.Min(_space.Limit, Math.Max(top, _capacity + _capacity / 2)) : _capacity;
         var master = _master;
         if (grow)
         {
             master = new byte[_width * capacity];
             Buffer.BlockCopy(_master, 0, master, 0, _width * _height);
         }
-        int y = _height;
-        foreach (var b in blocks)
-        {
-            Buffer.BlockCopy(b.alpha, 0, master, _width * y, b.alpha.Length);
-            y += b.height;
-        }
+        foreach (var b in blocks) Buffer.BlockCopy(b.alpha, 0, master, _width * b.style.y0, b.alpha.Length);
         uint id = (uint)texture.Id;
         if (grow)
         {
@@ -127,14 +203,13 @@ internal sealed unsafe class OutlineAtlas
                 foreach (var b in blocks) b.style.failed = true;
                 return false;
             }
+            Upload(id, master, 0, top);
         }
-        Upload(id, master, grow ? 0 : _height, height);
-        y = _height;
+        else foreach (var b in blocks) Upload(id, master, b.style.y0, b.style.y0 + b.style.rows);
         foreach (var b in blocks)
         {
-            for (int i = 0; i < b.cellY.Length; i++) b.cellY[i] += y;
+            for (int i = 0; i < b.cellY.Length; i++) b.cellY[i] += b.style.y0;
             b.style.cellX = b.cellX; b.style.cellY = b.cellY;
-            y += b.height;
         }
         if (grow)
         {
@@ -145,7 +220,7 @@ internal sealed unsafe class OutlineAtlas
             _master = master;
             _capacity = capacity;
         }
-        _height = height;
+        _height = top;
         foreach (var b in blocks) b.style.ready = true;
         return true;
     }
@@ -171,22 +246,12 @@ internal sealed unsafe class OutlineAtlas
     {
         // the glyph's coverage lies inside its box (the padding is empty), so the ring reaches r + e beyond it, and one
         // texel more keeps the cell's edge clear for the bilinear filter
-        int margin = (int)MathF.Ceiling(r + e) + 1;
-        style.margin = margin;
+        int margin = style.margin;
         int n = _recs.Length;
         var cx = new int[n];
         var cy = new int[n];
-        // shelves across the atlas width
-        int x = 0, y = 0, row = 0;
-        for (int i = 0; i < n; i++)
-        {
-            int w = _recs[i].w + 2 * margin + 1, h = _recs[i].h + 2 * margin + 1;
-            if (x + w > _width) { x = 0; y += row; row = 0; }
-            cx[i] = x; cy[i] = y;
-            x += w; row = Math.Max(row, h);
-        }
-        int height = y + row;
-        var alpha = new byte[_width * Math.Max(1, height)];
+        int height = Layout(margin, cx, cy);
+        var alpha = new byte[_width * height];
         Span<float> ox = stackalloc float[steps * 2];
         Span<float> oy = stackalloc float[steps * 2];
         int samples = 0;
@@ -216,7 +281,7 @@ internal sealed unsafe class OutlineAtlas
                 }
             }
         }
-        return new Block { style = style, cellX = cx, cellY = cy, alpha = alpha, height = height };
+        return new Block { style = style, cellX = cx, cellY = cy, alpha = alpha };
     }
 
     /// <summary>Bilinear coverage 0..1 at a point in atlas pixels, seeing only the texels of one glyph's box.</summary>
@@ -232,4 +297,55 @@ internal sealed unsafe class OutlineAtlas
 
     float T(int x, int y, int x0, int y0, int x1, int y1)
         => x < x0 || y < y0 || x >= x1 || y >= y1 || x < 0 || y < 0 || x >= _width || y >= _fillHeight ? 0 : _fill[y * _width + x];
+}
+
+/// <summary>
+/// Rows from <see cref="Start"/> up to <see cref="Limit"/> handed out as ranges and given back, first fit, free
+/// neighbours joined: the outline styles' rows in an atlas texture.
+/// </summary>
+internal sealed class RowSpace
+{
+    public readonly int Start, Limit;
+    int _top;
+    readonly List<(int y, int rows)> _free = new(); // by row, none touching another or the top
+
+    public RowSpace(int start, int limit) { Start = start; Limit = limit; _top = start; }
+
+    /// <summary>The first row past every range in use.</summary>
+    public int Top => _top;
+
+    public bool TryTake(int rows, out int y)
+    {
+        for (int i = 0; i < _free.Count; i++)
+        {
+            var f = _free[i];
+            if (f.rows < rows) continue;
+            y = f.y;
+            if (f.rows == rows) _free.RemoveAt(i);
+            else _free[i] = (f.y + rows, f.rows - rows);
+            return true;
+        }
+        if (_top + rows <= Limit) { y = _top; _top += rows; return true; }
+        y = -1;
+        return false;
+    }
+
+    public void Give(int y, int rows)
+    {
+        int i = 0;
+        while (i < _free.Count && _free[i].y < y) i++;
+        _free.Insert(i, (y, rows));
+        if (i + 1 < _free.Count && _free[i].y + _free[i].rows == _free[i + 1].y)
+        {
+            _free[i] = (_free[i].y, _free[i].rows + _free[i + 1].rows);
+            _free.RemoveAt(i + 1);
+        }
+        if (i > 0 && _free[i - 1].y + _free[i - 1].rows == _free[i].y)
+        {
+            _free[i - 1] = (_free[i - 1].y, _free[i - 1].rows + _free[i].rows);
+            _free.RemoveAt(i);
+            i--;
+        }
+        if (_free[i].y + _free[i].rows == _top) { _top = _free[i].y; _free.RemoveAt(i); }
+    }
 }

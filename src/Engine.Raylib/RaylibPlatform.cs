@@ -31,6 +31,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
     readonly List<int> _evict = new();
     long _uploadedBytes;
     int _frame;
+    int _glThread = -1;
 
     /// <summary>A texture the window holds: who owns it (weakly, so holding it keeps nothing alive) and when it was last drawn.</summary>
     sealed class Uploaded
@@ -76,6 +77,8 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
     }
     public IAudioOutput Audio => _audio;
     public string FontDescription => _text.Description;
+    /// <summary>The text's atlases and outline styles (the memory trace).</summary>
+    public string TextSummary => _text.Summary;
     public Vector2Int WindowSize => _handedOver ? new(RL.GetScreenWidth(), RL.GetScreenHeight()) : _expectedSize;
 
     public int TargetFrameRate
@@ -244,6 +247,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
         if (_disposed) throw new ObjectDisposedException(nameof(RaylibPlatform));
         _openedEarly = false;
         _open = _windowOpen = true;
+        _glThread = Environment.CurrentManagedThreadId;
         try { FinishOpening(); }
         catch
         {
@@ -577,19 +581,44 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
 
     public bool UpdateTextureRegion(int handle, Texture2D texture, int x, int y, int width, int height)
     {
-        if (_disposed || !_textures.TryGetValue(handle, out var up)) return false;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_disposed || !_textures.ContainsKey(handle)) return false;
         int rowBytes = width * 4, bytes = rowBytes * height;
         if (_regionScratch.Length < bytes) _regionScratch = new byte[Math.Max(bytes, _regionScratch.Length * 2)];
         var src = texture.pixels;
         for (int row = 0; row < height; row++)
             Buffer.BlockCopy(src, ((y + row) * texture.width + x) * 4, _regionScratch, row * rowBytes, rowBytes);
-        fixed (byte* px = _regionScratch)
+        return WriteRegion(handle, texture.name, _regionScratch.AsSpan(0, bytes), x, y, width, height);
+    }
+
+    public bool UpdateTextureRegion(int handle, ReadOnlySpan<byte> rows, int x, int y, int width, int height) =>
+        !_disposed && _textures.ContainsKey(handle) && WriteRegion(handle, "patch", rows, x, y, width, height);
+
+    bool WriteRegion(int handle, string name, ReadOnlySpan<byte> rows, int x, int y, int width, int height)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        fixed (byte* px = rows)
             Rlgl.UpdateTexture((uint)handle, x, y, width, height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, px);
-        up.lastFrame = _frame;
+        _textures[handle].lastFrame = _frame;
         long spent = System.Diagnostics.Stopwatch.GetTimestamp() - start;
         _uploadTicks += spent;
-        if (TraceUploads) Console.WriteLine($"upload: \"{texture.name}\" region {width}x{height} at {x},{y} {spent * 1000.0 / System.Diagnostics.Stopwatch.Frequency:F1} ms");
+        if (TraceUploads) Console.WriteLine($"upload: \"{name}\" region {width}x{height} at {x},{y} {spent * 1000.0 / System.Diagnostics.Stopwatch.Frequency:F1} ms");
+        return true;
+    }
+
+    /// <summary>The window reads its textures back (off its own thread there is no GL context, and asking is a fault).</summary>
+    public bool CanReadTextures => _windowOpen && !_disposed;
+
+    public bool ReadTexture(int handle, Texture2D texture, byte[] into)
+    {
+        if (_disposed || !_textures.ContainsKey(handle)) return false;
+        if (Environment.CurrentManagedThreadId != _glThread)
+            throw new InvalidOperationException($"Texture \"{texture.name}\" was read back off the window's thread.");
+        int bytes = texture.width * texture.height * 4;
+        if (into.Length < bytes) return false;
+        void* data = Rlgl.ReadTexturePixels((uint)handle, texture.width, texture.height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        if (data == null) return false;
+        try { new ReadOnlySpan<byte>(data, bytes).CopyTo(into); }
+        finally { RL.MemFree(data); }
         return true;
     }
 
@@ -652,6 +681,10 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
     public void Dispose()
     {
         if (_disposed) return;
+        // pictures only the window held come back into memory before it closes: another window may draw them
+        if (_windowOpen && Environment.CurrentManagedThreadId == _glThread)
+            foreach (var up in _textures.Values.ToArray())
+                if (up.owner.TryGetTarget(out var t) && !t.hasPixels) _ = t.pixels;
         _disposed = true;
         _audio.Dispose();
         if (!_windowOpen) { _textTaken?.Dispose(); return; } // made before its window and never given it

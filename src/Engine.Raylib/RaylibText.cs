@@ -31,6 +31,16 @@ internal sealed unsafe class FontFace : IDisposable
     public FontFace? Fallback;
     bool _warnedAtlas;
 
+    /// <summary>The atlases' sizes, textures and outline styles (the memory trace).</summary>
+    internal string Summary()
+    {
+        var parts = new List<string>();
+        foreach (var a in _atlases)
+            if (a != null)
+                parts.Add($"{a.size}px {a.font.Texture.Width}x{a.font.Texture.Height}" + (a.outline is { } o ? $" +{o.StyleCount} outlines {o.Bytes >> 20} MB" : ""));
+        return string.Join(", ", parts);
+    }
+
     sealed class Atlas
     {
         public Raylib_cs.Font font;
@@ -498,6 +508,9 @@ public sealed class RaylibText : ITextMetrics, IDisposable
     readonly FontFace? _fallback;
     readonly bool _syntheticBold;
     public string Description { get; }
+
+    /// <summary>What each face holds (the memory trace).</summary>
+    public string Summary => $"regular [{_regular.Summary()}] bold [{(_bold != _regular ? _bold.Summary() : "same")}]";
 
     /// <summary>The characters the game's texts use: ASCII, Latin-1, common punctuation, arrows and a few symbols.</summary>
     public static int[] GameCodepoints()

@@ -59,7 +59,7 @@ public sealed class SpriteLoader : IAssetLoader
 
     public string? VariantOf(string key) => SpriteGenerators.Registry.Find(key)?.VariantOf(key);
 
-    public void Release(object asset) { if (asset is Sprite { isPending: false } s) s.texture.ReleaseNative(); }
+    public void Release(object asset) { if (asset is Sprite { isPending: false } s) s.texture.ReleaseNativeIfHeld(); }
 
     static Sprite? Named(Sprite? s, string key)
     {

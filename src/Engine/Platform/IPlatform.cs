@@ -36,6 +36,18 @@ public interface IPlatform : IDisposable
     /// was added.
     /// </summary>
     bool UpdateTextureRegion(int handle, Texture2D texture, int x, int y, int width, int height) => false;
+    /// <summary>
+    /// Writes a rectangle given as tightly packed rows (from the top) into an uploaded texture; false when the platform
+    /// cannot. A texture whose pixels only the platform holds any more takes its new pictures this way.
+    /// </summary>
+    bool UpdateTextureRegion(int handle, ReadOnlySpan<byte> rows, int x, int y, int width, int height) => false;
+    /// <summary>
+    /// True when an uploaded texture can be read back (<see cref="ReadTexture"/>): a texture marked so then lets go
+    /// of its pixels once uploaded, and the picture is held once instead of twice.
+    /// </summary>
+    bool CanReadTextures => false;
+    /// <summary>Reads an uploaded texture's pixels back into <paramref name="into"/> (RGBA8, rows from the top); false when it cannot.</summary>
+    bool ReadTexture(int handle, Texture2D texture, byte[] into) => false;
     /// <summary>Writes the last presented frame as PNG; false when there is nothing to capture.</summary>
     bool SaveScreenshot(string path);
     /// <summary>Frames per second the platform aims for (the window paces to it; headless ignores it).</summary>

@@ -3,14 +3,20 @@ namespace Engine;
 public enum FilterMode { Point, Bilinear }
 
 /// <summary>
-/// An RGBA8 image in memory (row 0 at the top). The platform uploads it on first draw and again after <see cref="Apply"/>.
+/// An RGBA8 image (row 0 at the top). The platform uploads it on first draw and again after <see cref="Apply"/>.
+/// <para>A texture marked <see cref="letGoPixelsOnUpload"/> lets go of its pixels once the platform holds all of
+/// them (where the platform can read a texture back): a picture is then held once, not in memory and in the driver
+/// both. Reading <see cref="pixels"/> later reads them back, on the window's thread; pictures written onto it
+/// meanwhile (<see cref="Write"/>) wait as patches for the next upload.</para>
 /// </summary>
 public sealed class Texture2D
 {
     public readonly int width, height;
-    public readonly byte[] pixels;
+    byte[]? _pixels;
     public string name = "";
     public FilterMode filterMode = FilterMode.Bilinear;
+    /// <summary>Let go of the pixels once uploaded, where the platform can read them back (see the remarks).</summary>
+    public bool letGoPixelsOnUpload;
     internal int _handle;
     internal IPlatform? _owner;
     internal int _uploadedVersion = -1;
@@ -20,9 +26,18 @@ public sealed class Texture2D
     {
         if (width <= 0 || height <= 0) throw new ArgumentException("Texture size must be positive.");
         this.width = width; this.height = height;
-        this.pixels = pixels ?? new byte[width * height * 4];
-        if (this.pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.");
+        _pixels = pixels ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.");
     }
+
+    /// <summary>The pixels, read back from the platform first when the texture let go of them.</summary>
+    public byte[] pixels => _pixels ?? Restore();
+
+    /// <summary>True while the pixels are in memory (false once only the platform holds them).</summary>
+    public bool hasPixels => _pixels != null;
+
+    /// <summary>Bytes of the picture, wherever it is held.</summary>
+    public int byteCount => width * height * 4;
 
     public int version => _version;
     /// <summary>Marks the pixels changed so the platform uploads them again.</summary>
@@ -40,32 +55,60 @@ public sealed class Texture2D
     {
         int x0 = Math.Max(0, x), y0 = Math.Max(0, y), x1 = Math.Min(width, x + w), y1 = Math.Min(height, y + h);
         if (x1 <= x0 || y1 <= y0) return;
+        lock (_changedLock) MarkChanged(x0, y0, x1 - x0, y1 - y0);
+        Interlocked.Increment(ref _version);
+    }
+
+    void MarkChanged(int x0, int y0, int w, int h)
+    {
+        if (_changedW == 0) (_changedX, _changedY, _changedW, _changedH) = (x0, y0, w, h);
+        else
+        {
+            int ux0 = Math.Min(_changedX, x0), uy0 = Math.Min(_changedY, y0);
+            int ux1 = Math.Max(_changedX + _changedW, x0 + w), uy1 = Math.Max(_changedY + _changedH, y0 + h);
+            (_changedX, _changedY, _changedW, _changedH) = (ux0, uy0, ux1 - ux0, uy1 - uy0);
+        }
+    }
+
+    /// <summary>
+    /// Writes a rectangle given as tightly packed rows (from the top) and marks it changed, from any thread: into the
+    /// pixels while they are in memory, else as a patch the next upload writes into the platform's copy.
+    /// </summary>
+    public void Write(int x, int y, int w, int h, ReadOnlySpan<byte> rows)
+    {
+        if (x < 0 || y < 0 || w <= 0 || h <= 0 || x + w > width || y + h > height || rows.Length < w * h * 4)
+            throw new ArgumentOutOfRangeException(nameof(rows), $"A {w}x{h} patch at {x},{y} does not fit the {width}x{height} texture.");
         lock (_changedLock)
         {
-            if (_changedW == 0) (_changedX, _changedY, _changedW, _changedH) = (x0, y0, x1 - x0, y1 - y0);
-            else
+            if (_pixels is { } px)
             {
-                int ux0 = Math.Min(_changedX, x0), uy0 = Math.Min(_changedY, y0);
-                int ux1 = Math.Max(_changedX + _changedW, x1), uy1 = Math.Max(_changedY + _changedH, y1);
-                (_changedX, _changedY, _changedW, _changedH) = (ux0, uy0, ux1 - ux0, uy1 - uy0);
+                for (int row = 0; row < h; row++)
+                    rows.Slice(row * w * 4, w * 4).CopyTo(px.AsSpan(((y + row) * width + x) * 4, w * 4));
+                MarkChanged(x, y, w, h);
             }
+            else (_patches ??= new List<Patch>()).Add(new Patch(x, y, w, h, rows[..(w * h * 4)].ToArray()));
         }
         Interlocked.Increment(ref _version);
     }
 
-    // what changed since the last upload: everything, or one rectangle (the union of the rectangles marked)
+    readonly record struct Patch(int x, int y, int w, int h, byte[] rows);
+
+    // what changed since the last upload: everything, or one rectangle (the union of the rectangles marked), and
+    // the patches written while only the platform held the pixels
     readonly object _changedLock = new();
     bool _changedAll;
     int _changedX, _changedY, _changedW, _changedH;
+    List<Patch>? _patches;
 
     /// <summary>The version and what changed up to it, taken together so a change made meanwhile waits for the next upload.</summary>
-    (int version, bool all, int x, int y, int w, int h) TakeChanged()
+    (int version, bool all, int x, int y, int w, int h, List<Patch>? patches) TakeChanged()
     {
         lock (_changedLock)
         {
-            var r = (Volatile.Read(ref _version), _changedAll, _changedX, _changedY, _changedW, _changedH);
+            var r = (Volatile.Read(ref _version), _changedAll, _changedX, _changedY, _changedW, _changedH, _patches);
             _changedAll = false;
             _changedW = _changedH = 0;
+            _patches = null;
             return r;
         }
     }
@@ -75,42 +118,115 @@ public sealed class Texture2D
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
         uint p = c.ToPackedRgba();
         int i = (y * width + x) * 4;
-        pixels[i] = (byte)p; pixels[i + 1] = (byte)(p >> 8); pixels[i + 2] = (byte)(p >> 16); pixels[i + 3] = (byte)(p >> 24);
+        var px = pixels;
+        px[i] = (byte)p; px[i + 1] = (byte)(p >> 8); px[i + 2] = (byte)(p >> 16); px[i + 3] = (byte)(p >> 24);
     }
     public Color GetPixel(int x, int y)
     {
         int i = (Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)) * 4;
-        return new Color(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
+        var px = pixels;
+        return new Color(px[i] / 255f, px[i + 1] / 255f, px[i + 2] / 255f, px[i + 3] / 255f);
     }
 
     /// <summary>The platform's handle, uploading first when needed. Called by platforms while drawing.</summary>
     public int GetHandle(IPlatform platform)
     {
         if (_handle != 0 && _owner == platform && _uploadedVersion == _version) return _handle;
+        // a texture that let go of its pixels on another platform (a window closed) takes them back first
+        if (_pixels == null && _owner != platform) Restore();
         // the version before the pixels are read: pixels changed during the upload (a picture packed onto a page
         // by a worker) are uploaded again next time
         var changed = TakeChanged();
         int version = changed.version;
         if (_handle != 0 && _owner == platform)
         {
-            if (!changed.all && (changed.w == 0 || platform.UpdateTextureRegion(_handle, this, changed.x, changed.y, changed.w, changed.h)))
+            if (!changed.all && WritePatches(platform, changed.patches)
+                && (changed.w == 0 || platform.UpdateTextureRegion(_handle, this, changed.x, changed.y, changed.w, changed.h)))
             {
                 _uploadedVersion = version;
+                LetGoIfUploaded(platform, version);
                 return _handle;
             }
+            // the whole picture goes up again: its pixels come back first (with the patches on them) if let go
+            if (_pixels == null) { Restore(); ApplyPatches(changed.patches); }
             platform.ReleaseTexture(_handle);
         }
         _handle = platform.UploadTexture(this);
         _owner = platform;
         _uploadedVersion = version;
+        LetGoIfUploaded(platform, version);
         return _handle;
     }
 
-    /// <summary>Frees the GPU copy now (the pixels stay; a later draw uploads again).</summary>
+    bool WritePatches(IPlatform platform, List<Patch>? patches)
+    {
+        if (patches is null) return true;
+        for (int i = 0; i < patches.Count; i++)
+        {
+            var p = patches[i];
+            if (!platform.UpdateTextureRegion(_handle, p.rows, p.x, p.y, p.w, p.h))
+            {
+                // what did not go up is written again once the pixels are back
+                patches.RemoveRange(0, i);
+                return false;
+            }
+        }
+        patches.Clear();
+        return true;
+    }
+
+    void ApplyPatches(List<Patch>? patches)
+    {
+        if (patches is null || _pixels is not { } px) return;
+        foreach (var p in patches)
+            for (int row = 0; row < p.h; row++)
+                Buffer.BlockCopy(p.rows, row * p.w * 4, px, ((p.y + row) * width + p.x) * 4, p.w * 4);
+    }
+
+    /// <summary>Lets the pixels go when marked to and the platform holds all of them, nothing changed meanwhile.</summary>
+    void LetGoIfUploaded(IPlatform platform, int version)
+    {
+        if (!letGoPixelsOnUpload || _pixels == null || !platform.CanReadTextures) return;
+        lock (_changedLock)
+            if (Volatile.Read(ref _version) == version && !_changedAll && _changedW == 0 && _patches == null) _pixels = null;
+    }
+
+    /// <summary>Reads the pixels back from the platform holding them, the patches waiting written on them.</summary>
+    byte[] Restore()
+    {
+        lock (_changedLock)
+        {
+            if (_pixels != null) return _pixels;
+            var px = new byte[width * height * 4];
+            if (_owner is not { } owner || _handle == 0 || !owner.ReadTexture(_handle, this, px))
+                Debug.LogWarning($"Texture \"{name}\" ({width}x{height}) could not be read back from the window; it is drawn empty from now on.");
+            _pixels = px;
+            if (_patches is { } patches)
+            {
+                ApplyPatches(patches);
+                foreach (var p in patches) MarkChanged(p.x, p.y, p.w, p.h);
+                _patches = null;
+            }
+            return px;
+        }
+    }
+
+    /// <summary>Frees the GPU copy now; pixels only the platform held are read back first, so a later draw uploads again.</summary>
     public void ReleaseNative()
     {
+        if (_pixels == null && _handle != 0) Restore();
         if (_handle != 0 && _owner != null) _owner.ReleaseTexture(_handle);
         _handle = 0; _owner = null;
+    }
+
+    /// <summary>
+    /// Frees the GPU copy when the pixels are in memory; a picture only the platform holds keeps its copy there until
+    /// the texture is collected or the window's budget moves it out (reading it back), since reading it back only
+    /// to let it go again would cost without freeing anything.
+    /// </summary>
+    public void ReleaseNativeIfHeld()
+    {
+        if (_pixels != null) ReleaseNative();
     }
 
     ~Texture2D()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game.Art;
@@ -34,6 +35,27 @@ public static class ArtAtlas
     static readonly Dictionary<string, Open> _open = new(StringComparer.Ordinal);
     static int _pages;
     static readonly List<WeakReference<Texture2D>> _allPages = new();
+    static readonly ConditionalWeakTable<Texture2D, StrongBox<long>> _filled = new();
+
+    /// <summary>The pages alive: their bytes, the bytes their pictures fill, and the bytes still in memory (the memory trace).</summary>
+    public static (long bytes, long filled, long inMemory) PageUse
+    {
+        get
+        {
+            lock (_lock)
+            {
+                long n = 0, f = 0, m = 0;
+                foreach (var w in _allPages)
+                    if (w.TryGetTarget(out var t))
+                    {
+                        n += t.byteCount;
+                        if (t.hasPixels) m += t.byteCount;
+                        if (_filled.TryGetValue(t, out var box)) f += box.Value * 4;
+                    }
+                return (n, f, m);
+            }
+        }
+    }
 
     /// <summary>Pixel bytes of the pages still alive (the memory trace).</summary>
     public static long LivePageBytes
@@ -44,7 +66,7 @@ public static class ArtAtlas
             {
                 long n = 0;
                 _allPages.RemoveAll(w => !w.TryGetTarget(out _));
-                foreach (var w in _allPages) if (w.TryGetTarget(out var t)) n += t.pixels.Length;
+                foreach (var w in _allPages) if (w.TryGetTarget(out var t)) n += t.byteCount;
                 return n;
             }
         }
@@ -82,7 +104,7 @@ public static class ArtAtlas
                 int made = open?.made ?? 0;
                 int size = Math.Min(PageSize, FirstPageSize << Math.Min(made, 2));
                 while (size < PageSize && (cw > size || ch > size)) size *= 2;
-                page = new Texture2D(size, size) { name = $"atlas {family} {made + 1}", filterMode = FilterMode.Bilinear };
+                page = new Texture2D(size, size) { name = $"atlas {family} {made + 1}", filterMode = FilterMode.Bilinear, letGoPixelsOnUpload = true };
                 open = new Open { page = new WeakReference<Texture2D>(page), size = size, made = made + 1 };
                 _open[family] = open;
                 _pages++;
@@ -92,11 +114,11 @@ public static class ArtAtlas
             var o = open!;
             if (o.x + cw > o.size) { o.x = 0; o.y += o.row; o.row = 0; }
             int px = o.x + Edge, py = o.y + Edge;
+            // only the picture and its repeated edge: an uploaded page takes just that
             Blit(t, page, px, py);
+            _filled.GetOrCreateValue(page).Value += (long)cw * ch;
             o.x += cw;
             o.row = Math.Max(o.row, ch);
-            // only the picture and its repeated edge: an uploaded page takes just that
-            page.Apply(px - Edge, py - Edge, w + 2 * Edge, h + 2 * Edge);
             return new Sprite(page, new Rect(px, py, w, h), s.name)
             {
                 pivot = s.pivot, pixelsPerUnit = s.pixelsPerUnit,
@@ -111,22 +133,31 @@ public static class ArtAtlas
         return cw <= p.size && p.y + p.row + ch <= p.size; // on a new shelf
     }
 
-    /// <summary>Copies the picture with its outer texels repeated once around it (rows count from the top).</summary>
+    /// <summary>
+    /// Writes the picture with its outer texels repeated once around it (rows count from the top) onto the page, as
+    /// one patch: the page may hold its pixels only in the window's copy by now.
+    /// </summary>
     static void Blit(Texture2D src, Texture2D dst, int px, int py)
     {
-        int w = src.width, h = src.height, stride = dst.width * 4;
-        var s = src.pixels; var d = dst.pixels;
-        for (int y = -Edge; y < h + Edge; y++)
+        int w = src.width, h = src.height, pw = w + 2 * Edge, ph = h + 2 * Edge, stride = pw * 4;
+        var s = src.pixels;
+        var patch = System.Buffers.ArrayPool<byte>.Shared.Rent(stride * ph);
+        try
         {
-            int sy = Math.Clamp(y, 0, h - 1);
-            int row = (py + y) * stride;
-            Buffer.BlockCopy(s, sy * w * 4, d, row + px * 4, w * 4);
-            for (int e = 1; e <= Edge; e++)
+            for (int y = -Edge; y < h + Edge; y++)
             {
-                Buffer.BlockCopy(s, sy * w * 4, d, row + (px - e) * 4, 4);
-                Buffer.BlockCopy(s, (sy * w + w - 1) * 4, d, row + (px + w - 1 + e) * 4, 4);
+                int sy = Math.Clamp(y, 0, h - 1);
+                int row = (y + Edge) * stride;
+                Buffer.BlockCopy(s, sy * w * 4, patch, row + Edge * 4, w * 4);
+                for (int e = 1; e <= Edge; e++)
+                {
+                    Buffer.BlockCopy(s, sy * w * 4, patch, row + (Edge - e) * 4, 4);
+                    Buffer.BlockCopy(s, (sy * w + w - 1) * 4, patch, row + (Edge + w - 1 + e) * 4, 4);
+                }
             }
+            dst.Write(px - Edge, py - Edge, pw, ph, patch.AsSpan(0, stride * ph));
         }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(patch); }
     }
 
     /// <summary>Forgets the open pages (a fresh process; pictures on them keep their pages).</summary>

@@ -75,8 +75,11 @@ public static class ArtDiskCache
         return s;
     }
 
-    /// <summary>Keeps a freshly drawn picture (written beside and moved into place, so a reader never sees half a file).</summary>
-    public static void Write(string key, Sprite s)
+    /// <summary>
+    /// Keeps a freshly drawn picture (written beside and moved into place, so a reader never sees half a file); its
+    /// bytes as taken when drawn, when given (the texture may have let go of them once uploaded).
+    /// </summary>
+    public static void Write(string key, Sprite s, byte[]? pixels = null)
     {
         var folder = Folder;
         if (folder == null || !Keeps(key) || s.isPending) return;
@@ -96,9 +99,10 @@ public static class ArtDiskCache
                 BinaryPrimitives.WriteInt32LittleEndian(head[8..], tex.height);
                 float[] values = { s.pivot.x, s.pivot.y, s.pixelsPerUnit, s.borderLeft, s.borderBottom, s.borderRight, s.borderTop };
                 for (int i = 0; i < values.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(head[(12 + 4 * i)..], values[i]);
-                BinaryPrimitives.WriteInt32LittleEndian(head[40..], tex.pixels.Length);
+                var bytes = pixels ?? tex.pixels;
+                BinaryPrimitives.WriteInt32LittleEndian(head[40..], bytes.Length);
                 f.Write(head);
-                f.Write(tex.pixels);
+                f.Write(bytes);
             }
             File.Move(tmp, path, true);
             if (first) RemoveOldBuilds(folder);

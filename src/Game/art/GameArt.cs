@@ -318,6 +318,10 @@ public static class GameArt
     /// <summary>Lets go of the pictures drawn ahead and not taken (a benchmark's cold open).</summary>
     internal static void DropDrawnAhead() => _warm.Clear();
 
+    /// <summary>The largest pictures drawn ahead and waiting, with their sizes (the memory trace).</summary>
+    internal static string WaitingList() => string.Join(", ", _warm.Values.Where(a => a.lazy.IsValueCreated && a.lazy.Value != null)
+        .Select(a => (a.warmKey, b: (long)(a.lazy.Value!.rect.width * a.lazy.Value.rect.height) * 4)).OrderByDescending(p => p.b).Take(25).Select(p => $"{p.warmKey} {p.b >> 10} KB"));
+
     /// <summary>How many drawn-ahead pictures wait to be taken (tests and the benchmark).</summary>
     public static int WarmCount => _warm.Count;
 
@@ -385,7 +389,8 @@ public static class GameArt
         if (!kept) return ArtCatalog.Make(key, scheme);
         if (ArtDiskCache.TryRead(key) is { } read) return read;
         var drawn = ArtCatalog.Make(key, scheme);
-        if (drawn != null) Task.Run(() => ArtDiskCache.Write(key, drawn));
+        // the bytes are taken now: once uploaded, the picture's own copy may be let go
+        if (drawn?.texture.pixels is { } bytes) Task.Run(() => ArtDiskCache.Write(key, drawn, bytes));
         return drawn;
     }
 
@@ -415,15 +420,19 @@ public static class GameArt
     static Sprite? Made(string key, Sprite? s)
     {
         if (s?.texture is not { } t) return s;
-        if (t.pixels.Length >= LargePictureBytes)
+        if (t.byteCount >= LargePictureBytes)
         {
+            t.letGoPixelsOnUpload = true;
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
             double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             lock (_lock) _longestCollectMs = Math.Max(_longestCollectMs, ms);
             return s;
         }
-        return ArtAtlas.Pack(key, s);
+        var packed = ArtAtlas.Pack(key, s);
+        // a picture with a texture of its own is held once, in the window's copy, once uploaded
+        if (packed == s) t.letGoPixelsOnUpload = true;
+        return packed;
     }
 
     static readonly string[] SchemeNames = { "standard colours", "colour-blind colours" };

@@ -6,11 +6,15 @@ namespace Game;
 /// With TG_MEM_TRACE=1, a line on standard error now and then: the working set (on Linux split into anonymous
 /// memory and mapped files) and its peak, the managed heap,
 /// what the collector holds, and what the art holds (pictures drawn ahead and waiting, the cache's pictures,
-/// atlas pages alive), and the listeners of unit deaths (a listener left behind keeps its screen alive).
+/// atlas pages alive, how full they are and how much of them is still in memory), the listeners of unit deaths (a
+/// listener left behind keeps its screen alive), the C heap (glibc), and the window's textures and text atlases.
+/// TG_MEM_TRACE=2 adds the largest pictures waiting.
 /// </summary>
 public static class MemoryTrace
 {
-    public static readonly bool On = Environment.GetEnvironmentVariable("TG_MEM_TRACE") == "1";
+    public static readonly bool On = Environment.GetEnvironmentVariable("TG_MEM_TRACE") is "1" or "2";
+    /// <summary>TG_MEM_TRACE=2: each line is followed by the largest pictures drawn ahead and waiting.</summary>
+    static readonly bool ListWaiting = Environment.GetEnvironmentVariable("TG_MEM_TRACE") == "2";
 
     /// <summary>After the last collection: each generation's size and its free fragments (gen0, 1, 2, large, pinned), in MB.</summary>
     static string Generations(GCMemoryInfo info)
@@ -42,6 +46,34 @@ public static class MemoryTrace
         catch (UnauthorizedAccessException) { return ""; }
     }
 
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct MallInfo2 { public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
+    static extern MallInfo2 MallInfo();
+
+    /// <summary>
+    /// On glibc, the C heap (where the driver keeps textures and its compiled shaders): in use, free but held, and
+    /// mapped on its own, in MB; empty where the call is missing.
+    /// </summary>
+    static string CHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return "";
+        try
+        {
+            var m = MallInfo();
+            return $"; C heap {(long)m.Uordblks >> 20} in use, {(long)m.Fordblks >> 20} free, {(long)m.Hblkhd >> 20} mapped MB in {m.Hblks} blocks";
+        }
+        catch (EntryPointNotFoundException) { return ""; }
+        catch (DllNotFoundException) { return ""; }
+    }
+
+    static string PagesDetail()
+    {
+        var (bytes, filled, inMemory) = Art.ArtAtlas.PageUse;
+        return bytes > 0 ? $" ({filled * 100 / bytes}% filled, {inMemory >> 20} MB in memory)" : "";
+    }
+
     static long Kb(string line)
     {
         var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -55,7 +87,8 @@ public static class MemoryTrace
         var gc = GC.GetGCMemoryInfo();
         Console.Error.WriteLine($"[mem] {when}: ws {p.WorkingSet64 >> 20}{Resident()} peak {p.PeakWorkingSet64 >> 20} managed {GC.GetTotalMemory(false) >> 20} " +
             $"committed {gc.TotalCommittedBytes >> 20} MB{Generations(gc)}; waiting {Art.GameArt.WarmCount} pictures ({Art.GameArt.WarmBytes >> 20} MB), " +
-            $"cached {Resources.CachedSpriteBytes >> 20} MB, pages alive {Art.ArtAtlas.LivePageBytes >> 20} MB; death listeners {EventCenter.ListenerCount(EventCenterType.ActorDeath)}" +
+            $"cached {Resources.CachedSpriteBytes >> 20} MB, pages alive {Art.ArtAtlas.LivePageBytes >> 20} MB{PagesDetail()}; death listeners {EventCenter.ListenerCount(EventCenterType.ActorDeath)}{CHeap()}" +
             (extra != null ? "; " + extra : ""));
+        if (ListWaiting) Console.Error.WriteLine("[mem] waiting: " + Art.GameArt.WaitingList());
     }
 }
