@@ -57,9 +57,8 @@ internal sealed unsafe class OutlineAtlas
     readonly byte[] _fill;        // the glyph atlas's coverage, never written after the start
     readonly (int x, int y, int w, int h)[] _recs;
     readonly int _pad;
-    byte[] _master;               // everything the texture holds: the glyphs, then the styles' cells, rows to _capacity
     int _height;                  // rows written so far (the glyphs, then up to the last style merged)
-    int _capacity;                // rows the texture (and _master) has room for
+    int _capacity;                // rows the texture has room for (only the texture holds the styles' cells)
     readonly RowSpace _space;     // the styles' rows, below the glyphs
     int _frame;
     byte[] _band = Array.Empty<byte>(); // grey-alpha rows on their way to the texture
@@ -71,7 +70,6 @@ internal sealed unsafe class OutlineAtlas
     public OutlineAtlas(int width, int height, byte[] coverage, (int x, int y, int w, int h)[] recs, int pad)
     {
         _width = width; _fillHeight = height; _fill = coverage; _recs = recs; _pad = pad;
-        _master = coverage;
         _height = _capacity = height;
         _space = new RowSpace(height, Math.Max(height, Math.Min(MaxHeight, height + BudgetTexels / Math.Max(1, width))));
     }
@@ -81,8 +79,8 @@ internal sealed unsafe class OutlineAtlas
     /// <summary>Rows the styles' cells may reach (the glyphs' rows plus the budget).</summary>
     internal int RowLimit => _space.Limit;
 
-    /// <summary>Bytes held for the outlines: the coverage copy here and the texture's rows (grey and alpha).</summary>
-    public long Bytes => (long)_master.Length + 2L * _width * _capacity;
+    /// <summary>Bytes held for the outlines: the glyphs' coverage here and the texture's rows (grey and alpha).</summary>
+    public long Bytes => (long)_fill.Length + 2L * _width * _capacity;
 
     /// <summary>
     /// The style for an outline of <paramref name="radius"/> atlas pixels drawn as <paramref name="steps"/> copies
@@ -186,13 +184,6 @@ internal sealed unsafe class OutlineAtlas
         // the whole atlas again
         bool grow = top > _capacity;
         int capacity = grow ? Math.Min(_space.Limit, Math.Max(top, _capacity + _capacity / 2)) : _capacity;
-        var master = _master;
-        if (grow)
-        {
-            master = new byte[_width * capacity];
-            Buffer.BlockCopy(_master, 0, master, 0, _width * _height);
-        }
-        foreach (var b in blocks) Buffer.BlockCopy(b.alpha, 0, master, _width * b.style.y0, b.alpha.Length);
         uint id = (uint)texture.Id;
         if (grow)
         {
@@ -203,9 +194,9 @@ internal sealed unsafe class OutlineAtlas
                 foreach (var b in blocks) b.style.failed = true;
                 return false;
             }
-            Upload(id, master, 0, top);
+            CarryOver((uint)texture.Id, id);
         }
-        else foreach (var b in blocks) Upload(id, master, b.style.y0, b.style.y0 + b.style.rows);
+        foreach (var b in blocks) Upload(id, b.alpha, b.style.y0, b.style.rows);
         foreach (var b in blocks)
         {
             for (int i = 0; i < b.cellY.Length; i++) b.cellY[i] += b.style.y0;
@@ -217,7 +208,6 @@ internal sealed unsafe class OutlineAtlas
             RL.SetTextureFilter(next, Raylib_cs.TextureFilter.Bilinear);
             RL.UnloadTexture(texture);
             texture = next;
-            _master = master;
             _capacity = capacity;
         }
         _height = top;
@@ -225,16 +215,34 @@ internal sealed unsafe class OutlineAtlas
         return true;
     }
 
-    /// <summary>Writes rows [y0, y1) of the coverage into the texture as grey and alpha, a band of rows at a time.</summary>
-    void Upload(uint id, byte[] master, int y0, int y1)
+    /// <summary>
+    /// The rows written so far, into a grown texture: read back from the old one (no copy of the cells is kept in
+    /// memory, which for a wide atlas was megabytes); if that fails, the glyphs alone, and every style composes again.
+    /// </summary>
+    void CarryOver(uint from, uint to)
+    {
+        void* old = Rlgl.ReadTexturePixels(from, _width, _capacity, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
+        if (old != null)
+        {
+            try { Rlgl.UpdateTexture(to, 0, 0, _width, _height, Raylib_cs.PixelFormat.UncompressedGrayAlpha, old); }
+            finally { RL.MemFree(old); }
+            return;
+        }
+        Upload(to, _fill, 0, _fillHeight);
+        foreach (var st in _styles.Values.ToArray())
+            if (st.ready) Drop(st);
+    }
+
+    /// <summary>Writes coverage rows (one byte a texel) into the texture from row <paramref name="y0"/> on, as grey and alpha, a band of rows at a time.</summary>
+    void Upload(uint id, byte[] alpha, int y0, int count)
     {
         const int BandRows = 64;
-        for (int y = y0; y < y1; y += BandRows)
+        for (int r = 0; r < count; r += BandRows)
         {
-            int rows = Math.Min(BandRows, y1 - y), n = _width * rows;
+            int rows = Math.Min(BandRows, count - r), n = _width * rows;
             if (_band.Length < 2 * n) _band = new byte[2 * _width * BandRows];
-            for (int i = 0, src = y * _width; i < n; i++) { _band[2 * i] = 255; _band[2 * i + 1] = master[src + i]; }
-            fixed (byte* p = _band) Rlgl.UpdateTexture(id, 0, y, _width, rows, Raylib_cs.PixelFormat.UncompressedGrayAlpha, p);
+            for (int i = 0, src = r * _width; i < n; i++) { _band[2 * i] = 255; _band[2 * i + 1] = alpha[src + i]; }
+            fixed (byte* p = _band) Rlgl.UpdateTexture(id, 0, y0 + r, _width, rows, Raylib_cs.PixelFormat.UncompressedGrayAlpha, p);
         }
     }
 
