@@ -59,6 +59,8 @@ internal sealed unsafe class OutlineAtlas
     readonly int _pad;
     int _height;                  // rows written so far (the glyphs, then up to the last style merged)
     int _capacity;                // rows the texture has room for (only the texture holds the styles' cells)
+    // the font's texture is grey and alpha; a grown one holds alpha alone where the window can make one
+    Raylib_cs.PixelFormat _format = Raylib_cs.PixelFormat.UncompressedGrayAlpha;
     readonly RowSpace _space;     // the styles' rows, below the glyphs
     int _frame;
     byte[] _band = Array.Empty<byte>(); // grey-alpha rows on their way to the texture
@@ -80,7 +82,9 @@ internal sealed unsafe class OutlineAtlas
     internal int RowLimit => _space.Limit;
 
     /// <summary>Bytes held for the outlines: the glyphs' coverage here and the texture's rows (grey and alpha).</summary>
-    public long Bytes => (long)_fill.Length + 2L * _width * _capacity;
+    public long Bytes => (long)_fill.Length + (long)TexelBytes(_format) * _width * _capacity;
+
+    static int TexelBytes(Raylib_cs.PixelFormat f) => f == Raylib_cs.PixelFormat.UncompressedGrayscale ? 1 : 2;
 
     /// <summary>
     /// The style for an outline of <paramref name="radius"/> atlas pixels drawn as <paramref name="steps"/> copies
@@ -187,14 +191,21 @@ internal sealed unsafe class OutlineAtlas
         uint id = (uint)texture.Id;
         if (grow)
         {
-            id = Rlgl.LoadTexture(null, _width, capacity, Raylib_cs.PixelFormat.UncompressedGrayAlpha, 1);
+            var format = Raylib_cs.PixelFormat.UncompressedGrayscale;
+            id = AlphaTexture.Load(_width, capacity);
+            if (id == 0)
+            {
+                format = Raylib_cs.PixelFormat.UncompressedGrayAlpha;
+                id = Rlgl.LoadTexture(null, _width, capacity, format, 1);
+            }
             if (id == 0)
             {
                 _full = true;
                 foreach (var b in blocks) b.style.failed = true;
                 return false;
             }
-            CarryOver((uint)texture.Id, id);
+            CarryOver((uint)texture.Id, id, format);
+            _format = format;
         }
         foreach (var b in blocks) Upload(id, b.alpha, b.style.y0, b.style.rows);
         foreach (var b in blocks)
@@ -204,7 +215,7 @@ internal sealed unsafe class OutlineAtlas
         }
         if (grow)
         {
-            var next = new Raylib_cs.Texture2D { Id = id, Width = _width, Height = capacity, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
+            var next = new Raylib_cs.Texture2D { Id = id, Width = _width, Height = capacity, Mipmaps = 1, Format = _format };
             RL.SetTextureFilter(next, Raylib_cs.TextureFilter.Bilinear);
             RL.UnloadTexture(texture);
             texture = next;
@@ -219,12 +230,30 @@ internal sealed unsafe class OutlineAtlas
     /// The rows written so far, into a grown texture: read back from the old one (no copy of the cells is kept in
     /// memory, which for a wide atlas was megabytes); if that fails, the glyphs alone, and every style composes again.
     /// </summary>
-    void CarryOver(uint from, uint to)
+    void CarryOver(uint from, uint to, Raylib_cs.PixelFormat format)
     {
-        void* old = Rlgl.ReadTexturePixels(from, _width, _capacity, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
+        var old = (byte*)Rlgl.ReadTexturePixels(from, _width, _capacity, _format);
+        var was = _format;
+        _format = format; // what Upload writes
         if (old != null)
         {
-            try { Rlgl.UpdateTexture(to, 0, 0, _width, _height, Raylib_cs.PixelFormat.UncompressedGrayAlpha, old); }
+            try
+            {
+                if (was == format) Rlgl.UpdateTexture(to, 0, 0, _width, _height, format, old);
+                else
+                {
+                    // grey and alpha to alpha alone, a band of rows at a time
+                    int step = TexelBytes(was);
+                    const int BandRows = 64;
+                    var rows = new byte[_width * BandRows];
+                    for (int y = 0; y < _height; y += BandRows)
+                    {
+                        int n = Math.Min(BandRows, _height - y) * _width;
+                        for (int i = 0; i < n; i++) rows[i] = old[(y * _width + i) * step + step - 1];
+                        Upload(to, rows, y, n / _width);
+                    }
+                }
+            }
             finally { RL.MemFree(old); }
             return;
         }
@@ -233,16 +262,25 @@ internal sealed unsafe class OutlineAtlas
             if (st.ready) Drop(st);
     }
 
-    /// <summary>Writes coverage rows (one byte a texel) into the texture from row <paramref name="y0"/> on, as grey and alpha, a band of rows at a time.</summary>
+    /// <summary>
+    /// Writes coverage rows (one byte a texel) into the texture from row <paramref name="y0"/> on, in the texture's
+    /// format (alpha alone, or white and alpha), a band of rows at a time.
+    /// </summary>
     void Upload(uint id, byte[] alpha, int y0, int count)
     {
         const int BandRows = 64;
+        bool single = _format == Raylib_cs.PixelFormat.UncompressedGrayscale;
         for (int r = 0; r < count; r += BandRows)
         {
             int rows = Math.Min(BandRows, count - r), n = _width * rows;
+            if (single)
+            {
+                fixed (byte* p = &alpha[r * _width]) Rlgl.UpdateTexture(id, 0, y0 + r, _width, rows, _format, p);
+                continue;
+            }
             if (_band.Length < 2 * n) _band = new byte[2 * _width * BandRows];
             for (int i = 0, src = r * _width; i < n; i++) { _band[2 * i] = 255; _band[2 * i + 1] = alpha[src + i]; }
-            fixed (byte* p = _band) Rlgl.UpdateTexture(id, 0, y0 + r, _width, rows, Raylib_cs.PixelFormat.UncompressedGrayAlpha, p);
+            fixed (byte* p = _band) Rlgl.UpdateTexture(id, 0, y0 + r, _width, rows, _format, p);
         }
     }
 
