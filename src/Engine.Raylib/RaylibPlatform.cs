@@ -188,6 +188,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
         if (_openedEarly) _openedEarly = false;
         else InitNative(title, width, height);
         _open = _windowOpen = _handedOver = true;
+        _glThread = Environment.CurrentManagedThreadId;
         _expectedSize = new Vector2Int(width, height);
         try
         {
@@ -605,14 +606,14 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
         return true;
     }
 
-    /// <summary>The window reads its textures back (off its own thread there is no GL context, and asking is a fault).</summary>
+    /// <summary>The window reads its textures back, on its own thread (elsewhere there is no GL context: false then).</summary>
     public bool CanReadTextures => _windowOpen && !_disposed;
 
     public bool ReadTexture(int handle, Texture2D texture, byte[] into)
     {
         if (_disposed || !_textures.ContainsKey(handle)) return false;
-        if (Environment.CurrentManagedThreadId != _glThread)
-            throw new InvalidOperationException($"Texture \"{texture.name}\" was read back off the window's thread.");
+        // off the window's thread there is no GL context to read with
+        if (Environment.CurrentManagedThreadId != _glThread) return false;
         int bytes = texture.width * texture.height * 4;
         if (into.Length < bytes) return false;
         void* data = Rlgl.ReadTexturePixels((uint)handle, texture.width, texture.height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);

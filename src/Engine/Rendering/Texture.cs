@@ -194,27 +194,50 @@ public sealed class Texture2D
     /// <summary>Reads the pixels back from the platform holding them, the patches waiting written on them.</summary>
     byte[] Restore()
     {
+        if (TryRestore() is { } px) return px;
+        lock (_changedLock)
+        {
+            if (_pixels != null) return _pixels;
+            // a window that could read it back but not now: asked off its thread, a fault in the caller; the
+            // picture stays whole in the window
+            if (_owner is { CanReadTextures: true })
+                throw new InvalidOperationException($"Texture \"{name}\" holds its pixels in the window only; read them on the window's thread.");
+            Debug.LogWarning($"Texture \"{name}\" ({width}x{height}) could not be read back from the window; it is drawn empty from now on.");
+            _pixels = new byte[width * height * 4];
+            TakePatchesIntoPixels();
+            return _pixels;
+        }
+    }
+
+    /// <summary>The pixels read back, or null when the platform cannot give them now (another thread, a closed window).</summary>
+    byte[]? TryRestore()
+    {
         lock (_changedLock)
         {
             if (_pixels != null) return _pixels;
             var px = new byte[width * height * 4];
-            if (_owner is not { } owner || _handle == 0 || !owner.ReadTexture(_handle, this, px))
-                Debug.LogWarning($"Texture \"{name}\" ({width}x{height}) could not be read back from the window; it is drawn empty from now on.");
+            if (_owner is not { } owner || _handle == 0 || !owner.ReadTexture(_handle, this, px)) return null;
             _pixels = px;
-            if (_patches is { } patches)
-            {
-                ApplyPatches(patches);
-                foreach (var p in patches) MarkChanged(p.x, p.y, p.w, p.h);
-                _patches = null;
-            }
+            TakePatchesIntoPixels();
             return px;
         }
     }
 
-    /// <summary>Frees the GPU copy now; pixels only the platform held are read back first, so a later draw uploads again.</summary>
+    void TakePatchesIntoPixels()
+    {
+        if (_patches is not { } patches) return;
+        ApplyPatches(patches);
+        foreach (var p in patches) MarkChanged(p.x, p.y, p.w, p.h);
+        _patches = null;
+    }
+
+    /// <summary>
+    /// Frees the GPU copy now; pixels only the platform held are read back first, so a later draw uploads again. A
+    /// picture that cannot be read back now keeps its GPU copy.
+    /// </summary>
     public void ReleaseNative()
     {
-        if (_pixels == null && _handle != 0) Restore();
+        if (_pixels == null && _handle != 0 && TryRestore() == null) return;
         if (_handle != 0 && _owner != null) _owner.ReleaseTexture(_handle);
         _handle = 0; _owner = null;
     }

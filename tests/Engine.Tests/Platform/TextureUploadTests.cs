@@ -92,7 +92,12 @@ public class TextureUploadTests
             return true;
         }
         public bool CanReadTextures => canRead;
-        public bool ReadTexture(int handle, Texture2D t, byte[] into) { reads++; held[handle].px.CopyTo(into, 0); return true; }
+        public bool readsNow = true;
+        public bool ReadTexture(int handle, Texture2D t, byte[] into)
+        {
+            if (!readsNow) return false;
+            reads++; held[handle].px.CopyTo(into, 0); return true;
+        }
         public bool SaveScreenshot(string path) => false;
         public int TargetFrameRate { get; set; }
         public void Dispose() { }
@@ -147,5 +152,19 @@ public class TextureUploadTests
         page.GetHandle(w);                                              // uploaded whole again, every picture on it
         Assert.Equal(30, w.held.Values.Single().px[6 * 4]);
         Assert.Equal(20, w.held.Values.Single().px[(4 * 8 + 4) * 4]);
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_be_read_back_now_keeps_its_copy_in_the_window_instead_of_losing_it()
+    {
+        var w = new Window();
+        var t = new Texture2D(4, 4, Solid(4, 4, 77)) { letGoPixelsOnUpload = true };
+        int handle = t.GetHandle(w);
+        w.readsNow = false;                                             // the window's budget asks from elsewhere
+        t.ReleaseNative();
+        Assert.True(w.held.ContainsKey(handle));
+        Assert.Throws<InvalidOperationException>(() => t.pixels);
+        w.readsNow = true;
+        Assert.Equal(77, t.pixels[5]);
     }
 }
