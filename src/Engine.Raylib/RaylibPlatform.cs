@@ -606,6 +606,14 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
         return true;
     }
 
+    /// <summary>
+    /// Pictures only the window holds are read back into memory when it closes. Off by default: a game that closes
+    /// its window is ending, and reading every picture back then only raised its memory at the very end. A process
+    /// that opens another window afterwards and draws the same pictures turns it on (without it they draw empty,
+    /// with a warning).
+    /// </summary>
+    public bool ReadBackOnClose { get; set; }
+
     /// <summary>The window reads its textures back, on its own thread (elsewhere there is no GL context: false then).</summary>
     public bool CanReadTextures => _windowOpen && !_disposed;
 
@@ -682,8 +690,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
     public void Dispose()
     {
         if (_disposed) return;
-        // pictures only the window held come back into memory before it closes: another window may draw them
-        if (_windowOpen && Environment.CurrentManagedThreadId == _glThread)
+        if (ReadBackOnClose && _windowOpen && Environment.CurrentManagedThreadId == _glThread)
             foreach (var up in _textures.Values.ToArray())
                 if (up.owner.TryGetTarget(out var t) && !t.hasPixels) _ = t.pixels;
         _disposed = true;

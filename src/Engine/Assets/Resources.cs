@@ -310,6 +310,13 @@ public static class Resources
         return kept;
     }
 
+    /// <summary>
+    /// Whether the cache holds the picture as one not drawn yet (handed out deferred): a screen that will show it
+    /// still wants it drawn ahead, or its first show draws it.
+    /// </summary>
+    public static bool IsPendingSprite(string key) =>
+        _cache.TryGetValue(CacheKey(typeof(Sprite), key), out var o) && o is Sprite { isPending: true };
+
     /// <summary>Whether the asset is loaded already, or let go but still alive (drawing it ahead would be wasted).</summary>
     public static bool IsCached<T>(string key) where T : class
     {

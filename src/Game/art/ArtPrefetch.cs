@@ -24,8 +24,10 @@ public static class ArtPrefetch
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var k in keys)
         {
-            // one loaded already is kept: the cache's budget could otherwise free it before its screen shows it
-            if (string.IsNullOrEmpty(k) || !seen.Add(k) || Resources.Keep<Sprite>(k) || GameArt.IsDrawingAhead(k)) continue;
+            // one loaded already is kept: the cache's budget could otherwise free it before its screen shows it;
+            // one handed out deferred and not drawn yet is still drawn ahead
+            if (string.IsNullOrEmpty(k) || !seen.Add(k) || (Resources.Keep<Sprite>(k) && !Resources.IsPendingSprite(k))
+                || GameArt.IsDrawingAhead(k)) continue;
             if (!ArtCatalog.CanMake(k))
             {
                 bool first;

@@ -190,7 +190,7 @@ public partial class UIFightPanel : UIFightPanelBase
         HideCoinEffect();
         user.isInGaming = true;
         BIManager.Instance?.BIEventStageStartNow(user.chapterId);
-        ScreenArt.LetGoCollection();
+        ScreenArt.LetGoHomeOnly();
         ScreenArt.PrepareWave(context);
     }
 

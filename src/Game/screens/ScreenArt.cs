@@ -35,41 +35,55 @@ public static partial class ScreenArt
         {
             var run = RunKeys(ctx).ToList();
             var collection = HeroCollectionKeys(ctx);
-            NoteCollectionOnly(collection, run.Concat(CardKeys(ctx)));
-            return PanelPictures(UIPanel.AssetKey(typeof(UIMenuPanel))).Concat(PanelPictures(UIPanel.AssetKey(typeof(UIHomePanel))))
-                .Concat(run).Concat(collection);
+            var home = HomeScreenKeys().ToList();
+            // the settlement shares the kit's pieces with the home screen: those it shows are kept; so are the
+            // figures of the home screen's soldiers, the deck's heroes, whom the run's board shows
+            NoteHomeOnly(home.Where(k => !k.StartsWith("Role/", StringComparison.Ordinal)).Concat(collection),
+                run.Concat(CardKeys(ctx)).Concat(PanelPictures(UIPanel.AssetKey(typeof(UIFightSettlement)))));
+            return home.Concat(run).Concat(collection);
         });
     }
+
+    /// <summary>The home screen's own pictures and its tab bar's.</summary>
+    static IEnumerable<string> HomeScreenKeys() =>
+        PanelPictures(UIPanel.AssetKey(typeof(UIMenuPanel))).Concat(PanelPictures(UIPanel.AssetKey(typeof(UIHomePanel))));
+
+    /// <summary>
+    /// The settlement: the home screen the run returns to, whose pictures were let go at the strike if they were
+    /// waiting (a first run begins before the home content was ever shown).
+    /// </summary>
+    public static Task PrepareReturnHome() => ArtPrefetch.Prepare(HomeScreenKeys);
 
     /// <summary>The hero collection open: the figures of its other heroes, which their info cards show.</summary>
     public static Task PrepareHeroCards(XContext ctx) => ArtPrefetch.Prepare(() =>
     {
         var figures = HeroRows(ctx).SelectMany(UIHeroInfoItem.FigureParts).ToList();
-        NoteCollectionOnly(figures, RunKeys(ctx));
+        NoteHomeOnly(figures, RunKeys(ctx));
         return figures;
     });
 
-    // what the collection asked for that no run shows, noted when asked: letting it go at a strike must not cost
-    // the strike's frame the listing of every screen's pictures again
-    static readonly HashSet<string> _collectionOnly = new(StringComparer.Ordinal);
+    // what the home screen and the hero collection asked for that no run shows, noted when asked: letting it go
+    // at a strike must not cost the strike's frame the listing of every screen's pictures again
+    static readonly HashSet<string> _homeOnly = new(StringComparer.Ordinal);
 
-    static void NoteCollectionOnly(IEnumerable<string> collection, IEnumerable<string> run)
+    static void NoteHomeOnly(IEnumerable<string> home, IEnumerable<string> run)
     {
         var shown = new HashSet<string>(run, StringComparer.Ordinal);
-        lock (_collectionOnly)
-            foreach (var k in collection)
-                if (!shown.Contains(k)) _collectionOnly.Add(k);
+        lock (_homeOnly)
+            foreach (var k in home)
+                if (!shown.Contains(k)) _homeOnly.Add(k);
     }
 
     /// <summary>
-    /// A run has begun: what was drawn ahead for the hero collection alone and still waits is let go, several
-    /// megabytes of figures and cards the collection cannot show before the run ends; the home screen asks for
-    /// them again when it shows.
+    /// A run has begun: what was drawn ahead for the home screen and the hero collection alone and still waits is
+    /// let go, several megabytes of backdrops, figures and cards that cannot show before the run ends (a player's
+    /// first run begins before the home content was ever shown); the settlement and the home screen ask for them
+    /// again.
     /// </summary>
-    public static void LetGoCollection()
+    public static void LetGoHomeOnly()
     {
         string[] keys;
-        lock (_collectionOnly) { keys = _collectionOnly.ToArray(); _collectionOnly.Clear(); }
+        lock (_homeOnly) { keys = _homeOnly.ToArray(); _homeOnly.Clear(); }
         GameArt.LetGoWaiting(keys);
     }
 
@@ -290,7 +304,7 @@ public static partial class ScreenArt
     static void ResetShared()
     {
         _panelPictures.Clear();
-        lock (_collectionOnly) _collectionOnly.Clear();
+        lock (_homeOnly) _homeOnly.Clear();
     }
 
     /// <summary>The pictures an interface asset names (its images' "sprite" fields), read from its file once.</summary>

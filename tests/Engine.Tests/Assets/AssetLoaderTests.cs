@@ -85,12 +85,14 @@ public class AssetLoaderTests
         SpriteGenerators.Register("Later/*", key => Sprite.Deferred(key, () => { made++; return AssetFixture.MakeSprite(key, 8, 4); }));
         var s = Resources.Load<Sprite>("Later/a")!;
         Assert.True(s.isPending);
+        Assert.True(Resources.IsPendingSprite("Later/a"));  // what a request to draw ahead must not skip
         Assert.Equal(0, made);
         Assert.Equal(0, Resources.CachedSpriteBytes); // not drawn, not counted
         Assert.Equal(8, s.rect.width);                // the first read draws it
         Assert.Equal(4, s.texture.height);
         Assert.Equal(1, made);
         Assert.False(s.isPending);
+        Assert.False(Resources.IsPendingSprite("Later/a"));
         Assert.Equal(8 * 4 * 4, Resources.CachedSpriteBytes);
         Assert.Equal("Later/a", s.texture.name);
         Assert.Same(s, Resources.Load<Sprite>("Later/a"));

@@ -62,6 +62,7 @@ public class UIFightSettlement : UIFightSettlementBase
         transform.localScale = Vector3.zero;
         transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
         AttributionManager.Instance?.SendStageEnd();
+        ScreenArt.PrepareReturnHome();
     }
 
     protected override void _onHide() { }
