@@ -45,6 +45,7 @@ public static class ArtAtlas
             lock (_lock)
             {
                 long n = 0, f = 0, m = 0;
+                _allPages.RemoveAll(w => !w.TryGetTarget(out _));
                 foreach (var w in _allPages)
                     if (w.TryGetTarget(out var t))
                     {
@@ -58,19 +59,7 @@ public static class ArtAtlas
     }
 
     /// <summary>Pixel bytes of the pages still alive (the memory trace).</summary>
-    public static long LivePageBytes
-    {
-        get
-        {
-            lock (_lock)
-            {
-                long n = 0;
-                _allPages.RemoveAll(w => !w.TryGetTarget(out _));
-                foreach (var w in _allPages) if (w.TryGetTarget(out var t)) n += t.byteCount;
-                return n;
-            }
-        }
-    }
+    public static long LivePageBytes => PageUse.bytes;
 
     /// <summary>Pages made since start (the debug line and the benchmark read it).</summary>
     public static int PageCount { get { lock (_lock) return _pages; } }

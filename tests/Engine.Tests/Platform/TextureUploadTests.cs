@@ -9,12 +9,9 @@ namespace Engine.Tests;
 /// </summary>
 public class TextureUploadTests
 {
-    sealed class Recorder : IPlatform
+    /// <summary>What the fake windows here share: no input, no frames, no screenshots; they differ in their textures.</summary>
+    abstract class FakeWindow : IPlatform
     {
-        public readonly bool regions;
-        public readonly List<string> calls = new();
-        int _next;
-        public Recorder(bool regions) => this.regions = regions;
         public bool IsHeadless => true;
         public Vector2Int WindowSize => new(100, 100);
         public float BeginFrame() => 1 / 60f;
@@ -22,16 +19,27 @@ public class TextureUploadTests
         public void Render(RenderList list) { }
         public ITextMetrics Text { get; } = new SimpleTextMetrics();
         public IAudioOutput Audio { get; } = new SilentAudio();
-        public int UploadTexture(Texture2D texture) { calls.Add("upload"); return ++_next; }
-        public void ReleaseTexture(int handle) => calls.Add("release");
+        public bool SaveScreenshot(string path) => false;
+        public int TargetFrameRate { get; set; }
+        public void Dispose() { }
+        public abstract int UploadTexture(Texture2D texture);
+        public abstract void ReleaseTexture(int handle);
+    }
+
+    // the texture calls with default bodies are taken from these classes only because they name the interface again
+    sealed class Recorder : FakeWindow, IPlatform
+    {
+        public readonly bool regions;
+        public readonly List<string> calls = new();
+        int _next;
+        public Recorder(bool regions) => this.regions = regions;
+        public override int UploadTexture(Texture2D texture) { calls.Add("upload"); return ++_next; }
+        public override void ReleaseTexture(int handle) => calls.Add("release");
         public bool UpdateTextureRegion(int handle, Texture2D texture, int x, int y, int width, int height)
         {
             if (regions) calls.Add($"region {x},{y} {width}x{height}");
             return regions;
         }
-        public bool SaveScreenshot(string path) => false;
-        public int TargetFrameRate { get; set; }
-        public void Dispose() { }
     }
 
     [Fact]
@@ -63,21 +71,14 @@ public class TextureUploadTests
     }
 
     /// <summary>A window that keeps what it was sent, writes rectangles into it and reads it back.</summary>
-    sealed class Window : IPlatform
+    sealed class Window : FakeWindow, IPlatform
     {
         public readonly Dictionary<int, (int w, byte[] px)> held = new();
         public int uploads, regions, reads;
         public bool canRead = true;
         int _next;
-        public bool IsHeadless => true;
-        public Vector2Int WindowSize => new(100, 100);
-        public float BeginFrame() => 1 / 60f;
-        public void PollInput(InputState input, List<PlatformEvent> events) { }
-        public void Render(RenderList list) { }
-        public ITextMetrics Text { get; } = new SimpleTextMetrics();
-        public IAudioOutput Audio { get; } = new SilentAudio();
-        public int UploadTexture(Texture2D t) { uploads++; held[++_next] = (t.width, (byte[])t.pixels.Clone()); return _next; }
-        public void ReleaseTexture(int handle) => held.Remove(handle);
+        public override int UploadTexture(Texture2D t) { uploads++; held[++_next] = (t.width, (byte[])t.pixels.Clone()); return _next; }
+        public override void ReleaseTexture(int handle) => held.Remove(handle);
         public bool UpdateTextureRegion(int handle, Texture2D t, int x, int y, int w, int h)
         {
             var rows = new byte[w * h * 4];
@@ -98,9 +99,6 @@ public class TextureUploadTests
             if (!readsNow) return false;
             reads++; held[handle].px.CopyTo(into, 0); return true;
         }
-        public bool SaveScreenshot(string path) => false;
-        public int TargetFrameRate { get; set; }
-        public void Dispose() { }
     }
 
     static byte[] Solid(int w, int h, byte v) { var b = new byte[w * h * 4]; Array.Fill(b, v); return b; }
