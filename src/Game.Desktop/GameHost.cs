@@ -365,7 +365,7 @@ public static class GameHost
             {
                 if (_interrupted) break;
                 if (!runtime.Tick()) break;
-                if (MemoryTrace.On && frame % 120 == 0) MemoryTrace.Write($"frame {frame}", platform is RaylibPlatform rp ? $"uploaded {rp.UploadedTextureBytes >> 20} MB; text {rp.TextSummary}" : null);
+                if (MemoryTrace.On && frame % MemoryTrace.Every == 0) MemoryTrace.Write($"frame {frame}", platform is RaylibPlatform rp ? $"uploaded {rp.UploadedTextureBytes >> 20} MB; text {rp.TextSummary}" : null);
                 if (frame == 0)
                 {
                     BootTrace.Mark("first frame");

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine;
 
 namespace Game.Art;
@@ -126,27 +127,30 @@ public static class ArtAtlas
     /// Writes the picture with its outer texels repeated once around it (rows count from the top) onto the page, as
     /// one patch: the page may hold its pixels only in the window's copy by now.
     /// </summary>
-    static void Blit(Texture2D src, Texture2D dst, int px, int py)
+    static unsafe void Blit(Texture2D src, Texture2D dst, int px, int py)
     {
         int w = src.width, h = src.height, pw = w + 2 * Edge, ph = h + 2 * Edge, stride = pw * 4;
-        var s = src.pixels;
-        var patch = System.Buffers.ArrayPool<byte>.Shared.Rent(stride * ph);
+        var s = src.pixels.AsSpan();
+        // outside the collector's heap and given back at once: a pool would keep one of each size per worker
+        var mem = NativeMemory.Alloc((nuint)(stride * ph));
         try
         {
+            var patch = new Span<byte>(mem, stride * ph);
             for (int y = -Edge; y < h + Edge; y++)
             {
                 int sy = Math.Clamp(y, 0, h - 1);
                 int row = (y + Edge) * stride;
-                Buffer.BlockCopy(s, sy * w * 4, patch, row + Edge * 4, w * 4);
+                var line = s.Slice(sy * w * 4, w * 4);
+                line.CopyTo(patch.Slice(row + Edge * 4));
                 for (int e = 1; e <= Edge; e++)
                 {
-                    Buffer.BlockCopy(s, sy * w * 4, patch, row + (Edge - e) * 4, 4);
-                    Buffer.BlockCopy(s, (sy * w + w - 1) * 4, patch, row + (Edge + w - 1 + e) * 4, 4);
+                    line[..4].CopyTo(patch.Slice(row + (Edge - e) * 4));
+                    line[^4..].CopyTo(patch.Slice(row + (Edge + w - 1 + e) * 4));
                 }
             }
-            dst.Write(px - Edge, py - Edge, pw, ph, patch.AsSpan(0, stride * ph));
+            dst.Write(px - Edge, py - Edge, pw, ph, patch);
         }
-        finally { System.Buffers.ArrayPool<byte>.Shared.Return(patch); }
+        finally { NativeMemory.Free(mem); }
     }
 
     /// <summary>Forgets the open pages (a fresh process; pictures on them keep their pages).</summary>

@@ -16,26 +16,27 @@ public static class HomeArt
     /// <summary>"TETRA" in the five quality colours over "GUARD" in brass, chunky rounded letters with the house outline.</summary>
     public static Raster Logo()
     {
-        int w = 860, h = 500;
-        var r = new Raster(w, h);
-        var tones = new[] { Palette.QualityGreen, Palette.QualityBlue, Palette.QualityPurple, Palette.QualityGold, Palette.QualityRed };
-        float u = 118, gap = 1.36f * u, radius = 0.15f * u;
-        float x0 = (w - (4 * gap + u)) / 2f;
-        // a dark plate behind both words, so the logo reads over a bright sky
-        var plate = Shapes.Rect(x0 - 46, 26, 4 * gap + u + 92, h - 52, 70);
-        Toon.Body(r, plate, Paint.Vertical(26, Palette.Night.light.WithAlpha(0.92f), h - 26, Palette.Night.dark.WithAlpha(0.92f)), 7, 9);
-        r.Fill(Shapes.Rect(x0 - 30, 42, 4 * gap + u + 60, h - 84, 56) - Shapes.Rect(x0 - 25, 47, 4 * gap + u + 50, h - 94, 51), Palette.Brass.mid.WithAlpha(0.7f));
-        string top = "TETRA", bottom = "GUARD";
-        for (int i = 0; i < 5; i++)
+        return Raster.InBands(860, 500, r =>
         {
-            var s = Letter(top[i], x0 + i * gap, 62, u, radius);
-            Toon.Body(r, s, tones[i], 7, 7);
-            Toon.Sparkle(r, x0 + i * gap + u * 0.2f, 70, 7, 0.8f);
-        }
-        var gold = Paint.Vertical(265, Palette.Brass.light, 265 + 1.3f * u, Palette.Brass.dark);
-        for (int i = 0; i < 5; i++)
-            Toon.Body(r, Letter(bottom[i], x0 + i * gap, 265, u, radius), gold, 7, 7);
-        return r;
+            int w = r.Width, h = r.Height;
+            var tones = new[] { Palette.QualityGreen, Palette.QualityBlue, Palette.QualityPurple, Palette.QualityGold, Palette.QualityRed };
+            float u = 118, gap = 1.36f * u, radius = 0.15f * u;
+            float x0 = (w - (4 * gap + u)) / 2f;
+            // a dark plate behind both words, so the logo reads over a bright sky
+            var plate = Shapes.Rect(x0 - 46, 26, 4 * gap + u + 92, h - 52, 70);
+            Toon.Body(r, plate, Paint.Vertical(26, Palette.Night.light.WithAlpha(0.92f), h - 26, Palette.Night.dark.WithAlpha(0.92f)), 7, 9);
+            r.Fill(Shapes.Rect(x0 - 30, 42, 4 * gap + u + 60, h - 84, 56) - Shapes.Rect(x0 - 25, 47, 4 * gap + u + 50, h - 94, 51), Palette.Brass.mid.WithAlpha(0.7f));
+            string top = "TETRA", bottom = "GUARD";
+            for (int i = 0; i < 5; i++)
+            {
+                var s = Letter(top[i], x0 + i * gap, 62, u, radius);
+                Toon.Body(r, s, tones[i], 7, 7);
+                Toon.Sparkle(r, x0 + i * gap + u * 0.2f, 70, 7, 0.8f);
+            }
+            var gold = Paint.Vertical(265, Palette.Brass.light, 265 + 1.3f * u, Palette.Brass.dark);
+            for (int i = 0; i < 5; i++)
+                Toon.Body(r, Letter(bottom[i], x0 + i * gap, 265, u, radius), gold, 7, 7);
+        });
     }
 
     /// <summary>A block letter of rounded strokes in a box u wide and 1.3 u tall, top left at (x, y).</summary>
@@ -74,7 +75,8 @@ public static class HomeArt
 
     // ---- the landscape layers ------------------------------------------------------------------------------------
 
-    static uint _seed;
+    // one sequence per thread: the layers are drawn by workers at once, and a picture drawn in bands replays it
+    [ThreadStatic] static uint _seed;
     static float Rand() { _seed = _seed * 1664525u + 1013904223u; return (_seed >> 8) / 16777216f; }
 
     /// <summary>Draws a shape three times, a tile apart, so whatever crosses an edge comes back in on the other side.</summary>
@@ -86,21 +88,22 @@ public static class HomeArt
     /// <summary>The sky (1080 x 2340 canvas units): deep blue above, warm towards the horizon, soft clouds.</summary>
     public static Raster Sky()
     {
-        int h = 1170;
-        var r = new Raster(TileW, h);
-        r.FillAll(Paint.Vertical(0, Palette.Hex("#4C9BE6"), h * 0.62f, Palette.Hex("#FFE6BE")));
-        r.Fill(Shapes.Rect(-10, h * 0.62f, TileW + 20, h, 0), Palette.Hex("#FFE6BE"));
-        _seed = 4242;
-        for (int i = 0; i < 6; i++)
+        return Raster.InBands(TileW, 1170, r =>
         {
-            float cx = i * TileW / 6f + Rand() * 40, cy = h * (0.12f + Rand() * 0.4f), s = 26 + Rand() * 26;
-            Wrapped(r, dx => Cloud(cx + dx, cy, s), (rr, sh) =>
+            int h = r.Height;
+            r.FillAll(Paint.Vertical(0, Palette.Hex("#4C9BE6"), h * 0.62f, Palette.Hex("#FFE6BE")));
+            r.Fill(Shapes.Rect(-10, h * 0.62f, TileW + 20, h, 0), Palette.Hex("#FFE6BE"));
+            _seed = 4242;
+            for (int i = 0; i < 6; i++)
             {
-                rr.Fill(sh.Move(0, s * 0.18f), Palette.Hex("#C9D8F2").WithAlpha(0.7f), 1, 2);
-                rr.Fill(sh, new Color(1, 1, 1, 0.9f), 1, 1.5f);
-            });
-        }
-        return r;
+                float cx = i * TileW / 6f + Rand() * 40, cy = h * (0.12f + Rand() * 0.4f), s = 26 + Rand() * 26;
+                Wrapped(r, dx => Cloud(cx + dx, cy, s), (rr, sh) =>
+                {
+                    rr.Fill(sh.Move(0, s * 0.18f), Palette.Hex("#C9D8F2").WithAlpha(0.7f), 1, 2);
+                    rr.Fill(sh, new Color(1, 1, 1, 0.9f), 1, 1.5f);
+                });
+            }
+        });
     }
 
     static Shape Cloud(float cx, float cy, float s) =>

@@ -1,4 +1,5 @@
 using Engine;
+using System.Runtime.InteropServices;
 
 namespace Game.Art;
 
@@ -18,89 +19,146 @@ public enum Blend
 /// A premultiplied float RGBA image that shapes are painted into, pixel (0,0) at the top left.
 /// Shapes are evaluated tile by tile: tiles far from an edge are skipped or filled without per-pixel distance work,
 /// which keeps a full icon in the low milliseconds.
-/// <para>Its float layer is 16 bytes a pixel, so any picture past about 70 x 70 pixels lands in the large-object
-/// heap, which only a full collection empties: a raster whose picture has been taken is given back
-/// (<see cref="Dispose"/>) and its layer serves the next picture of the same size.</para>
+/// <para>Its float layer is 16 bytes a pixel, four times the picture it makes, and the workers drawing ahead make
+/// hundreds of them in a burst: held by the collector they would fill its large-object heap, which only a full
+/// collection empties and which keeps its pages after. So the layer lives outside the collector's heap and is
+/// given back to the system the moment the picture is taken (<see cref="Dispose"/>); a raster never disposed gives
+/// it back when collected.</para>
 /// </summary>
-public sealed class Raster : IDisposable
+public sealed unsafe class Raster : IDisposable
 {
     public readonly int Width, Height;
-    float[] _px;
+    nint _mem;
+    int _length;
+    // the rows this raster holds: all of them, or one band of a picture painted band by band
+    int _top, _rows;
+    // a picture not painted yet: painted band by band when its bytes are taken, whole if anything reads it first
+    Action<Raster>? _paint;
+
     public Raster(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException("Raster size must be positive.");
         Width = width; Height = height;
-        _px = Layers.Rent(width * height * 4);
+        _rows = height;
+        Allocate(width * height * 4);
     }
 
-    /// <summary>Gives the layer back for the next raster of its size; the raster must not be used after.</summary>
-    public void Dispose()
+    Raster(int width, int height, int bandRows)
     {
-        var px = Interlocked.Exchange(ref _px, null!);
-        if (px != null) Layers.Return(px);
+        Width = width; Height = height;
+        _rows = bandRows;
+        Allocate(width * bandRows * 4);
     }
+
+    Raster(int width, int height, Action<Raster> paint)
+    {
+        Width = width; Height = height;
+        _paint = paint;
+    }
+
+    /// <summary>Bytes of float layer one band may hold: a large backdrop's whole layer (a map's is 22 MB) never exists at once.</summary>
+    public const int BandBytes = 4 << 20;
 
     /// <summary>
-    /// Float layers given back, by exact length (the pictures of a family share a size; every map has one), held
-    /// weakly: the next raster of that size takes one the collector has not freed yet instead of adding another
-    /// to the large-object heap, and holding them costs nothing the collector could not take back at any time.
+    /// A picture whose painting runs once per band of rows when its bytes are taken (<see cref="ToRgba8"/>), so only
+    /// a band's float layer is ever held. The painting sees the whole picture's size and must paint the same on
+    /// every call (seeded randomness, no shared state). A small picture is painted whole at once.
     /// </summary>
-    internal static class Layers
+    public static Raster InBands(int width, int height, Action<Raster> paint)
     {
-        const int PerLength = 16;
-        static readonly Dictionary<int, Stack<WeakReference<float[]>>> _free = new();
-
-        public static float[] Rent(int length)
+        if (width <= 0 || height <= 0) throw new ArgumentException("Raster size must be positive.");
+        if (BandRowsFor(width) * 2 > height)
         {
-            float[]? a = null;
-            lock (_free)
-            {
-                if (_free.TryGetValue(length, out var stack))
-                    while (a == null && stack.Count > 0) stack.Pop().TryGetTarget(out a);
-            }
-            if (a == null) return new float[length];
-            Array.Clear(a);
-            return a;
+            var whole = new Raster(width, height);
+            paint(whole);
+            return whole;
         }
+        return new Raster(width, height, paint);
+    }
 
-        public static void Return(float[] a)
+    // a multiple of the tile, so tiles fall on the same rows in every band as in the whole picture
+    static int BandRowsFor(int width) => Math.Max(Tile, BandBytes / (width * 16) / Tile * Tile);
+
+    /// <summary>Whether the picture still waits to be painted band by band.</summary>
+    public bool Banded => _paint != null;
+
+    void Ready()
+    {
+        if (_paint == null) return;
+        var paint = _paint;
+        _paint = null;
+        _rows = Height;
+        Allocate(Width * Height * 4);
+        paint(this);
+    }
+
+    int Index(int x, int y) => ((y - _top) * Width + x) * 4;
+
+    // zeroed by the system: a layer this large is mapped on its own, and given back whole when freed
+    void Allocate(int length)
+    {
+        _mem = (nint)NativeMemory.AllocZeroed((nuint)length, sizeof(float));
+        _length = length;
+        GC.AddMemoryPressure((long)length * sizeof(float));
+    }
+
+    /// <summary>The layer, bounds checked: a stray pixel index throws here instead of writing over the C heap.</summary>
+    Span<float> Px
+    {
+        get
         {
-            lock (_free)
-            {
-                if (!_free.TryGetValue(a.Length, out var stack)) _free[a.Length] = stack = new Stack<WeakReference<float[]>>();
-                if (stack.Count < PerLength) stack.Push(new WeakReference<float[]>(a));
-            }
+            if (_mem == 0) throw new ObjectDisposedException(nameof(Raster), "The raster's layer was given back.");
+            return new Span<float>((void*)_mem, _length);
         }
+    }
 
-        [ResetWithProcess]
-        internal static void Clear() { lock (_free) _free.Clear(); }
+    /// <summary>Gives the layer back to the system; the raster must not be used after.</summary>
+    public void Dispose()
+    {
+        _paint = null;
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    ~Raster() => Free();
+
+    void Free()
+    {
+        var mem = Interlocked.Exchange(ref _mem, 0);
+        if (mem == 0) return;
+        NativeMemory.Free((void*)mem);
+        GC.RemoveMemoryPressure((long)_length * sizeof(float));
     }
 
     public Color this[int x, int y]
     {
         get
         {
-            int i = (y * Width + x) * 4;
-            float a = _px[i + 3];
-            return a <= 0 ? Color.clear : new Color(_px[i] / a, _px[i + 1] / a, _px[i + 2] / a, a);
+            Ready();
+            var px = Px;
+            int i = Index(x, y);
+            float a = px[i + 3];
+            return a <= 0 ? Color.clear : new Color(px[i] / a, px[i + 1] / a, px[i + 2] / a, a);
         }
     }
 
-    public float AlphaAt(int x, int y) => _px[(y * Width + x) * 4 + 3];
+    public float AlphaAt(int x, int y) { Ready(); return Px[Index(x, y) + 3]; }
 
     /// <summary>Paints a shape. soften > 0 blurs the edge over that many pixels (shadows, glows).</summary>
     public void Fill(Shape shape, Paint paint, float opacity = 1f, float soften = 0f, Blend blend = Blend.Normal)
     {
         if (opacity <= 0) return;
+        Ready();
         float margin = soften + 1.5f;
         if (!Clip(shape.Bounds.Inflate(margin), out int x0, out int y0, out int x1, out int y1)) return;
         bool solid = paint.IsSolid;
         Color sc = solid ? paint.At(0, 0) : default;
         float reach = TileReach + margin;
-        ForTiles(x0, y0, x1, y1, (tx, ty, txe, tye) =>
+        ForTiles(x0, y0, x1, y1, (tx, ty, txe, tye, cx, cy) =>
         {
-            float dc = shape.Distance(tx + Tile * 0.5f, ty + Tile * 0.5f);
+            float dc = shape.Distance(cx, cy);
             if (dc > reach) return;
+            var px = Px;
             bool full = dc < -reach;
             for (int y = ty; y < tye; y++)
                 for (int x = tx; x < txe; x++)
@@ -114,7 +172,7 @@ public sealed class Raster : IDisposable
                         if (cov <= 0) continue;
                     }
                     var c = solid ? sc : paint.At(x + 0.5f, y + 0.5f);
-                    Put(x, y, c, cov * opacity, blend);
+                    Put(px, x, y, c, cov * opacity, blend);
                 }
         });
     }
@@ -125,6 +183,7 @@ public sealed class Raster : IDisposable
     /// </summary>
     public void ToonFill(Shape s, Paint fill, Color ink, float outline, float shadowDepth, Color shadowColor, float rimDepth, float rimAlpha, float shadeAlpha)
     {
+        Ready();
         float blur = MathF.Max(1.5f, shadowDepth * 0.8f);
         float outer = outline + (shadowDepth > 0 ? shadowDepth + blur : 0) + 1.5f;
         if (!Clip(s.Bounds.Inflate(outer), out int x0, out int y0, out int x1, out int y1)) return;
@@ -132,10 +191,11 @@ public sealed class Raster : IDisposable
         Color sc = solid ? fill.At(0, 0) : default;
         float reach = TileReach + outer;
         float deep = rimDepth + 2.5f;
-        ForTiles(x0, y0, x1, y1, (tx, ty, txe, tye) =>
+        ForTiles(x0, y0, x1, y1, (tx, ty, txe, tye, cx, cy) =>
         {
-            float dc = s.Distance(tx + Tile * 0.5f, ty + Tile * 0.5f);
+            float dc = s.Distance(cx, cy);
             if (dc > reach) return;
+            var layer = Px;
             for (int y = ty; y < tye; y++)
                 for (int x = tx; x < txe; x++)
                 {
@@ -177,9 +237,9 @@ public sealed class Raster : IDisposable
                         }
                     }
                     if (a <= 0) continue;
-                    int i = (y * Width + x) * 4;
+                    int i = Index(x, y);
                     float k = 1 - a;
-                    _px[i] = r + _px[i] * k; _px[i + 1] = g + _px[i + 1] * k; _px[i + 2] = b + _px[i + 2] * k; _px[i + 3] = a + _px[i + 3] * k;
+                    layer[i] = r + layer[i] * k; layer[i + 1] = g + layer[i + 1] * k; layer[i + 2] = b + layer[i + 2] * k; layer[i + 3] = a + layer[i + 3] * k;
                 }
         });
     }
@@ -204,22 +264,28 @@ public sealed class Raster : IDisposable
 
     bool Clip(Box2 b, out int x0, out int y0, out int x1, out int y1)
     {
-        b = b.Intersect(new Box2(0, 0, Width, Height));
+        b = b.Intersect(new Box2(0, _top, Width, _top + _rows));
         x0 = y0 = x1 = y1 = 0;
         if (b.IsEmpty) return false;
-        x0 = Math.Max(0, (int)MathF.Floor(b.x0)); y0 = Math.Max(0, (int)MathF.Floor(b.y0));
-        x1 = Math.Min(Width, (int)MathF.Ceiling(b.x1)); y1 = Math.Min(Height, (int)MathF.Ceiling(b.y1));
+        x0 = Math.Max(0, (int)MathF.Floor(b.x0)); y0 = Math.Max(_top, (int)MathF.Floor(b.y0));
+        x1 = Math.Min(Width, (int)MathF.Ceiling(b.x1)); y1 = Math.Min(_top + _rows, (int)MathF.Ceiling(b.y1));
         return x1 > x0 && y1 > y0;
     }
 
-    /// <summary>Runs a body per tile; rows of tiles of a large area are shared out over the cores (each tile owns its pixels).</summary>
-    static void ForTiles(int x0, int y0, int x1, int y1, Action<int, int, int, int> body)
+    /// <summary>
+    /// Runs a body per tile of the area, with the centre of its whole tile: tiles sit on one grid of the picture, so a
+    /// band meets the same tiles as the whole picture would. Rows of tiles of a large area are shared out over the
+    /// cores (each tile owns its pixels).
+    /// </summary>
+    static void ForTiles(int x0, int y0, int x1, int y1, Action<int, int, int, int, float, float> body)
     {
-        int rows = (y1 - y0 + Tile - 1) / Tile;
+        int gx0 = x0 / Tile * Tile, gy0 = y0 / Tile * Tile;
+        int rows = (y1 - gy0 + Tile - 1) / Tile;
         void Row(int ri)
         {
-            int ty = y0 + ri * Tile, tye = Math.Min(ty + Tile, y1);
-            for (int tx = x0; tx < x1; tx += Tile) body(tx, ty, Math.Min(tx + Tile, x1), tye);
+            int gy = gy0 + ri * Tile, ty = Math.Max(gy, y0), tye = Math.Min(gy + Tile, y1);
+            for (int gx = gx0; gx < x1; gx += Tile)
+                body(Math.Max(gx, x0), ty, Math.Min(gx + Tile, x1), tye, gx + Tile * 0.5f, gy + Tile * 0.5f);
         }
         if ((long)(x1 - x0) * (y1 - y0) >= 160 * 160 && Parallelism > 1)
             Parallel.For(0, rows, new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, Row);
@@ -233,14 +299,16 @@ public sealed class Raster : IDisposable
     /// <summary>Paints a colour over every pixel (through a blend), e.g. a background wash.</summary>
     public void FillAll(Paint paint, float opacity = 1f, Blend blend = Blend.Normal)
     {
-        for (int y = 0; y < Height; y++)
+        Ready();
+        var px = Px;
+        for (int y = _top; y < _top + _rows; y++)
             for (int x = 0; x < Width; x++)
-                Put(x, y, paint.At(x + 0.5f, y + 0.5f), opacity, blend);
+                Put(px, x, y, paint.At(x + 0.5f, y + 0.5f), opacity, blend);
     }
 
-    void Put(int x, int y, Color c, float cov, Blend blend)
+    void Put(Span<float> px, int x, int y, Color c, float cov, Blend blend)
     {
-        int i = (y * Width + x) * 4;
+        int i = Index(x, y);
         float a = c.a * cov;
         if (a <= 0) return;
         switch (blend)
@@ -248,34 +316,34 @@ public sealed class Raster : IDisposable
             case Blend.Normal:
             {
                 float k = 1 - a;
-                _px[i] = c.r * a + _px[i] * k;
-                _px[i + 1] = c.g * a + _px[i + 1] * k;
-                _px[i + 2] = c.b * a + _px[i + 2] * k;
-                _px[i + 3] = a + _px[i + 3] * k;
+                px[i] = c.r * a + px[i] * k;
+                px[i + 1] = c.g * a + px[i + 1] * k;
+                px[i + 2] = c.b * a + px[i + 2] * k;
+                px[i + 3] = a + px[i + 3] * k;
                 break;
             }
             case Blend.Atop:
             {
-                float da = _px[i + 3];
+                float da = px[i + 3];
                 if (da <= 0) return;
                 float k = 1 - a;
-                _px[i] = c.r * a * da + _px[i] * k;
-                _px[i + 1] = c.g * a * da + _px[i + 1] * k;
-                _px[i + 2] = c.b * a * da + _px[i + 2] * k;
+                px[i] = c.r * a * da + px[i] * k;
+                px[i + 1] = c.g * a * da + px[i + 1] * k;
+                px[i + 2] = c.b * a * da + px[i + 2] * k;
                 break;
             }
             case Blend.Erase:
             {
                 float k = 1 - Math.Min(1f, cov * c.a);
-                _px[i] *= k; _px[i + 1] *= k; _px[i + 2] *= k; _px[i + 3] *= k;
+                px[i] *= k; px[i + 1] *= k; px[i + 2] *= k; px[i + 3] *= k;
                 break;
             }
             case Blend.Add:
             {
-                _px[i] = MathF.Min(1, _px[i] + c.r * a);
-                _px[i + 1] = MathF.Min(1, _px[i + 1] + c.g * a);
-                _px[i + 2] = MathF.Min(1, _px[i + 2] + c.b * a);
-                _px[i + 3] = MathF.Min(1, _px[i + 3] + a);
+                px[i] = MathF.Min(1, px[i] + c.r * a);
+                px[i + 1] = MathF.Min(1, px[i + 1] + c.g * a);
+                px[i + 2] = MathF.Min(1, px[i + 2] + c.b * a);
+                px[i + 3] = MathF.Min(1, px[i + 3] + a);
                 break;
             }
         }
@@ -287,25 +355,29 @@ public sealed class Raster : IDisposable
     /// <summary>Draws another raster onto this one with its top-left corner at (dx, dy), optionally scaled.</summary>
     public void Draw(Raster src, float dx, float dy, float scale = 1f, float opacity = 1f)
     {
+        Ready();
+        src.Ready();
+        var px = Px;
+        var from = src.Px;
         int w = (int)MathF.Ceiling(src.Width * scale), h = (int)MathF.Ceiling(src.Height * scale);
         int ox = (int)MathF.Floor(dx), oy = (int)MathF.Floor(dy);
-        for (int y = Math.Max(0, oy); y < Math.Min(Height, oy + h); y++)
+        for (int y = Math.Max(_top, oy); y < Math.Min(_top + _rows, oy + h); y++)
             for (int x = Math.Max(0, ox); x < Math.Min(Width, ox + w); x++)
             {
                 float sx = (x - dx + 0.5f) / scale - 0.5f, sy = (y - dy + 0.5f) / scale - 0.5f;
-                src.SamplePremul(sx, sy, out float r, out float g, out float bl, out float a);
+                src.SamplePremul(from, sx, sy, out float r, out float g, out float bl, out float a);
                 a *= opacity;
                 if (a <= 0) continue;
-                int i = (y * Width + x) * 4;
+                int i = Index(x, y);
                 float k = 1 - a;
-                _px[i] = r * opacity + _px[i] * k;
-                _px[i + 1] = g * opacity + _px[i + 1] * k;
-                _px[i + 2] = bl * opacity + _px[i + 2] * k;
-                _px[i + 3] = a + _px[i + 3] * k;
+                px[i] = r * opacity + px[i] * k;
+                px[i + 1] = g * opacity + px[i + 1] * k;
+                px[i + 2] = bl * opacity + px[i + 2] * k;
+                px[i + 3] = a + px[i + 3] * k;
             }
     }
 
-    void SamplePremul(float x, float y, out float r, out float g, out float b, out float a)
+    void SamplePremul(Span<float> layer, float x, float y, out float r, out float g, out float b, out float a)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = x - x0, fy = y - y0;
@@ -314,10 +386,10 @@ public sealed class Raster : IDisposable
             for (int i = 0; i < 2; i++)
             {
                 int px = x0 + i, py = y0 + j;
-                if ((uint)px >= (uint)Width || (uint)py >= (uint)Height) continue;
+                if ((uint)px >= (uint)Width || (uint)(py - _top) >= (uint)_rows) continue;
                 float w = (i == 0 ? 1 - fx : fx) * (j == 0 ? 1 - fy : fy);
-                int k = (py * Width + px) * 4;
-                r += _px[k] * w; g += _px[k + 1] * w; b += _px[k + 2] * w; a += _px[k + 3] * w;
+                int k = Index(px, py);
+                r += layer[k] * w; g += layer[k + 1] * w; b += layer[k + 2] * w; a += layer[k + 3] * w;
             }
     }
 
@@ -329,30 +401,67 @@ public sealed class Raster : IDisposable
     {
         int n = Width * Height;
         var o = new byte[n * 4];
-        // the round a pixel got its colour in: 1 drawn, 2 and 3 bled from a neighbour, 0 none yet
-        // one byte a pixel, not the shared pool: the workers drawing at once would each keep a map-sized one
-        var round = new byte[n];
-        for (int p = 0, i = 0; p < n; p++, i += 4)
+        // the round a pixel got its colour in: 1 drawn, 2 and 3 bled from a neighbour, 0 none yet; outside the
+        // collector's heap like the layer, given back as soon as the picture is made
+        var mem = NativeMemory.AllocZeroed((nuint)n);
+        try
         {
-            float a = _px[i + 3];
+            var round = new Span<byte>(mem, n);
+            if (_paint == null) Straight(o, round);
+            else
+            {
+                int rows = BandRowsFor(Width);
+                var band = new Raster(Width, Height, rows);
+                try
+                {
+                    for (int top = 0; top < Height; top += rows)
+                    {
+                        if (top > 0) band.Px.Clear();
+                        band._top = top;
+                        band._rows = Math.Min(rows, Height - top);
+                        _paint(band);
+                        band.Straight(o, round);
+                    }
+                }
+                finally { band.Dispose(); }
+            }
+            Bleed(o, round, Width, Height, bleedFallback);
+        }
+        finally { NativeMemory.Free(mem); }
+        return o;
+    }
+
+    // the held rows into straight-alpha bytes of the whole picture, marking what is drawn
+    void Straight(byte[] o, Span<byte> round)
+    {
+        var px = Px;
+        for (int p = _top * Width, i = 0, end = (_top + _rows) * Width; p < end; p++, i += 4)
+        {
+            float a = px[i + 3];
             if (a <= 1f / 512f) continue;
             float inv = 1f / a;
-            o[i] = ToByte(_px[i] * inv); o[i + 1] = ToByte(_px[i + 1] * inv); o[i + 2] = ToByte(_px[i + 2] * inv); o[i + 3] = ToByte(a);
+            int j = p * 4;
+            o[j] = ToByte(px[i] * inv); o[j + 1] = ToByte(px[i + 1] * inv); o[j + 2] = ToByte(px[i + 2] * inv); o[j + 3] = ToByte(a);
             round[p] = 1;
         }
+    }
+
+    static void Bleed(byte[] o, Span<byte> round, int width, int height, Color bleedFallback)
+    {
+        int n = width * height;
         // two rounds of edge bleeding cover what bilinear sampling can reach; the rest takes the fallback ink.
         // A round takes only neighbours coloured before it, so colour spreads one pixel a round
         for (byte r = 1; r <= 2; r++)
-            for (int y = 0; y < Height; y++)
-                for (int x = 0; x < Width; x++)
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
                 {
-                    int p = y * Width + x;
+                    int p = y * width + x;
                     if (round[p] != 0) continue;
                     int k = -1;
                     if (x > 0 && Before(round[p - 1], r)) k = p - 1;
-                    else if (x < Width - 1 && Before(round[p + 1], r)) k = p + 1;
-                    else if (y > 0 && Before(round[p - Width], r)) k = p - Width;
-                    else if (y < Height - 1 && Before(round[p + Width], r)) k = p + Width;
+                    else if (x < width - 1 && Before(round[p + 1], r)) k = p + 1;
+                    else if (y > 0 && Before(round[p - width], r)) k = p - width;
+                    else if (y < height - 1 && Before(round[p + width], r)) k = p + width;
                     if (k < 0) continue;
                     o[p * 4] = o[k * 4]; o[p * 4 + 1] = o[k * 4 + 1]; o[p * 4 + 2] = o[k * 4 + 2];
                     round[p] = (byte)(r + 1);
@@ -360,7 +469,6 @@ public sealed class Raster : IDisposable
         byte fr = ToByte(bleedFallback.r), fg = ToByte(bleedFallback.g), fb = ToByte(bleedFallback.b);
         for (int p = 0; p < n; p++)
             if (round[p] == 0) { o[p * 4] = fr; o[p * 4 + 1] = fg; o[p * 4 + 2] = fb; }
-        return o;
     }
 
     static bool Before(byte got, byte round) => got != 0 && got <= round;

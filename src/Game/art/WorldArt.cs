@@ -34,9 +34,12 @@ public static class WorldArt
     public static Raster? Map(string name)
     {
         var t = ThemeOf(name);
-        if (t == null) return null;
-        int w = MapWidth, h = MapHeight;
-        var r = new Raster(w, h);
+        return t == null ? null : Raster.InBands(MapWidth, MapHeight, r => PaintMap(r, name, t));
+    }
+
+    static void PaintMap(Raster r, string name, Theme t)
+    {
+        int w = r.Width, h = r.Height;
         float horizon = h * 0.42f;
         r.FillAll(Paint.Vertical(0, t.skyTop, horizon, t.skyBottom));
         uint seed = Figure.Hash(name);
@@ -73,7 +76,6 @@ public static class WorldArt
             if (i % 3 == 0) r.Fill(Shapes.Ellipse(x, y, s * 1.4f, s * 0.8f), Palette.Darker(t.groundDark, 0.1f).WithAlpha(0.5f), 1, 1);
             else r.Fill(Shapes.Polygon((x - s, y), (x - s * 0.3f, y - s * 1.6f), (x, y - s * 0.3f), (x + s * 0.4f, y - s * 1.8f), (x + s, y)), Palette.Lighter(t.ground, 0.15f).WithAlpha(0.8f));
         }
-        return r;
     }
 
     static void Hills(Raster r, float baseY, float amp, Color c, int count, Func<float> rand)

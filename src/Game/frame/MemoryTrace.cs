@@ -15,6 +15,8 @@ public static class MemoryTrace
     public static readonly bool On = Environment.GetEnvironmentVariable("TG_MEM_TRACE") is "1" or "2";
     /// <summary>TG_MEM_TRACE=2: each line is followed by the largest pictures drawn ahead and waiting.</summary>
     static readonly bool ListWaiting = Environment.GetEnvironmentVariable("TG_MEM_TRACE") == "2";
+    /// <summary>Frames between two lines: TG_MEM_TRACE_EVERY, 120 unless set (a short peak needs a finer trace).</summary>
+    public static readonly int Every = int.TryParse(Environment.GetEnvironmentVariable("TG_MEM_TRACE_EVERY"), out var n) && n > 0 ? n : 120;
 
     /// <summary>After the last collection: each generation's size and its free fragments (gen0, 1, 2, large, pinned), in MB.</summary>
     static string Generations(GCMemoryInfo info)

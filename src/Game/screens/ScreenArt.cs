@@ -25,16 +25,17 @@ public static partial class ScreenArt
 
     /// <summary>
     /// The home screen: its own content and the tab bar, the run the strike would start (its map, its first wave,
-    /// the pieces its first row may deal), then the hero collection's rows and the info cards of its heroes.
+    /// the pieces its first row may deal), then, unless told to leave them for later
+    /// (<see cref="PrepareCollection"/>), the hero collection's rows and the info cards of its heroes.
     /// </summary>
-    public static Task PrepareHome(XContext ctx)
+    public static Task PrepareHome(XContext ctx, bool withCollection = true)
     {
         // one request, in this order: the workers take its keys one at a time from the front. First what the end
         // of the loading sequence shows all at once: the home content and the tab bar
         return ArtPrefetch.Prepare(() =>
         {
             var run = RunKeys(ctx).ToList();
-            var collection = HeroCollectionKeys(ctx);
+            var collection = withCollection ? HeroCollectionKeys(ctx) : Enumerable.Empty<string>();
             var home = HomeScreenKeys().ToList();
             // the settlement shares the kit's pieces with the home screen: those it shows are kept; so are the
             // figures of the home screen's soldiers, the deck's heroes, whom the run's board shows
@@ -42,6 +43,25 @@ public static partial class ScreenArt
                 run.Concat(CardKeys(ctx)).Concat(PanelPictures(UIPanel.AssetKey(typeof(UIFightSettlement)))));
             return home.Concat(run).Concat(collection);
         });
+    }
+
+    /// <summary>The hero collection's rows and the info cards of its heroes, asked for apart from the home screen's.</summary>
+    public static Task PrepareCollection(XContext ctx) => ArtPrefetch.Prepare(() =>
+    {
+        var collection = HeroCollectionKeys(ctx).ToList();
+        NoteHomeOnly(collection, RunKeys(ctx));
+        return collection;
+    });
+
+    /// <summary>
+    /// The collection's row pictures, drawn ahead while the loading sequence plays (headless too): noted as the home
+    /// screen's alone, so a run begun before the collection ever opened lets them go instead of keeping them waiting.
+    /// </summary>
+    public static Task PrepareCollectionRows(XContext ctx)
+    {
+        var rows = UIMercenaryPanel.RowPictureKeys(ctx.dataSys).ToList();
+        NoteHomeOnly(rows, ArtPrefetch.Listed(() => RunKeys(ctx)));
+        return ArtPrefetch.Request(rows);
     }
 
     /// <summary>The home screen's own pictures and its tab bar's.</summary>
@@ -87,11 +107,59 @@ public static partial class ScreenArt
         GameArt.LetGoWaiting(keys);
     }
 
+    // what a run's phases asked for, with the formation phase that asked last: what the phases stop asking for is
+    // let go, and the return home lets go of the rest that still waits
+    static readonly Dictionary<string, int> _runAsked = new(StringComparer.Ordinal);
+    static int _phase;
+
+    internal static List<string> NoteRunOnly(IEnumerable<string> keys)
+    {
+        var list = keys.ToList();
+        lock (_runAsked) foreach (var k in list) _runAsked[k] = _phase;
+        return list;
+    }
+
+    /// <summary>
+    /// A formation phase begins: what the last phase did not ask for again (a hero's figure at a quality offered
+    /// once and never taken, a wave's monsters after their wave) and still waits is let go. Every phase asks again
+    /// for its wave, the next one, the board's and the offers' figures and the cards.
+    /// </summary>
+    internal static void NextPhase()
+    {
+        var stale = new List<string>();
+        lock (_runAsked)
+        {
+            _phase++;
+            foreach (var (k, asked) in _runAsked)
+                if (asked < _phase - 1) stale.Add(k);
+            foreach (var k in stale) _runAsked.Remove(k);
+        }
+        GameArt.LetGoWaiting(stale);
+    }
+
+    /// <summary>
+    /// Back home from a run: what its phases drew ahead and never showed (figures of qualities never reached, cards
+    /// never offered, a wave that never came) is let go, several megabytes that would otherwise wait on through the
+    /// home screen into the next run. What the next run starts with or the home screen shows is kept.
+    /// </summary>
+    public static void LetGoRunOnly(XContext ctx)
+    {
+        string[] keys;
+        lock (_runAsked) { keys = _runAsked.Keys.ToArray(); _runAsked.Clear(); }
+        if (keys.Length == 0) return;
+        var kept = ArtPrefetch.Listed(() => RunKeys(ctx)).Concat(HomeScreenKeys()).ToHashSet(StringComparer.Ordinal);
+        GameArt.LetGoWaiting(keys.Where(k => !kept.Contains(k)));
+    }
+
     /// <summary>The formation phase: what its fight will show.</summary>
-    public static Task PrepareWave(XContext ctx) => ArtPrefetch.Prepare(() => WaveKeys(ctx));
+    public static Task PrepareWave(XContext ctx)
+    {
+        NextPhase();
+        return ArtPrefetch.Prepare(() => NoteRunOnly(WaveKeys(ctx)));
+    }
 
     /// <summary>The board or the offers changed: the figures of the heroes on them.</summary>
-    public static Task PrepareFormation(XContext ctx) => ArtPrefetch.Prepare(() => FormationKeys(ctx));
+    public static Task PrepareFormation(XContext ctx) => ArtPrefetch.Prepare(() => NoteRunOnly(FormationKeys(ctx)));
 
     public static IEnumerable<string> RunKeys(XContext ctx)
     {
@@ -179,7 +247,7 @@ public static partial class ScreenArt
     }
 
     /// <summary>The fight starts: the card choice of a level-up, whose icons the picture cache may have let go since the formation began.</summary>
-    public static Task PrepareCards(XContext ctx) => ArtPrefetch.Prepare(() => CardKeys(ctx));
+    public static Task PrepareCards(XContext ctx) => ArtPrefetch.Prepare(() => NoteRunOnly(CardKeys(ctx)));
 
     /// <summary>The card choice's own pictures and the icons of every card the draw may offer.</summary>
     public static IEnumerable<string> CardKeys(XContext ctx)
@@ -305,6 +373,7 @@ public static partial class ScreenArt
     {
         _panelPictures.Clear();
         lock (_homeOnly) _homeOnly.Clear();
+        lock (_runAsked) { _runAsked.Clear(); _phase = 0; }
     }
 
     /// <summary>The pictures an interface asset names (its images' "sprite" fields), read from its file once.</summary>

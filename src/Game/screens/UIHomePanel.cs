@@ -160,7 +160,7 @@ public class UIHomePanel : UIPanel
             yield return new WaitForSeconds(1);
             // the rest of the loading seconds draw the hero collection's pictures ahead on worker threads (after the
             // first, which the start-up's own drawing ahead has to itself)
-            if (_count == 1) Art.ArtPrefetch.Request(UIMercenaryPanel.RowPictureKeys(context.dataSys).ToList());
+            if (_count == 1) ScreenArt.PrepareCollectionRows(context);
             _delaySeconds--;
             if (_delaySeconds <= 0) break;
         }
@@ -380,7 +380,30 @@ public class UIHomePanel : UIPanel
         m_Text_LoadingInfo?.gameObject.SetActive(false);
         m_Obj?.SetActive(true);
         homeBkAnimation?.PlaySceneAni();
-        ScreenArt.PrepareHome(context); // back from a run: the next run's chapter may be another
+        // back from a run: the next run's chapter may be another. Its pictures come first; the collection's only
+        // once the home screen has stood a while (below)
+        ScreenArt.LetGoRunOnly(context);
+        var run = ScreenArt.PrepareHome(context, withCollection: false);
+        _routines?.Run(CollectionWhenIdle(run, ++_collectionAsks));
+    }
+
+    // which showing of the home content a waiting request for the collection belongs to: only the latest asks
+    int _collectionAsks;
+
+    /// <summary>Seconds the home screen stands, its run's pictures drawn, before the hero collection's are drawn ahead.</summary>
+    const float CollectionIdleSeconds = 2f;
+
+    /// <summary>
+    /// The hero collection drawn ahead once the home screen idles: a player who strikes again at once never opens
+    /// it, its rows' large piece pictures would only be let go again at the strike, and drawing them together
+    /// with the next run's made the return home the long game's highest memory.
+    /// </summary>
+    IEnumerator CollectionWhenIdle(Task run, int ask)
+    {
+        while (!run.IsCompleted) yield return null;
+        yield return new WaitForSeconds(CollectionIdleSeconds);
+        // a run begun meanwhile has let go of what only the home screen shows: the collection waits for the next return
+        if (ask == _collectionAsks && isShow && !context.uiSys.isShown<UIFightPanel>() && !world.runInProgress && !world.waveInProgress) ScreenArt.PrepareCollection(context);
     }
 
     /// <summary>The strike lesson points at the strike button over a dimmed screen.</summary>

@@ -91,6 +91,24 @@ public sealed class RasterTests
         Assert.Equal(64f, Coverage(a), 1);
     }
 
+    [Theory]
+    [InlineData("Map/bg_meadow")]
+    [InlineData("Map/bg_hollowkeep")]
+    [InlineData("UI/Kit/home_sky")]
+    public void A_backdrop_painted_in_bands_is_the_picture_painted_whole(string key)
+    {
+        var banded = ArtCatalog.Draw(key)!.Value.raster;
+        var whole = ArtCatalog.Draw(key)!.Value.raster;
+        Assert.True(banded.Banded);
+        // reading a pixel paints it whole, as anything but taking its bytes does
+        Assert.True(whole.AlphaAt(whole.Width / 2, whole.Height - 1) > 0.99f);
+        Assert.False(whole.Banded);
+        Assert.Equal(whole.ToRgba8(Palette.Ink), banded.ToRgba8(Palette.Ink));
+        var onto = new Raster(64, 64);
+        onto.Draw(ArtCatalog.Draw(key)!.Value.raster, 0, 0, 64f / whole.Width);
+        Assert.True(onto.AlphaAt(32, 32) > 0.99f, "a banded picture drawn onto another is painted first");
+    }
+
     [Fact]
     public void Atop_erase_and_mask_keep_to_what_is_drawn()
     {

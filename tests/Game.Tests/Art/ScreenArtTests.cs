@@ -16,11 +16,7 @@ public sealed class ScreenArtTests
     {
         using var host = new GameTestHost(keepFrames: true);
         var ctx = host.Context;
-        var user = ctx.user;
-        user.isFirstShowTutorial = false;
-        user.passedChapterIds = new List<int> { 101 };
-        user.chapterId = user.previousChapterId = 102;
-        user.itemInfo.power = ctx.dataSys.getGlobalData().powerMax;
+        var user = PastTheFirstChapter(ctx);
         // as the window does after its first frame: the interface drawn ahead
         _ = GameArt.Prewarm(GameArt.InterfaceKeys());
         var home = ctx.uiSys.get<UIHomePanel>()!;
@@ -63,6 +59,70 @@ public sealed class ScreenArtTests
         host.RunUntil(() => panel.outsideList.Count > 0 && user.waveIndex == 1, 600, "the next formation's first row");
         host.Frames(10);
         Assert.True(before == GameArt.Counts.onDemand, Missed(before));               // the monsters, the heroes' figures, effects, cards
+    }
+
+    [Fact]
+    public void Back_from_a_run_the_home_screen_draws_the_next_run_first_and_the_collection_once_it_idles()
+    {
+        using var host = new GameTestHost(keepFrames: true);
+        var ctx = host.Context;
+        PastTheFirstChapter(ctx);
+        var home = ctx.uiSys.get<UIHomePanel>()!;
+        host.RunUntil(() => !home.isLoading, 900, "the home screen's loading sequence");
+        Settle(host);
+        home._onClickStrike();
+        var panel = ctx.uiSys.get<UIFightPanel>()!;
+        host.Frames(30);
+        Settle(host);
+        var leftRun = ScreenArt.WaveKeys(ctx).Concat(ScreenArt.FormationKeys(ctx)).ToList();
+        Assert.Contains(leftRun, GameArt.IsDrawingAhead);
+        host.Input.Click(panel.GetComponent<Button>("m_Button_Pause")!.gameObject);
+        host.Frames(2);
+        var pause = panel.transform.Find("PausePanel")!.GetComponent<UIPausePanelController>()!;
+        host.Input.Click(pause.homeBtn!.gameObject);
+        host.Input.Click(pause.yesButton!.gameObject);
+        host.RunUntil(() => home.isShow && !home.isLoading && !ctx.uiSys.isShown<UIFightPanel>(), 900, "the home screen after leaving");
+        Settle(host);
+
+        // neither what the collection alone shows nor what the run left drew for its phases waits; the next run's map does
+        var run = ScreenArt.RunKeys(ctx).ToHashSet();
+        var collectionOnly = ScreenArt.HeroCollectionKeys(ctx).Where(k => !run.Contains(k)).ToList();
+        Assert.DoesNotContain(leftRun, k => !run.Contains(k) && GameArt.IsDrawingAhead(k));
+        Assert.All(ScreenArt.RunKeys(ctx).Where(k => k.StartsWith("Map/", StringComparison.Ordinal)), k => Assert.True(GameArt.IsDrawingAhead(k) || Resources.IsCached<Sprite>(k), k));
+        Assert.Equal("", string.Join(", ", collectionOnly.Where(GameArt.IsDrawingAhead)));
+        host.Seconds(3);
+        Settle(host);
+        Assert.Contains(collectionOnly, GameArt.IsDrawingAhead);
+        var before = GameArt.Counts.onDemand;
+        ctx.uiSys.get<UIMenuPanel>()!.ShowToggleContent(UIMenuPanel.mercenary);
+        host.Frames(10);
+        Assert.True(before == GameArt.Counts.onDemand, Missed(before));
+    }
+
+    [Fact]
+    public async Task A_picture_the_run_stops_asking_for_is_let_go_one_formation_phase_later()
+    {
+        using var host = new GameTestHost(keepFrames: true);
+        const string again = "FX/glow", once = "FX/ring";
+        ScreenArt.NoteRunOnly(new[] { again, once });
+        await GameArt.Prewarm(new[] { again, once });
+        ScreenArt.NextPhase();
+        ScreenArt.NoteRunOnly(new[] { again });
+        Assert.True(GameArt.IsDrawingAhead(once), "asked by the phase just ended");
+        ScreenArt.NextPhase();
+        ScreenArt.NoteRunOnly(new[] { again });
+        Assert.False(GameArt.IsDrawingAhead(once));
+        Assert.True(GameArt.IsDrawingAhead(again));
+    }
+
+    static UserModel PastTheFirstChapter(XContext ctx)
+    {
+        var user = ctx.user;
+        user.isFirstShowTutorial = false;
+        user.passedChapterIds = new List<int> { 101 };
+        user.chapterId = user.previousChapterId = 102;
+        user.itemInfo.power = ctx.dataSys.getGlobalData().powerMax;
+        return user;
     }
 
     static string Missed(long before) =>
