@@ -9,7 +9,7 @@ namespace Game.Art;
 /// <see cref="ArtCatalog"/> and one sound generator for "Music/". Pictures are drawn on first use (the engine's
 /// cache keeps them after that); <see cref="Prewarm"/> can draw a set ahead of time on worker threads.
 /// </summary>
-public static class GameArt
+public static partial class GameArt
 {
     static readonly object _lock = new();
     static bool _installed;
@@ -258,6 +258,19 @@ public static class GameArt
         return !(_warm.TryGetValue(WarmKey(key, Palette.Scheme), out var ahead) && ahead.lazy.IsValueCreated);
     }
 
+    /// <summary>A part of a hero's figure at one quality ("Role/hero_odo_q2/body").</summary>
+    internal static bool IsQualityFigure(string key) => FigureQuality(key) >= 0;
+
+    /// <summary>The quality of a hero figure's part ("Role/hero_odo_q2/body" is 2), -1 for any other key.</summary>
+    public static int FigureQuality(string key) =>
+        key.StartsWith("Role/", StringComparison.Ordinal) && QualityFigure().Match(key) is { Success: true } m && int.TryParse(m.Groups[1].ValueSpan, out var q) ? q : -1;
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^Role/[^/]+_q(\d+)/")]
+    private static partial System.Text.RegularExpressions.Regex QualityFigure();
+
+    // drawn ahead and done: taking it costs nothing, so it is handed out as it is
+    static bool IsReady(string key) => _warm.TryGetValue(WarmKey(key, Palette.Scheme), out var ahead) && ahead.lazy.IsValueCreated;
+
     static bool IsLong(string key) => key.StartsWith("Map/", StringComparison.Ordinal) || key == "UI/Kit/bg_home";
 
     /// <summary>The keys a last start listed; a missing file is a first start, an unreadable one is ignored (keys are checked when drawn).</summary>
@@ -445,9 +458,14 @@ public static class GameArt
     {
         public Sprite? Generate(string key)
         {
-            if (!Deferring(key)) return Take(key);
-            lock (_lock) _deferredKeys.Add(key);
-            return Sprite.Deferred(key, () => Take(key));
+            if (Deferring(key))
+            {
+                lock (_lock) _deferredKeys.Add(key);
+                return Sprite.Deferred(key, () => Take(key));
+            }
+            // a hero's unit holds its figure at every quality and shows one: the others are drawn when first shown
+            if (IsQualityFigure(key) && !IsReady(key)) return Sprite.Deferred(key, () => Take(key));
+            return Take(key);
         }
         public bool CanGenerate(string key) => ArtCatalog.CanMake(key);
         /// <summary>A picture that wears the colour scheme is cached under it.</summary>

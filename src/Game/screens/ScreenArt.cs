@@ -331,8 +331,14 @@ public static partial class ScreenArt
 
     static void AddHero(List<string> keys, DataSystem data, HeroModel hero, int quality)
     {
-        // the unit (its figures of every quality), the medallion of the piece's quality
-        Add(keys, data, hero.heroData);
+        // the unit with its figure at the piece's quality and the next, which a merge makes (the board asks again
+        // after it): the unit holds every quality's figure, but draws the others only when one is first shown.
+        // Then the medallion of the piece's quality
+        var unit = new List<string>();
+        Add(unit, data, hero.heroData);
+        foreach (var k in unit)
+            if (GameArt.FigureQuality(k) is var q && (q < 0 || q == quality || q == quality + 1))
+                keys.Add(k);
         Add(keys, data, data.getHeroQualityData(hero.id, quality));
         AddSkills(keys, data, hero.lvData?.SkillId);
     }

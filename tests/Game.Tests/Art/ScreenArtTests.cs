@@ -55,6 +55,13 @@ public sealed class ScreenArtTests
         panel.fightButton!.onClick.Invoke();
         host.Frames(2);
         Assert.True(ctx.world.waveInProgress, "the fight did not start");
+        // a hero's unit holds its figure at every quality: past the next one (a merge's), those it does not show are not drawn
+        host.RunFightUntil(() => ctx.world.roleMgr.heros.Count > 0, 600, "the heroes on the field");
+        var hidden = ctx.world.roleMgr.heros.OfType<Hero>().SelectMany(h => h.actorController!.movieClipGroup
+                .Where(c => c && !c.gameObject.activeSelf).SelectMany(c => c.skeletalAnimation!.skeletonData!.parts)
+                .Where(p => GameArt.FigureQuality(p.spriteKey) > h.quality + 1)).ToList();
+        Assert.NotEmpty(hidden);
+        Assert.All(hidden, p => Assert.True(p.sprite is { isPending: true }, p.spriteKey));
         host.RunFightUntil(() => !ctx.world.waveInProgress, 60 * 120, "the first wave's end");
         host.RunUntil(() => panel.outsideList.Count > 0 && user.waveIndex == 1, 600, "the next formation's first row");
         host.Frames(10);
