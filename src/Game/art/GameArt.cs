@@ -255,7 +255,7 @@ public static partial class GameArt
     static bool Deferring(string key)
     {
         lock (_lock) if (_startUpKeys is null) return false;
-        return !(_warm.TryGetValue(WarmKey(key, Palette.Scheme), out var ahead) && ahead.lazy.IsValueCreated);
+        return !IsReady(key);
     }
 
     /// <summary>A part of a hero's figure at one quality ("Role/hero_odo_q2/body").</summary>

@@ -94,7 +94,7 @@ public sealed unsafe class Raster : IDisposable
 
     int Index(int x, int y) => ((y - _top) * Width + x) * 4;
 
-    // zeroed by the system: a layer this large is mapped on its own, and given back whole when freed
+    // zeroed; a layer past the C heap's threshold (128 KB) is mapped on its own and given back whole when freed
     void Allocate(int length)
     {
         _mem = (nint)NativeMemory.AllocZeroed((nuint)length, sizeof(float));
