@@ -59,6 +59,22 @@ public static class ArtAtlas
         }
     }
 
+    /// <summary>Each page alive: its name, side, how full, whether its pixels are in memory (the memory trace's detail).</summary>
+    internal static string PageList()
+    {
+        lock (_lock)
+        {
+            var parts = new List<string>();
+            foreach (var w in _allPages)
+                if (w.TryGetTarget(out var t))
+                {
+                    long f = _filled.TryGetValue(t, out var box) ? box.Value * 100 / ((long)t.width * t.height) : 0;
+                    parts.Add($"{t.name} {t.width} {f}%{(t.hasPixels ? " in memory" : "")}");
+                }
+            return string.Join(", ", parts);
+        }
+    }
+
     /// <summary>Pixel bytes of the pages still alive (the memory trace).</summary>
     public static long LivePageBytes => PageUse.bytes;
 
@@ -88,11 +104,18 @@ public static class ArtAtlas
         {
             _open.TryGetValue(family, out var open);
             Texture2D? page = null;
-            if (open != null && open.page.TryGetTarget(out var alive) && Fits(open, cw, ch)) page = alive;
+            bool full = false;
+            if (open != null && open.page.TryGetTarget(out var alive))
+            {
+                if (Fits(open, cw, ch)) page = alive;
+                else full = true;
+            }
             if (page is null)
             {
                 int made = open?.made ?? 0;
-                int size = Math.Min(PageSize, FirstPageSize << Math.Min(made, 2));
+                // a family that filled its page gets a larger one; one whose pictures were all let go starts small
+                // again: its next screen may need only a few (a 1024 page held 2% of its pictures)
+                int size = full ? Math.Min(PageSize, open!.size * 2) : FirstPageSize;
                 while (size < PageSize && (cw > size || ch > size)) size *= 2;
                 page = new Texture2D(size, size) { name = $"atlas {family} {made + 1}", filterMode = FilterMode.Bilinear, letGoPixelsOnUpload = true };
                 open = new Open { page = new WeakReference<Texture2D>(page), size = size, made = made + 1 };

@@ -94,12 +94,27 @@ public sealed unsafe class Raster : IDisposable
 
     int Index(int x, int y) => ((y - _top) * Width + x) * 4;
 
+    static long _liveBytes, _peakBytes;
+    /// <summary>Bytes of the layers alive now, and the most alive at once since the last read (the memory trace).</summary>
+    public static (long live, long peak) LayerBytes
+    {
+        get
+        {
+            long live = Interlocked.Read(ref _liveBytes);
+            return (live, Math.Max(live, Interlocked.Exchange(ref _peakBytes, 0)));
+        }
+    }
+
     // zeroed; a layer past the C heap's threshold (128 KB) is mapped on its own and given back whole when freed
     void Allocate(int length)
     {
         _mem = (nint)NativeMemory.AllocZeroed((nuint)length, sizeof(float));
         _length = length;
-        GC.AddMemoryPressure((long)length * sizeof(float));
+        long bytes = (long)length * sizeof(float);
+        GC.AddMemoryPressure(bytes);
+        long live = Interlocked.Add(ref _liveBytes, bytes);
+        for (long peak = Interlocked.Read(ref _peakBytes); live > peak; peak = Interlocked.Read(ref _peakBytes))
+            if (Interlocked.CompareExchange(ref _peakBytes, live, peak) == peak) break;
     }
 
     /// <summary>The layer, bounds checked: a stray pixel index throws here instead of writing over the C heap.</summary>
@@ -128,6 +143,7 @@ public sealed unsafe class Raster : IDisposable
         if (mem == 0) return;
         NativeMemory.Free((void*)mem);
         GC.RemoveMemoryPressure((long)_length * sizeof(float));
+        Interlocked.Add(ref _liveBytes, -(long)_length * sizeof(float));
     }
 
     public Color this[int x, int y]

@@ -8,7 +8,7 @@ namespace Game;
 /// what the collector holds, and what the art holds (pictures drawn ahead and waiting, the cache's pictures,
 /// atlas pages alive, how full they are and how much of them is still in memory), the listeners of unit deaths (a
 /// listener left behind keeps its screen alive), the C heap (glibc), and the window's textures and text atlases.
-/// TG_MEM_TRACE=2 adds the largest pictures waiting.
+/// TG_MEM_TRACE=2 adds the largest pictures waiting and the atlas pages alive.
 /// </summary>
 public static class MemoryTrace
 {
@@ -70,6 +70,12 @@ public static class MemoryTrace
         catch (DllNotFoundException) { return ""; }
     }
 
+    static string Layers()
+    {
+        var (live, peak) = Art.Raster.LayerBytes;
+        return $"drawing layers {live >> 20} MB (at most {peak >> 20} MB since the last line)";
+    }
+
     static string PagesDetail()
     {
         var (bytes, filled, inMemory) = Art.ArtAtlas.PageUse;
@@ -89,8 +95,12 @@ public static class MemoryTrace
         var gc = GC.GetGCMemoryInfo();
         Console.Error.WriteLine($"[mem] {when}: ws {p.WorkingSet64 >> 20}{Resident()} peak {p.PeakWorkingSet64 >> 20} managed {GC.GetTotalMemory(false) >> 20} " +
             $"committed {gc.TotalCommittedBytes >> 20} MB{Generations(gc)}; waiting {Art.GameArt.WarmCount} pictures ({Art.GameArt.WarmBytes >> 20} MB), " +
-            $"cached {Resources.CachedSpriteBytes >> 20} MB, pages alive {Art.ArtAtlas.LivePageBytes >> 20} MB{PagesDetail()}; death listeners {EventCenter.ListenerCount(EventCenterType.ActorDeath)}{CHeap()}" +
+            $"cached {Resources.CachedSpriteBytes >> 20} MB, pages alive {Art.ArtAtlas.LivePageBytes >> 20} MB{PagesDetail()}; {Layers()}; death listeners {EventCenter.ListenerCount(EventCenterType.ActorDeath)}{CHeap()}" +
             (extra != null ? "; " + extra : ""));
-        if (ListWaiting) Console.Error.WriteLine("[mem] waiting: " + Art.GameArt.WaitingList());
+        if (ListWaiting)
+        {
+            Console.Error.WriteLine("[mem] waiting: " + Art.GameArt.WaitingList());
+            Console.Error.WriteLine("[mem] pages: " + Art.ArtAtlas.PageList());
+        }
     }
 }

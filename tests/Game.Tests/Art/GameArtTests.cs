@@ -135,6 +135,35 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
         Assert.True(close.rect.x >= packed.rect.xMax + 2 || close.rect.y >= packed.rect.yMax + 2 || packed.rect.x >= close.rect.xMax + 2 || packed.rect.y >= close.rect.yMax + 2);
     }
 
+    [Fact]
+    public void A_family_that_fills_its_page_grows_and_one_whose_pictures_were_all_let_go_starts_small_again()
+    {
+        ArtAtlas.Reset();
+        var (firstSide, grownSide, page) = FillAFirstPageAndOneMore();
+        Assert.Equal((512, 1024), (firstSide, grownSide));
+        for (int i = 0; i < 3 && IsAlive(page); i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+        Assert.False(IsAlive(page), "the page outlived its pictures");
+        // its pictures all let go, the family's next page is a first page again, not the largest
+        Assert.Equal(512, PackSquares("UI/PageTest/c", 1)[0].texture.width);
+    }
+
+    // four 200-texel pictures fill a first page; the fifth needs the next, larger one. Nothing of them stays
+    // referenced from the test's own frame.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static (int, int, WeakReference<Texture2D>) FillAFirstPageAndOneMore()
+    {
+        var first = PackSquares("UI/PageTest/a", 4);
+        Assert.Single(first.Select(s => s.texture).Distinct());
+        var fifth = PackSquares("UI/PageTest/b", 1)[0];
+        return (first[0].texture.width, fifth.texture.width, new WeakReference<Texture2D>(fifth.texture));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static bool IsAlive(WeakReference<Texture2D> w) => w.TryGetTarget(out _);
+
+    static Sprite[] PackSquares(string keyStem, int n) =>
+        Enumerable.Range(0, n).Select(i => ArtAtlas.Pack($"{keyStem}{i}", new Sprite(new Texture2D(200, 200)))).ToArray();
+
     [Theory]
     [InlineData("Map/bg_meadow")]          // a world picture
     [InlineData("UI/Kit/bg_home")]         // too large for a page
