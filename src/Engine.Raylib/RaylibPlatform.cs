@@ -587,7 +587,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
         if (_regionScratch.Length < bytes) _regionScratch = new byte[Math.Max(bytes, _regionScratch.Length * 2)];
         var src = texture.pixels;
         for (int row = 0; row < height; row++)
-            Buffer.BlockCopy(src, ((y + row) * texture.width + x) * 4, _regionScratch, row * rowBytes, rowBytes);
+            src.Slice(((y + row) * texture.width + x) * 4, rowBytes).CopyTo(_regionScratch.AsSpan(row * rowBytes));
         return WriteRegion(handle, texture.name, _regionScratch.AsSpan(0, bytes), x, y, width, height);
     }
 
@@ -617,7 +617,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
     /// <summary>The window reads its textures back, on its own thread (elsewhere there is no GL context: false then).</summary>
     public bool CanReadTextures => _windowOpen && !_disposed;
 
-    public bool ReadTexture(int handle, Texture2D texture, byte[] into)
+    public bool ReadTexture(int handle, Texture2D texture, Span<byte> into)
     {
         if (_disposed || !_textures.ContainsKey(handle)) return false;
         // off the window's thread there is no GL context to read with

@@ -47,7 +47,7 @@ public interface IPlatform : IDisposable
     /// </summary>
     bool CanReadTextures => false;
     /// <summary>Reads an uploaded texture's pixels back into <paramref name="into"/> (RGBA8, rows from the top); false when it cannot.</summary>
-    bool ReadTexture(int handle, Texture2D texture, byte[] into) => false;
+    bool ReadTexture(int handle, Texture2D texture, Span<byte> into) => false;
     /// <summary>Writes the last presented frame as PNG; false when there is nothing to capture.</summary>
     bool SaveScreenshot(string path);
     /// <summary>Frames per second the platform aims for (the window paces to it; headless ignores it).</summary>

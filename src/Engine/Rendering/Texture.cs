@@ -8,11 +8,16 @@ public enum FilterMode { Point, Bilinear }
 /// them (where the platform can read a texture back): a picture is then held once, not in memory and in the driver
 /// both. Reading <see cref="pixels"/> later reads them back, on the window's thread; pictures written onto it
 /// meanwhile (<see cref="Write"/>) wait as patches for the next upload.</para>
+/// <para>The pixels live outside the collector's heap and are given back the moment they are let go (or the texture
+/// is collected): as arrays they stayed in the large-object heap until a full collection, and the holes they left
+/// stayed resident, tens of megabytes by the end of a run. <see cref="pixels"/> is a view of them, valid while the
+/// texture is alive and holds them; code that keeps it across a call that may upload the texture must not.</para>
 /// </summary>
-public sealed class Texture2D
+public sealed unsafe class Texture2D
 {
     public readonly int width, height;
-    byte[]? _pixels;
+    // the RGBA8 pixels, or 0 once only the platform holds them; changed under _changedLock
+    nint _pixels;
     public string name = "";
     public FilterMode filterMode = FilterMode.Bilinear;
     /// <summary>Let go of the pixels once uploaded, where the platform can read them back (see the remarks).</summary>
@@ -22,19 +27,52 @@ public sealed class Texture2D
     internal int _uploadedVersion = -1;
     internal int _version;
 
-    public Texture2D(int width, int height, byte[]? pixels = null)
+    /// <summary>A transparent texture.</summary>
+    public Texture2D(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException("Texture size must be positive.");
+        if ((long)width * height * 4 > int.MaxValue) throw new ArgumentException("Texture too large.");
         this.width = width; this.height = height;
-        _pixels = pixels ?? new byte[width * height * 4];
-        if (_pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.");
+        _pixels = Allocate(byteCount);
     }
 
-    /// <summary>The pixels, read back from the platform first when the texture let go of them.</summary>
-    public byte[] pixels => _pixels ?? Restore();
+    /// <summary>A texture of the given RGBA8 pixels (row 0 at the top), copied.</summary>
+    public Texture2D(int width, int height, ReadOnlySpan<byte> pixels) : this(width, height)
+    {
+        if (pixels.Length != byteCount) throw new ArgumentException("Pixel buffer size does not match.");
+        pixels.CopyTo(new Span<byte>((void*)_pixels, byteCount));
+    }
+
+    static nint Allocate(int bytes)
+    {
+        var mem = (nint)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)bytes);
+        GC.AddMemoryPressure(bytes);
+        return mem;
+    }
+
+    void Free(nint mem)
+    {
+        if (mem == 0) return;
+        System.Runtime.InteropServices.NativeMemory.Free((void*)mem);
+        GC.RemoveMemoryPressure(byteCount);
+    }
+
+    /// <summary>
+    /// The pixels (RGBA8, row 0 at the top), read back from the platform first when the texture let go of them. A
+    /// view: valid while the texture is alive and holds them.
+    /// </summary>
+    public Span<byte> pixels
+    {
+        get
+        {
+            var mem = _pixels;
+            if (mem == 0) mem = Restore();
+            return new Span<byte>((void*)mem, byteCount);
+        }
+    }
 
     /// <summary>True while the pixels are in memory (false once only the platform holds them).</summary>
-    public bool hasPixels => _pixels != null;
+    public bool hasPixels => _pixels != 0;
 
     /// <summary>Bytes of the picture, wherever it is held.</summary>
     public int byteCount => width * height * 4;
@@ -80,10 +118,11 @@ public sealed class Texture2D
             throw new ArgumentOutOfRangeException(nameof(rows), $"A {w}x{h} patch at {x},{y} does not fit the {width}x{height} texture.");
         lock (_changedLock)
         {
-            if (_pixels is { } px)
+            if (_pixels != 0)
             {
+                var px = new Span<byte>((void*)_pixels, byteCount);
                 for (int row = 0; row < h; row++)
-                    rows.Slice(row * w * 4, w * 4).CopyTo(px.AsSpan(((y + row) * width + x) * 4, w * 4));
+                    rows.Slice(row * w * 4, w * 4).CopyTo(px.Slice(((y + row) * width + x) * 4, w * 4));
                 MarkChanged(x, y, w, h);
             }
             else (_patches ??= new List<Patch>()).Add(new Patch(x, y, w, h, rows[..(w * h * 4)].ToArray()));
@@ -133,7 +172,7 @@ public sealed class Texture2D
     {
         if (_handle != 0 && _owner == platform && _uploadedVersion == _version) return _handle;
         // a texture that let go of its pixels on another platform (a window closed) takes them back first
-        if (_pixels == null && _owner != platform) Restore();
+        if (_pixels == 0 && _owner != platform) Restore();
         // the version before the pixels are read: pixels changed during the upload (a picture packed onto a page
         // by a worker) are uploaded again next time
         var changed = TakeChanged();
@@ -148,7 +187,7 @@ public sealed class Texture2D
                 return _handle;
             }
             // the whole picture goes up again: its pixels come back first (with the patches on them) if let go
-            if (_pixels == null) { Restore(); ApplyPatches(changed.patches); }
+            if (_pixels == 0) { Restore(); ApplyPatches(changed.patches); }
             platform.ReleaseTexture(_handle);
         }
         _handle = platform.UploadTexture(this);
@@ -177,46 +216,49 @@ public sealed class Texture2D
 
     void ApplyPatches(List<Patch>? patches)
     {
-        if (patches is null || _pixels is not { } px) return;
+        if (patches is null || _pixels == 0) return;
+        var px = new Span<byte>((void*)_pixels, byteCount);
         foreach (var p in patches)
             for (int row = 0; row < p.h; row++)
-                Buffer.BlockCopy(p.rows, row * p.w * 4, px, ((p.y + row) * width + p.x) * 4, p.w * 4);
+                p.rows.AsSpan(row * p.w * 4, p.w * 4).CopyTo(px.Slice(((p.y + row) * width + p.x) * 4, p.w * 4));
     }
 
     /// <summary>Lets the pixels go when marked to and the platform holds all of them, nothing changed meanwhile.</summary>
     void LetGoIfUploaded(IPlatform platform, int version)
     {
-        if (!letGoPixelsOnUpload || _pixels == null || !platform.CanReadTextures) return;
+        if (!letGoPixelsOnUpload || _pixels == 0 || !platform.CanReadTextures) return;
         lock (_changedLock)
-            if (Volatile.Read(ref _version) == version && !_changedAll && _changedW == 0 && _patches == null) _pixels = null;
+            if (Volatile.Read(ref _version) == version && !_changedAll && _changedW == 0 && _patches == null) Free(Interlocked.Exchange(ref _pixels, 0));
     }
 
     /// <summary>Reads the pixels back from the platform holding them, the patches waiting written on them.</summary>
-    byte[] Restore()
+    nint Restore()
     {
-        if (TryRestore() is { } px) return px;
+        var px = TryRestore();
+        if (px != 0) return px;
         lock (_changedLock)
         {
-            if (_pixels != null) return _pixels;
+            if (_pixels != 0) return _pixels;
             // a window that could read it back but not now: asked off its thread, a fault in the caller; the
             // picture stays whole in the window
             if (_owner is { CanReadTextures: true })
                 throw new InvalidOperationException($"Texture \"{name}\" holds its pixels in the window only; read them on the window's thread.");
             Debug.LogWarning($"Texture \"{name}\" ({width}x{height}) could not be read back from the window; it is drawn empty from now on.");
-            _pixels = new byte[width * height * 4];
+            _pixels = Allocate(byteCount);
             TakePatchesIntoPixels();
             return _pixels;
         }
     }
 
-    /// <summary>The pixels read back, or null when the platform cannot give them now (another thread, a closed window).</summary>
-    byte[]? TryRestore()
+    /// <summary>The pixels read back, or 0 when the platform cannot give them now (another thread, a closed window).</summary>
+    nint TryRestore()
     {
         lock (_changedLock)
         {
-            if (_pixels != null) return _pixels;
-            var px = new byte[width * height * 4];
-            if (_owner is not { } owner || _handle == 0 || !owner.ReadTexture(_handle, this, px)) return null;
+            if (_pixels != 0) return _pixels;
+            if (_owner is not { } owner || _handle == 0) return 0;
+            var px = Allocate(byteCount);
+            if (!owner.ReadTexture(_handle, this, new Span<byte>((void*)px, byteCount))) { Free(px); return 0; }
             _pixels = px;
             TakePatchesIntoPixels();
             return px;
@@ -237,7 +279,7 @@ public sealed class Texture2D
     /// </summary>
     public void ReleaseNative()
     {
-        if (_pixels == null && _handle != 0 && TryRestore() == null) return;
+        if (_pixels == 0 && _handle != 0 && TryRestore() == 0) return;
         if (_handle != 0 && _owner != null) _owner.ReleaseTexture(_handle);
         _handle = 0; _owner = null;
     }
@@ -249,11 +291,12 @@ public sealed class Texture2D
     /// </summary>
     public void ReleaseNativeIfHeld()
     {
-        if (_pixels != null) ReleaseNative();
+        if (_pixels != 0) ReleaseNative();
     }
 
     ~Texture2D()
     {
+        Free(Interlocked.Exchange(ref _pixels, 0));
         if (_handle != 0 && _owner != null)
         {
             var h = _handle; var o = _owner;

@@ -153,7 +153,7 @@ public static class ArtAtlas
     static unsafe void Blit(Texture2D src, Texture2D dst, int px, int py)
     {
         int w = src.width, h = src.height, pw = w + 2 * Edge, ph = h + 2 * Edge, stride = pw * 4;
-        var s = src.pixels.AsSpan();
+        var s = src.pixels;
         // outside the collector's heap and given back at once: a pool would keep one of each size per worker
         var mem = NativeMemory.Alloc((nuint)(stride * ph));
         try
@@ -173,7 +173,7 @@ public static class ArtAtlas
             }
             dst.Write(px - Edge, py - Edge, pw, ph, patch);
         }
-        finally { NativeMemory.Free(mem); }
+        finally { NativeMemory.Free(mem); GC.KeepAlive(src); }
     }
 
     /// <summary>Forgets the open pages (a fresh process; pictures on them keep their pages).</summary>

@@ -191,7 +191,8 @@ public static partial class ArtCatalog
     public static Sprite ToSprite(string key, Kit.Art a, float pixelsPerUnit = 100f)
     {
         var r = a.raster;
-        var tex = new Texture2D(r.Width, r.Height, r.ToRgba8(Palette.Ink)) { name = key };
+        var tex = new Texture2D(r.Width, r.Height) { name = key };
+        r.ToRgba8(Palette.Ink, tex.pixels);
         r.Dispose(); // the picture is in its bytes now: the float layer serves the next one
         return new Sprite(tex, key)
         {

@@ -99,7 +99,7 @@ public static class ArtDiskCache
                 BinaryPrimitives.WriteInt32LittleEndian(head[8..], tex.height);
                 float[] values = { s.pivot.x, s.pivot.y, s.pixelsPerUnit, s.borderLeft, s.borderBottom, s.borderRight, s.borderTop };
                 for (int i = 0; i < values.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(head[(12 + 4 * i)..], values[i]);
-                var bytes = pixels ?? tex.pixels;
+                ReadOnlySpan<byte> bytes = pixels ?? tex.pixels;
                 BinaryPrimitives.WriteInt32LittleEndian(head[40..], bytes.Length);
                 f.Write(head);
                 f.Write(bytes);
@@ -126,7 +126,7 @@ public static class ArtDiskCache
             v[i] = BinaryPrimitives.ReadSingleLittleEndian(b.AsSpan(12 + 4 * i));
             if (!float.IsFinite(v[i])) return null;
         }
-        var tex = new Texture2D(w, h, b.AsSpan(HeaderBytes).ToArray()) { name = key };
+        var tex = new Texture2D(w, h, b.AsSpan(HeaderBytes)) { name = key };
         return new Sprite(tex, key)
         {
             pivot = new Vector2(v[0], v[1]), pixelsPerUnit = v[2],

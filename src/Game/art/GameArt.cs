@@ -402,8 +402,12 @@ public static partial class GameArt
         if (!kept) return ArtCatalog.Make(key, scheme);
         if (ArtDiskCache.TryRead(key) is { } read) return read;
         var drawn = ArtCatalog.Make(key, scheme);
-        // the bytes are taken now: once uploaded, the picture's own copy may be let go
-        if (drawn?.texture.pixels is { } bytes) Task.Run(() => ArtDiskCache.Write(key, drawn, bytes));
+        // a copy taken now: once uploaded, the picture gives its own bytes back, and the writing is still going on
+        if (drawn?.texture is { } tex)
+        {
+            var bytes = tex.pixels.ToArray();
+            Task.Run(() => ArtDiskCache.Write(key, drawn, bytes));
+        }
         return drawn;
     }
 

@@ -415,8 +415,17 @@ public sealed unsafe class Raster : IDisposable
     /// </summary>
     public byte[] ToRgba8(Color bleedFallback)
     {
+        var o = new byte[Width * Height * 4];
+        ToRgba8(bleedFallback, o);
+        return o;
+    }
+
+    /// <summary>As <see cref="ToRgba8(Color)"/>, into <paramref name="o"/> (a texture's pixels: no copy on the way).</summary>
+    public void ToRgba8(Color bleedFallback, Span<byte> o)
+    {
         int n = Width * Height;
-        var o = new byte[n * 4];
+        if (o.Length != n * 4) throw new ArgumentException($"{o.Length} bytes for a {Width}x{Height} picture.", nameof(o));
+        o.Clear(); // only what is drawn is written
         // the round a pixel got its colour in: 1 drawn, 2 and 3 bled from a neighbour, 0 none yet; outside the
         // collector's heap like the layer, given back as soon as the picture is made
         var mem = NativeMemory.AllocZeroed((nuint)n);
@@ -444,11 +453,10 @@ public sealed unsafe class Raster : IDisposable
             Bleed(o, round, Width, Height, bleedFallback);
         }
         finally { NativeMemory.Free(mem); }
-        return o;
     }
 
     // the held rows into straight-alpha bytes of the whole picture, marking what is drawn
-    void Straight(byte[] o, Span<byte> round)
+    void Straight(Span<byte> o, Span<byte> round)
     {
         var px = Px;
         for (int p = _top * Width, i = 0, end = (_top + _rows) * Width; p < end; p++, i += 4)
@@ -462,7 +470,7 @@ public sealed unsafe class Raster : IDisposable
         }
     }
 
-    static void Bleed(byte[] o, Span<byte> round, int width, int height, Color bleedFallback)
+    static void Bleed(Span<byte> o, Span<byte> round, int width, int height, Color bleedFallback)
     {
         int n = width * height;
         // two rounds of edge bleeding cover what bilinear sampling can reach; the rest takes the fallback ink.

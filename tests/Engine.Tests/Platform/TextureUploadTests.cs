@@ -77,12 +77,12 @@ public class TextureUploadTests
         public int uploads, regions, reads;
         public bool canRead = true;
         int _next;
-        public override int UploadTexture(Texture2D t) { uploads++; held[++_next] = (t.width, (byte[])t.pixels.Clone()); return _next; }
+        public override int UploadTexture(Texture2D t) { uploads++; held[++_next] = (t.width, t.pixels.ToArray()); return _next; }
         public override void ReleaseTexture(int handle) => held.Remove(handle);
         public bool UpdateTextureRegion(int handle, Texture2D t, int x, int y, int w, int h)
         {
             var rows = new byte[w * h * 4];
-            for (int r = 0; r < h; r++) Buffer.BlockCopy(t.pixels, ((y + r) * t.width + x) * 4, rows, r * w * 4, w * 4);
+            for (int r = 0; r < h; r++) t.pixels.Slice(((y + r) * t.width + x) * 4, w * 4).CopyTo(rows.AsSpan(r * w * 4));
             return UpdateTextureRegion(handle, rows, x, y, w, h);
         }
         public bool UpdateTextureRegion(int handle, ReadOnlySpan<byte> rows, int x, int y, int w, int h)
@@ -94,10 +94,10 @@ public class TextureUploadTests
         }
         public bool CanReadTextures => canRead;
         public bool readsNow = true;
-        public bool ReadTexture(int handle, Texture2D t, byte[] into)
+        public bool ReadTexture(int handle, Texture2D t, Span<byte> into)
         {
             if (!readsNow) return false;
-            reads++; held[handle].px.CopyTo(into, 0); return true;
+            reads++; held[handle].px.CopyTo(into); return true;
         }
     }
 
@@ -161,7 +161,7 @@ public class TextureUploadTests
         w.readsNow = false;                                             // the window's budget asks from elsewhere
         t.ReleaseNative();
         Assert.True(w.held.ContainsKey(handle));
-        Assert.Throws<InvalidOperationException>(() => t.pixels);
+        Assert.Throws<InvalidOperationException>(() => { _ = t.pixels; });
         w.readsNow = true;
         Assert.Equal(77, t.pixels[5]);
     }

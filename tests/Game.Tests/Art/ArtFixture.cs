@@ -27,7 +27,7 @@ public sealed class ArtFixture : IDisposable
     }
 
     /// <summary>Pixels of a sprite as (r, g, b, a) bytes.</summary>
-    public static byte[] Pixels(Sprite s) => s.texture.pixels;
+    public static byte[] Pixels(Sprite s) => s.texture.pixels.ToArray();
 
     /// <summary>Where the picture's dark ink lies: its outlines, pips and gems, independent of hue.</summary>
     public static bool[] InkMask(Sprite s)

@@ -51,7 +51,7 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
         var s = Resources.Load<Sprite>(key);
         Assert.NotNull(s);
         Assert.Equal(0, GameArt.WarmCount);
-        Assert.Equal(ArtCatalog.Make(key)!.texture.pixels, PixelsOf(s!));
+        Assert.Equal(ArtCatalog.Make(key)!.texture.pixels.ToArray(), PixelsOf(s!));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
         var drawing = ArtPrefetch.Request(keys.Append("UI/Kit/not_a_piece"));
         var early = Resources.Load<Sprite>(keys[0]);               // likely before the worker is done with it
         Assert.NotNull(early);
-        Assert.Equal(ArtCatalog.Make(keys[0])!.texture.pixels, PixelsOf(early!));
+        Assert.Equal(ArtCatalog.Make(keys[0])!.texture.pixels.ToArray(), PixelsOf(early!));
         await drawing;
         Assert.NotNull(Resources.Load<Sprite>(keys[1]));
         Assert.NotNull(Resources.Load<Sprite>(keys[2]));
@@ -107,7 +107,7 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
     {
         int w = (int)s.rect.width, h = (int)s.rect.height, x0 = (int)s.rect.x, y0 = (int)s.rect.y;
         var px = new byte[w * h * 4];
-        for (int y = 0; y < h; y++) Buffer.BlockCopy(s.texture.pixels, ((y0 + y) * s.texture.width + x0) * 4, px, y * w * 4, w * 4);
+        for (int y = 0; y < h; y++) s.texture.pixels.Slice(((y0 + y) * s.texture.width + x0) * 4, w * 4).CopyTo(px.AsSpan(y * w * 4));
         return px;
     }
 
@@ -122,7 +122,7 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
         Assert.True(panel.rect.width + close.rect.width + 8 <= packed.texture.width, $"{panel.rect} and {close.rect} on {packed.texture.width}");
         Assert.Same(packed.texture, close.texture);                      // one texture for the family
         Assert.True(packed.texture.width > packed.rect.width);
-        Assert.Equal(panel.texture.pixels, PixelsOf(packed));            // the same texels
+        Assert.Equal(panel.texture.pixels.ToArray(), PixelsOf(packed));            // the same texels
         Assert.Equal((panel.rect.width, panel.rect.height, panel.pivot, panel.pixelsPerUnit), (packed.rect.width, packed.rect.height, packed.pivot, packed.pixelsPerUnit));
         Assert.Equal((panel.borderLeft, panel.borderBottom, panel.borderRight, panel.borderTop), (packed.borderLeft, packed.borderBottom, packed.borderRight, packed.borderTop));
         // the outer texels are repeated once around it, so filtering at its edge sees itself, never a neighbour
