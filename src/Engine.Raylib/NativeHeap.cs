@@ -17,8 +17,6 @@ public static unsafe class NativeHeap
     public const int LargeBlockBytes = 128 * 1024;
 
     static bool _done;
-    static delegate* unmanaged<nuint, int> _trim;
-    static int _trimming;
 
     /// <summary>Pins the threshold once; false where the C library has no such setting.</summary>
     public static bool KeepLargeBlocksReturnable()
@@ -28,24 +26,6 @@ public static unsafe class NativeHeap
         if (!NativeLibrary.TryLoad("libc.so.6", out var libc)) return false;
         if (!NativeLibrary.TryGetExport(libc, "mallopt", out var mallopt) || !NativeLibrary.TryGetExport(libc, "gnu_get_libc_version", out _)) return false;
         _done = ((delegate* unmanaged<int, int, int>)mallopt)(M_MMAP_THRESHOLD, LargeBlockBytes) == 1;
-        if (NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim)) _trim = (delegate* unmanaged<nuint, int>)trim;
         return _done;
-    }
-
-    /// <summary>
-    /// Hands the free pages inside the C heap back to the system, on a worker thread (well under a millisecond to
-    /// two). The smaller pictures' pixels live in the C heap, drawn on the workers' arenas and freed from the window's
-    /// thread: the room they leave stayed resident, several megabytes through a run. Does nothing where
-    /// <see cref="KeepLargeBlocksReturnable"/> found no glibc, or while the last one still runs.
-    /// </summary>
-    public static void GiveBackFreePages()
-    {
-        var trim = _trim;
-        if (trim == null || Interlocked.Exchange(ref _trimming, 1) == 1) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
-        {
-            try { _trim(0); }
-            finally { Volatile.Write(ref _trimming, 0); }
-        }, null);
     }
 }

@@ -415,9 +415,6 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
         _fullscreen = !_fullscreen;
     }
 
-    /// <summary>Frames between two hand-backs of the C heap's free pages (about a second).</summary>
-    const int TrimFrames = 60;
-
     public void Render(RenderList list)
     {
         _last = list;
@@ -426,7 +423,6 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
         RL.EndDrawing();
         _frame++;
         if (_uploadedBytes > TextureBudgetBytes) EvictLeastRecent();
-        if (_frame % TrimFrames == 0) NativeHeap.GiveBackFreePages();
     }
 
     /// <summary>Releases the least recently drawn textures until the window is back under its budget.</summary>
