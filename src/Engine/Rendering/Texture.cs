@@ -11,7 +11,8 @@ public enum FilterMode { Point, Bilinear }
 /// <para>The pixels live outside the collector's heap and are given back the moment they are let go (or the texture
 /// is collected): as arrays they stayed in the large-object heap until a full collection, and the holes they left
 /// stayed resident, tens of megabytes by the end of a run. <see cref="pixels"/> is a view of them, valid while the
-/// texture is alive and holds them; code that keeps it across a call that may upload the texture must not.</para>
+/// texture is alive and holds them: it must not be kept across a call that may upload the texture, nor handed to
+/// another thread (take a copy).</para>
 /// </summary>
 public sealed unsafe class Texture2D
 {

@@ -95,14 +95,14 @@ public sealed unsafe class Raster : IDisposable
     int Index(int x, int y) => ((y - _top) * Width + x) * 4;
 
     static long _liveBytes, _peakBytes;
-    /// <summary>Bytes of the layers alive now, and the most alive at once since the last read (the memory trace).</summary>
-    public static (long live, long peak) LayerBytes
+    /// <summary>
+    /// Bytes of the layers alive now, and the most alive at once since the last call, which starts the next such
+    /// span (the memory trace).
+    /// </summary>
+    public static (long live, long peak) TakeLayerBytes()
     {
-        get
-        {
-            long live = Interlocked.Read(ref _liveBytes);
-            return (live, Math.Max(live, Interlocked.Exchange(ref _peakBytes, 0)));
-        }
+        long live = Interlocked.Read(ref _liveBytes);
+        return (live, Math.Max(live, Interlocked.Exchange(ref _peakBytes, 0)));
     }
 
     // zeroed; a layer past the C heap's threshold (128 KB) is mapped on its own and given back whole when freed

@@ -72,7 +72,7 @@ public static class MemoryTrace
 
     static string Layers()
     {
-        var (live, peak) = Art.Raster.LayerBytes;
+        var (live, peak) = Art.Raster.TakeLayerBytes();
         return $"drawing layers {live >> 20} MB (at most {peak >> 20} MB since the last line)";
     }
 
