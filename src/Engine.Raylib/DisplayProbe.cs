@@ -66,6 +66,30 @@ public static unsafe class DisplayProbe
         finally { if (!keep) close(dpy); }
     }
 
+    /// <summary>
+    /// The X screen's size in pixels (all its monitors' span), read on a connection of its own; 0 x 0 where there is
+    /// no X display. A few milliseconds: the pictures drawn before the window opens are drawn for it.
+    /// </summary>
+    public static (int width, int height) ScreenSize()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return (0, 0);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return (0, 0);
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return (0, 0);
+        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        var screenOf = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
+        var widthOf = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(x11, "XDisplayWidth");
+        var heightOf = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(x11, "XDisplayHeight");
+        nint dpy = open(null);
+        if (dpy == 0) return (0, 0);
+        try
+        {
+            int screen = screenOf(dpy);
+            return (widthOf(dpy, screen), heightOf(dpy, screen));
+        }
+        finally { close(dpy); }
+    }
+
     static nint _held;
     static delegate* unmanaged<nint, int> _close;
 

@@ -390,6 +390,18 @@ public sealed unsafe class RaylibPlatform : IPlatform, IPointerDriver
         if (placement.Fullscreen) ToggleFullscreen();
     }
 
+    /// <summary>The largest of the monitors' sizes, each side on its own (0 x 0 when none is known).</summary>
+    public static Vector2Int LargestMonitor()
+    {
+        int w = 0, h = 0;
+        for (int m = 0, n = RL.GetMonitorCount(); m < n; m++)
+        {
+            w = Math.Max(w, RL.GetMonitorWidth(m));
+            h = Math.Max(h, RL.GetMonitorHeight(m));
+        }
+        return new Vector2Int(w, h);
+    }
+
     /// <summary>Where the window is now (its windowed size and place while full screen), to be remembered.</summary>
     public WindowPlacement Placement
     {

@@ -14,7 +14,7 @@ namespace Engine.Raylib;
 /// <list type="bullet">
 /// <item>"UI/Default" (or no material): plain texture times vertex colour.</item>
 /// <item>"UI/Grey": "_GrayAmount" (or "_GreyAmount") 0..1 mixes the colour towards its luminance.</item>
-/// <item>"Sprite/Outline": "_OutlineWidth" in texture pixels, "_OutlineColor"; draws a rim around opaque pixels.</item>
+/// <item>"Sprite/Outline": "_OutlineWidth" in picture pixels, "_OutlineColor"; draws a rim around opaque pixels.</item>
 /// <item>"Unit/HitFlash" (also "Skeleton/Fill", the figures' own): "_FillPhase" 0..1 mixes towards "_FillColor" (white when unset), keeping alpha.</item>
 /// <item>"UI/InvertedMask": "_MaskRect" (x, y, w, h window pixels): draws only outside that rectangle.</item>
 /// <item>"UI/Hole": dims everywhere except a hole. Either "_LowerLeft"/"_UpperRight" (x, y in 0..1 of the game's
@@ -193,7 +193,8 @@ internal sealed class RaylibShaders : IDisposable
                 F(p, p.a, m.HasProperty("_GrayAmount") ? m.GetFloat("_GrayAmount") : m.GetFloat("_GreyAmount"));
                 break;
             case Kind.Outline:
-                F(p, p.a, m.GetFloat("_OutlineWidth"));
+                // the width is in picture pixels: a picture drawn at a smaller scale has fewer texels for it
+                F(p, p.a, m.GetFloat("_OutlineWidth") * (tex?.texelScale ?? 1f));
                 C(p, p.b, m.GetColor("_OutlineColor"));
                 V2(p, p.c, tex is null ? NV2.Zero : new NV2(1f / tex.width, 1f / tex.height));
                 break;

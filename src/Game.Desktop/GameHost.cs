@@ -88,6 +88,7 @@ public static class GameHost
                 {
                     madeWindow.TakeWindow();
                     madeWindow.Place(ahead.placement!);
+                    DecideArtScale();
                 }
                 catch (WindowUnavailableException e) { noWindow = e; }
             }
@@ -172,6 +173,14 @@ public static class GameHost
         }
     }
 
+    /// <summary>Where the screen could not be read before the window opened (no X display): its monitors now.</summary>
+    static void DecideArtScale()
+    {
+        if (Art.ArtScale.IsDecided) return;
+        var m = RaylibPlatform.LargestMonitor();
+        Art.ArtScale.Decide(m.x, m.y);
+    }
+
     /// <summary>Before anything in the folder is touched, the log included: two copies would tear each other's files.</summary>
     static DataFolderLock? LockFolder(string folder)
     {
@@ -186,6 +195,9 @@ public static class GameHost
         OpenLog();
         var tables = TablesAhead.Begin();
         if (options.Headless) return tables;
+        // before the first picture is drawn: the pictures are drawn for the largest screen the window can be on
+        var (screenWidth, screenHeight) = DisplayProbe.ScreenSize();
+        Art.ArtScale.Decide(screenWidth, screenHeight);
         _ = Art.GameArt.BeginStartUp(Application.persistentDataPath);
         PrepareFonts(options);
         return tables;
@@ -203,6 +215,7 @@ public static class GameHost
     {
         var window = new RaylibPlatform(Product.WindowTitle, Product.FontVariable, WindowWidth, WindowHeight) { FixedDeltaTime = options.FixedDt ?? 0 };
         window.Place(Placement(options));
+        DecideArtScale();
         return window;
     }
 

@@ -21,6 +21,11 @@ public sealed unsafe class Texture2D
     nint _pixels;
     public string name = "";
     public FilterMode filterMode = FilterMode.Bilinear;
+    /// <summary>
+    /// Texels per picture pixel of the pictures on it: below 1 when they were drawn smaller than their designed size
+    /// (see <see cref="Sprite.size"/>). A shader effect measured in picture pixels (an outline's width) scales by it.
+    /// </summary>
+    public float texelScale = 1f;
     /// <summary>Let go of the pixels once uploaded, where the platform can read them back (see the remarks).</summary>
     public bool letGoPixelsOnUpload;
     internal int _handle;
@@ -306,7 +311,11 @@ public sealed unsafe class Texture2D
     }
 }
 
-/// <summary>A region of a texture with a pivot and nine-slice borders (left, bottom, right, top, in texture pixels).</summary>
+/// <summary>
+/// A region of a texture with a pivot and nine-slice borders (left, bottom, right, top). Its <see cref="size"/> and
+/// borders are in picture pixels, the ones a layout counts; its <see cref="rect"/> is in texels, which are fewer for
+/// a picture drawn at a smaller scale than the one it was designed at (a window that never shows it larger).
+/// </summary>
 /// <remarks>
 /// A sprite can also stand for a picture not drawn yet (<see cref="Deferred"/>): the first read of any of its
 /// values makes the picture then and there, so whoever shows it never sees a blank, and a picture only a hidden
@@ -319,6 +328,8 @@ public sealed class Sprite
     Vector2 _pivot = new(0.5f, 0.5f);
     float _pixelsPerUnit = 100f;
     float _borderLeft, _borderBottom, _borderRight, _borderTop;
+    Vector2 _size;
+    bool _sized;
     volatile Func<Sprite?>? _pending;
     object? _gate;
     Action<Sprite>? _resolved;
@@ -329,7 +340,7 @@ public sealed class Sprite
     /// <summary>Normalised pivot (0,0 bottom-left .. 1,1 top-right).</summary>
     public Vector2 pivot { get { Resolve(); return _pivot; } set { Resolve(); _pivot = value; } }
     public float pixelsPerUnit { get { Resolve(); return _pixelsPerUnit; } set { Resolve(); _pixelsPerUnit = value; } }
-    /// <summary>Nine-slice borders: x left, y bottom, z right, w top.</summary>
+    /// <summary>Nine-slice borders in picture pixels (see <see cref="size"/>).</summary>
     public float borderLeft { get { Resolve(); return _borderLeft; } set { Resolve(); _borderLeft = value; } }
     public float borderBottom { get { Resolve(); return _borderBottom; } set { Resolve(); _borderBottom = value; } }
     public float borderRight { get { Resolve(); return _borderRight; } set { Resolve(); _borderRight = value; } }
@@ -387,6 +398,7 @@ public sealed class Sprite
                 real.Resolve();
                 _texture = real._texture; _rect = real._rect; _pivot = real._pivot; _pixelsPerUnit = real._pixelsPerUnit;
                 _borderLeft = real._borderLeft; _borderBottom = real._borderBottom; _borderRight = real._borderRight; _borderTop = real._borderTop;
+                _size = real._size; _sized = real._sized;
                 if (string.IsNullOrEmpty(_texture.name)) _texture.name = name;
             }
             _pending = null;
@@ -397,8 +409,33 @@ public sealed class Sprite
     }
 
     public bool hasBorder => borderLeft > 0 || borderRight > 0 || borderTop > 0 || borderBottom > 0;
-    public Vector2 size => new(rect.width, rect.height);
-    public Bounds bounds => new(new Vector3((0.5f - pivot.x) * rect.width / pixelsPerUnit, (0.5f - pivot.y) * rect.height / pixelsPerUnit), new Vector3(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit));
+    /// <summary>
+    /// The picture's size in its own pixels, which sizes it on screen (with <see cref="pixelsPerUnit"/>): its rect's
+    /// unless set, as for a picture whose texels are fewer than its pixels.
+    /// </summary>
+    public Vector2 size
+    {
+        get { Resolve(); return _sized ? _size : new Vector2(_rect.width, _rect.height); }
+        set { Resolve(); _size = value; _sized = true; }
+    }
+    /// <summary>Texels per picture pixel along x and y (1 unless the picture was drawn smaller than its size).</summary>
+    public Vector2 texelsPerPixel
+    {
+        get
+        {
+            Resolve();
+            if (!_sized) return Vector2.one;
+            return new Vector2(_size.x > 0 ? _rect.width / _size.x : 1f, _size.y > 0 ? _rect.height / _size.y : 1f);
+        }
+    }
+    public Bounds bounds
+    {
+        get
+        {
+            var sz = size;
+            return new(new Vector3((0.5f - pivot.x) * sz.x / pixelsPerUnit, (0.5f - pivot.y) * sz.y / pixelsPerUnit), new Vector3(sz.x / pixelsPerUnit, sz.y / pixelsPerUnit));
+        }
+    }
 }
 
 public struct Bounds

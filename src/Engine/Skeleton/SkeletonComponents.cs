@@ -50,8 +50,8 @@ internal sealed class SkeletonCore
     public static Rect PartRect(Part p, Sprite s)
     {
         float ppu = s.pixelsPerUnit > 0 ? s.pixelsPerUnit : 100f;
-        float w = p.data.width > 0 ? p.data.width : s.rect.width / ppu;
-        float h = p.data.height > 0 ? p.data.height : s.rect.height / ppu;
+        float w = p.data.width > 0 ? p.data.width : s.size.x / ppu;
+        float h = p.data.height > 0 ? p.data.height : s.size.y / ppu;
         return new Rect(-s.pivot.x * w, -s.pivot.y * h, w, h);
     }
 

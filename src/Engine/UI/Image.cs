@@ -42,7 +42,7 @@ public partial class Image : Graphic, ILayoutElement
         var s = activeSprite;
         if (s == null || transform is not RectTransform rt) return;
         float k = SpriteScale(s);
-        var size = new Vector2(s.rect.width * k, s.rect.height * k);
+        var size = s.size * k;
         var anchorsSpan = rt.anchorMax - rt.anchorMin;
         // stretched anchors keep their stretch; only fixed axes take the sprite's size
         if (anchorsSpan.x == 0) rt.SetSizeWithCurrentAnchors(0, size.x);
@@ -52,8 +52,8 @@ public partial class Image : Graphic, ILayoutElement
     // ---- layout ----
     public float minWidth => type == Type.Sliced && activeSprite is { } s ? (s.borderLeft + s.borderRight) * SpriteScale(s) / PPUM : 0;
     public float minHeight => type == Type.Sliced && activeSprite is { } s ? (s.borderBottom + s.borderTop) * SpriteScale(s) / PPUM : 0;
-    public float preferredWidth => activeSprite is { } s ? (type == Type.Sliced ? minWidth : s.rect.width * SpriteScale(s)) : 0;
-    public float preferredHeight => activeSprite is { } s ? (type == Type.Sliced ? minHeight : s.rect.height * SpriteScale(s)) : 0;
+    public float preferredWidth => activeSprite is { } s ? (type == Type.Sliced ? minWidth : s.size.x * SpriteScale(s)) : 0;
+    public float preferredHeight => activeSprite is { } s ? (type == Type.Sliced ? minHeight : s.size.y * SpriteScale(s)) : 0;
     public float flexibleWidth => -1;
     public float flexibleHeight => -1;
     public int layoutPriority => 0;
@@ -95,8 +95,9 @@ public partial class Image : Graphic, ILayoutElement
 
     static Rect Aspect(Rect r, Sprite s, Vector2 pivot)
     {
-        if (s.rect.height <= 0 || s.rect.width <= 0) return r;
-        float spriteRatio = s.rect.width / s.rect.height, rectRatio = r.width / r.height;
+        var sz = s.size;
+        if (sz.y <= 0 || sz.x <= 0) return r;
+        float spriteRatio = sz.x / sz.y, rectRatio = r.width / r.height;
         if (spriteRatio > rectRatio)
         {
             float h = r.width / spriteRatio;
@@ -122,7 +123,9 @@ public partial class Image : Graphic, ILayoutElement
         // borders wider than the rectangle shrink together so the corners never overlap
         if (bl + br > r.width && bl + br > 0) { float f = r.width / (bl + br); bl *= f; br *= f; }
         if (bb + bt > r.height && bb + bt > 0) { float f = r.height / (bb + bt); bb *= f; bt *= f; }
-        float tw = tex?.width ?? 1, th = tex?.height ?? 1;
+        // the borders are in picture pixels; the texture may hold fewer texels than that
+        var tpp = s.texelsPerPixel;
+        float tw = (tex?.width ?? 1) / tpp.x, th = (tex?.height ?? 1) / tpp.y;
         float uL = u0 + s.borderLeft / tw, uR = u1 - s.borderRight / tw;
         float vT = v0 + s.borderTop / th, vB = v1 - s.borderBottom / th;
         Span<float> xs = stackalloc float[] { r.xMin, r.xMin + bl, r.xMax - br, r.xMax };

@@ -27,7 +27,7 @@ public partial class SpriteRenderer : Renderer
         var s = sprite!;
         float w, h;
         if (drawMode == SpriteDrawMode.Sliced) { w = size.x; h = size.y; }
-        else { float ppu = s.pixelsPerUnit > 0 ? s.pixelsPerUnit : 100f; w = s.rect.width / ppu; h = s.rect.height / ppu; }
+        else { float ppu = s.pixelsPerUnit > 0 ? s.pixelsPerUnit : 100f; var sz = s.size; w = sz.x / ppu; h = sz.y / ppu; }
         return new Rect(-s.pivot.x * w, -s.pivot.y * h, w, h);
     }
 
@@ -84,6 +84,9 @@ public partial class SpriteRenderer : Renderer
         if (bb + bt > r.height && bb + bt > 0) { float k = r.height / (bb + bt); bb *= k; bt *= k; }
         _xs[0] = r.xMin; _xs[1] = r.xMin + bl; _xs[2] = r.xMax - br; _xs[3] = r.xMax;
         _ys[0] = r.yMin; _ys[1] = r.yMin + bb; _ys[2] = r.yMax - bt; _ys[3] = r.yMax;
+        // the borders are in picture pixels; the texture may hold fewer texels than that
+        var tpp = s.texelsPerPixel;
+        tw /= tpp.x; th /= tpp.y;
         _us[0] = u0; _us[1] = u0 + s.borderLeft / tw; _us[2] = u1 - s.borderRight / tw; _us[3] = u1;
         _vs[0] = vBottom; _vs[1] = vBottom - s.borderBottom / th; _vs[2] = vTop + s.borderTop / th; _vs[3] = vTop;
         var span = ctx.list.AddTriangles(tex, mat, 54, this);

@@ -100,6 +100,9 @@ public static class ArtAtlas
         int w = (int)s.rect.width, h = (int)s.rect.height;
         if (s.rect.x != 0 || s.rect.y != 0 || w != t.width || h != t.height || w > MaxSide || h > MaxSide) return s;
         int cw = w + 2 * Edge + Gap, ch = h + 2 * Edge + Gap;
+        // pictures drawn at another scale than the family's others go on pages of their own: a page has one scale
+        // for the effects that reach in picture pixels
+        if (t.texelScale != 1f) family += "@" + t.texelScale.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
         lock (_lock)
         {
             _open.TryGetValue(family, out var open);
@@ -115,9 +118,10 @@ public static class ArtAtlas
                 int made = open?.made ?? 0;
                 // a family that filled its page gets a larger one; one whose pictures were all let go starts small
                 // again: its next screen may need only a few (a 1024 page held 2% of its pictures)
-                int size = full ? Math.Min(PageSize, open!.size * 2) : FirstPageSize;
-                while (size < PageSize && (cw > size || ch > size)) size *= 2;
-                page = new Texture2D(size, size) { name = $"atlas {family} {made + 1}", filterMode = FilterMode.Bilinear, letGoPixelsOnUpload = true };
+                int largest = LargestPage(t.texelScale);
+                int size = full ? Math.Min(largest, open!.size * 2) : FirstPageSize;
+                while (size < largest && (cw > size || ch > size)) size *= 2;
+                page = new Texture2D(size, size) { name = $"atlas {family} {made + 1}", filterMode = FilterMode.Bilinear, letGoPixelsOnUpload = true, texelScale = t.texelScale };
                 open = new Open { page = new WeakReference<Texture2D>(page), size = size, made = made + 1 };
                 _open[family] = open;
                 _pages++;
@@ -136,8 +140,20 @@ public static class ArtAtlas
             {
                 pivot = s.pivot, pixelsPerUnit = s.pixelsPerUnit,
                 borderLeft = s.borderLeft, borderBottom = s.borderBottom, borderRight = s.borderRight, borderTop = s.borderTop,
+                size = s.size,
             };
         }
+    }
+
+    /// <summary>
+    /// The largest page for pictures drawn at a scale: the pictures a full-scale page holds fit in that share of its
+    /// side, and a larger page would mostly hold nothing (a 1024 page of pictures drawn at 0.625 was seen 2% full).
+    /// </summary>
+    static int LargestPage(float texelScale)
+    {
+        int size = PageSize;
+        while (size > FirstPageSize && size > PageSize * texelScale) size /= 2;
+        return size;
     }
 
     static bool Fits(Open p, int cw, int ch)

@@ -142,12 +142,12 @@ public static partial class ArtCatalog
     public static Sprite? Make(string key, ArtData? data = null) => Make(key, Palette.Drawing, data);
 
     /// <summary>The sprite of a key drawn wholly in one colour scheme, whatever the game switches to meanwhile.</summary>
-    public static Sprite? Make(string key, ColourScheme scheme, ArtData? data = null)
+    public static Sprite? Make(string key, ColourScheme scheme, ArtData? data = null, float scale = 1f)
     {
         using var _ = Palette.DrawIn(scheme);
         var art = Draw(key, data);
         if (art is not { } a) return null;
-        return ToSprite(key, a, key.StartsWith("Map/", StringComparison.Ordinal) ? WorldArt.MapPixelsPerUnit : 100f);
+        return ToSprite(key, a, key.StartsWith("Map/", StringComparison.Ordinal) ? WorldArt.MapPixelsPerUnit : 100f, scale);
     }
 
     // the families whose pictures wear a quality colour, and the interface pieces that tell friend from foe or a
@@ -188,18 +188,33 @@ public static partial class ArtCatalog
         return false;
     }
 
-    public static Sprite ToSprite(string key, Kit.Art a, float pixelsPerUnit = 100f)
+    /// <summary>
+    /// The picture as a sprite of its designed size; below a <paramref name="scale"/> of 1 its texture holds that
+    /// share of the texels (see <see cref="ArtScale"/>), its size, pivot and borders staying the designed ones.
+    /// </summary>
+    public static Sprite ToSprite(string key, Kit.Art a, float pixelsPerUnit = 100f, float scale = 1f)
     {
         var r = a.raster;
-        var tex = new Texture2D(r.Width, r.Height) { name = key };
+        int width = r.Width, height = r.Height;
+        int tw = Math.Max(1, (int)MathF.Round(width * scale)), th = Math.Max(1, (int)MathF.Round(height * scale));
+        bool shrunk = scale < 1f && (tw < width || th < height);
+        if (shrunk)
+        {
+            var small = r.Shrunk(Math.Min(tw, width), Math.Min(th, height));
+            r.Dispose();
+            r = small;
+        }
+        var tex = new Texture2D(r.Width, r.Height) { name = key, texelScale = shrunk ? scale : 1f };
         r.ToRgba8(Palette.Ink, tex.pixels);
         r.Dispose(); // the picture is in its bytes now: the float layer serves the next one
-        return new Sprite(tex, key)
+        var sprite = new Sprite(tex, key)
         {
             pixelsPerUnit = pixelsPerUnit,
             borderLeft = a.left, borderBottom = a.bottom, borderRight = a.right, borderTop = a.top,
             pivot = new Vector2(a.pivotX, a.pivotY),
         };
+        if (shrunk) sprite.size = new Vector2(width, height);
+        return sprite;
     }
 
     /// <summary>Every key the recipes know for the current tables: what the art sheet draws.</summary>

@@ -12,8 +12,8 @@ namespace Game.Art;
 /// </summary>
 public static class ArtDiskCache
 {
-    const uint Magic = 0x31585054; // "TPX1"
-    const int HeaderBytes = 4 * 11;
+    const uint Magic = 0x32585054; // "TPX2"
+    const int HeaderBytes = 4 * 13;
     const int KeepBuilds = 3;
 
     static string? _folder;
@@ -51,14 +51,16 @@ public static class ArtDiskCache
         catch (Exception e) when (e is PlatformNotSupportedException or InvalidOperationException) { return null; }
     }
 
-    static string FileOf(string folder, string key) => Path.Combine(folder, key.Replace('/', '_') + ".px");
+    // a picture drawn at a smaller scale is another file: a start on another screen may draw it at another
+    static string FileOf(string folder, string key, float scale) =>
+        Path.Combine(folder, key.Replace('/', '_') + (scale < 1f ? "@" + scale.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) : "") + ".px");
 
     /// <summary>The picture kept for <paramref name="key"/>, or null (none kept, or unreadable: then it is removed).</summary>
-    public static Sprite? TryRead(string key)
+    public static Sprite? TryRead(string key, float scale = 1f)
     {
         var folder = Folder;
         if (folder == null || !Keeps(key)) return null;
-        var path = FileOf(folder, key);
+        var path = FileOf(folder, key, scale);
         byte[] bytes;
         try
         {
@@ -79,13 +81,13 @@ public static class ArtDiskCache
     /// Keeps a freshly drawn picture (written beside and moved into place, so a reader never sees half a file); its
     /// bytes as taken when drawn, when given (the texture may have let go of them once uploaded).
     /// </summary>
-    public static void Write(string key, Sprite s, byte[]? pixels = null)
+    public static void Write(string key, Sprite s, byte[]? pixels = null, float scale = 1f)
     {
         var folder = Folder;
         if (folder == null || !Keeps(key) || s.isPending) return;
         var tex = s.texture;
         if (s.rect.x != 0 || s.rect.y != 0 || s.rect.width != tex.width || s.rect.height != tex.height) return; // a region of a page
-        var path = FileOf(folder, key);
+        var path = FileOf(folder, key, scale);
         var tmp = path + "." + Environment.ProcessId + ".tmp";
         try
         {
@@ -97,10 +99,11 @@ public static class ArtDiskCache
                 BinaryPrimitives.WriteUInt32LittleEndian(head, Magic);
                 BinaryPrimitives.WriteInt32LittleEndian(head[4..], tex.width);
                 BinaryPrimitives.WriteInt32LittleEndian(head[8..], tex.height);
-                float[] values = { s.pivot.x, s.pivot.y, s.pixelsPerUnit, s.borderLeft, s.borderBottom, s.borderRight, s.borderTop };
+                var size = s.size;
+                float[] values = { s.pivot.x, s.pivot.y, s.pixelsPerUnit, s.borderLeft, s.borderBottom, s.borderRight, s.borderTop, size.x, size.y };
                 for (int i = 0; i < values.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(head[(12 + 4 * i)..], values[i]);
                 ReadOnlySpan<byte> bytes = pixels ?? tex.pixels;
-                BinaryPrimitives.WriteInt32LittleEndian(head[40..], bytes.Length);
+                BinaryPrimitives.WriteInt32LittleEndian(head[48..], bytes.Length);
                 f.Write(head);
                 f.Write(bytes);
             }
@@ -118,20 +121,24 @@ public static class ArtDiskCache
     {
         if (b.Length < HeaderBytes || BinaryPrimitives.ReadUInt32LittleEndian(b) != Magic) return null;
         int w = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(4)), h = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(8));
-        int n = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(40));
+        int n = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(48));
         if (w <= 0 || h <= 0 || w > 8192 || h > 8192 || n != w * h * 4 || b.Length != HeaderBytes + n) return null;
-        var v = new float[7];
+        var v = new float[9];
         for (int i = 0; i < v.Length; i++)
         {
             v[i] = BinaryPrimitives.ReadSingleLittleEndian(b.AsSpan(12 + 4 * i));
             if (!float.IsFinite(v[i])) return null;
         }
-        var tex = new Texture2D(w, h, b.AsSpan(HeaderBytes)) { name = key };
-        return new Sprite(tex, key)
+        if (v[7] < w || v[8] < h) return null;
+        bool shrunk = v[7] > w || v[8] > h;
+        var tex = new Texture2D(w, h, b.AsSpan(HeaderBytes)) { name = key, texelScale = shrunk ? w / v[7] : 1f };
+        var s = new Sprite(tex, key)
         {
             pivot = new Vector2(v[0], v[1]), pixelsPerUnit = v[2],
             borderLeft = v[3], borderBottom = v[4], borderRight = v[5], borderTop = v[6],
         };
+        if (shrunk) s.size = new Vector2(v[7], v[8]);
+        return s;
     }
 
     /// <summary>Other builds' folders go, the newest few kept (other copies of the game may still be running them).</summary>

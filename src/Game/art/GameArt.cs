@@ -399,14 +399,15 @@ public static partial class GameArt
     {
         bool kept;
         lock (_lock) kept = _startUpKeys != null && ArtDiskCache.Keeps(key) && (scheme == ColourScheme.Standard || !ArtCatalog.UsesPalette(key));
-        if (!kept) return ArtCatalog.Make(key, scheme);
-        if (ArtDiskCache.TryRead(key) is { } read) return read;
-        var drawn = ArtCatalog.Make(key, scheme);
+        float scale = ArtScale.Current;
+        if (!kept) return ArtCatalog.Make(key, scheme, null, scale);
+        if (ArtDiskCache.TryRead(key, scale) is { } read) return read;
+        var drawn = ArtCatalog.Make(key, scheme, null, scale);
         // a copy taken now: once uploaded, the picture gives its own bytes back, and the writing is still going on
         if (drawn?.texture is { } tex)
         {
             var bytes = tex.pixels.ToArray();
-            Task.Run(() => ArtDiskCache.Write(key, drawn, bytes));
+            Task.Run(() => ArtDiskCache.Write(key, drawn, bytes, scale));
         }
         return drawn;
     }

@@ -410,6 +410,78 @@ public sealed unsafe class Raster : IDisposable
     }
 
     /// <summary>
+    /// The picture at a smaller size, each new pixel the mean of the old ones it covers (premultiplied, so an edge
+    /// stays the colour it was). A picture painted band by band is painted one band at a time on the way, so its
+    /// whole layer is never held.
+    /// </summary>
+    public Raster Shrunk(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > Width || height > Height) throw new ArgumentException($"Cannot shrink a {Width}x{Height} picture to {width}x{height}.");
+        var to = new Raster(width, height);
+        float kx = (float)width / Width, ky = (float)height / Height;
+        // each old column lands on one new column or on two: where, and its share of the first
+        var col = new int[Width];
+        var share = new float[Width];
+        for (int x = 0; x < Width; x++)
+        {
+            float a = x * kx, b = (x + 1) * kx;
+            int c = Math.Min(width - 1, (int)a);
+            col[x] = c;
+            share[x] = b <= c + 1 ? 1f : (c + 1 - a) / kx;
+        }
+        var line = new float[width * 4];
+        void Rows(Raster held)
+        {
+            var px = held.Px;
+            for (int y = held._top; y < held._top + held._rows; y++)
+            {
+                Array.Clear(line);
+                int i = (y - held._top) * Width * 4;
+                for (int x = 0; x < Width; x++, i += 4)
+                {
+                    float f = share[x] * kx, g = kx - f;
+                    int c = col[x] * 4;
+                    line[c] += px[i] * f; line[c + 1] += px[i + 1] * f; line[c + 2] += px[i + 2] * f; line[c + 3] += px[i + 3] * f;
+                    if (g > 0 && c + 4 < line.Length)
+                    {
+                        line[c + 4] += px[i] * g; line[c + 5] += px[i + 1] * g; line[c + 6] += px[i + 2] * g; line[c + 7] += px[i + 3] * g;
+                    }
+                }
+                float a = y * ky, b = (y + 1) * ky;
+                int r = Math.Min(height - 1, (int)a);
+                float fy = b <= r + 1 ? ky : r + 1 - a, gy = ky - fy;
+                Accumulate(to.Px, r * width * 4, line, fy);
+                if (gy > 0 && r + 1 < height) Accumulate(to.Px, (r + 1) * width * 4, line, gy);
+            }
+        }
+        if (_paint == null) Rows(this);
+        else
+        {
+            int rows = BandRowsFor(Width);
+            var band = new Raster(Width, Height, rows);
+            try
+            {
+                for (int top = 0; top < Height; top += rows)
+                {
+                    if (top > 0) band.Px.Clear();
+                    band._top = top;
+                    band._rows = Math.Min(rows, Height - top);
+                    _paint(band);
+                    Rows(band);
+                }
+            }
+            finally { band.Dispose(); }
+        }
+        return to;
+    }
+
+    static void Accumulate(Span<float> dst, int at, float[] line, float weight)
+    {
+        var row = dst.Slice(at, line.Length);
+        for (int i = 0; i < line.Length; i++) row[i] += line[i] * weight;
+    }
+
+    /// <summary>
     /// Straight-alpha RGBA8 bytes (row 0 at the top). Fully transparent pixels take the colour of their nearest
     /// drawn neighbour, so bilinear filtering at a sprite's edge never pulls in black.
     /// </summary>

@@ -45,6 +45,8 @@ public sealed partial class AutoPlayer : MonoBehaviour
 
     public static void Attach(GameObject root)
     {
+        // a campaign sets its own play-on; the switch only ever turns it on for a game in the window
+        if (GameOptions.Current.PlayOn) playOn = true;
         if (root.GetComponent<AutoPlayer>() == null) root.AddComponent<AutoPlayer>();
     }
 

@@ -30,6 +30,8 @@ public sealed class GameOptions
     public string? ArtSheet { get; init; }
     public bool Autoplay { get; init; }
     public bool Debug { get; init; }
+    /// <summary>With --autoplay in the game: after its first run the bot goes home, to the shop and the heroes, and on into the next run.</summary>
+    public bool PlayOn { get; init; }
     /// <summary>With --autoplay: players of a campaign, each fresh, one after another (0: the bot plays one run in the game).</summary>
     public int Runs { get; init; }
     /// <summary>With --runs: waves each player fights (null: 40, or only the --frames of game time when given).</summary>
@@ -88,6 +90,8 @@ public sealed class GameOptions
           --art-sheet FILE   draw every generated sprite onto one labelled PNG sheet (needs a display)
           --autoplay         let a bot play through the real UI, one JSON line per wave and per run
           --debug            show the debug buttons and overlays
+          --play-on          with --autoplay: after its first run the bot plays on through home, the shop and
+                             the heroes into the next runs, until --frames or the window is closed
           --runs N           with --autoplay: play a campaign of N fresh players one after another, headless
                              (--seed the first player's seed, --frames each one's game time, --data-dir where
                              their temporary data folders go)
@@ -118,7 +122,7 @@ public sealed class GameOptions
         float? fixedDt = null;
         (int, int)? window = null;
         int frames = 0;
-        bool headless = false, help = false, validate = false, autoplay = false, debug = false, fullscreen = false, version = false;
+        bool headless = false, help = false, validate = false, autoplay = false, debug = false, fullscreen = false, version = false, playOn = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -131,7 +135,7 @@ public sealed class GameOptions
             if (name == "-h") name = "--help";
 
             bool takesValue = name is "--data-dir" or "--seed" or "--frames" or "--fixed-dt" or "--screenshot" or "--art-sheet" or "--show" or "--window" or "--runs" or "--waves" or "--minutes" or "--report";
-            bool isSwitch = name is "--headless" or "--help" or "--validate" or "--autoplay" or "--debug" or "--fullscreen" or "--version";
+            bool isSwitch = name is "--headless" or "--help" or "--validate" or "--autoplay" or "--debug" or "--fullscreen" or "--version" or "--play-on";
             if (!takesValue && !isSwitch)
             {
                 error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
@@ -191,9 +195,12 @@ public sealed class GameOptions
                 case "--validate": validate = true; break;
                 case "--autoplay": autoplay = true; break;
                 case "--debug": debug = true; break;
+                case "--play-on": playOn = true; break;
             }
         }
 
+        if (playOn && !autoplay) { error = "--play-on is for the bot; add --autoplay"; return null; }
+        if (playOn && runs > 0) { error = "--play-on goes without --runs (a campaign's players play on anyway)"; return null; }
         if (runs > 0 && !autoplay) { error = "--runs plays the campaign with the bot; add --autoplay"; return null; }
         if (runs == 0 && (waves != null || report != null)) { error = $"{(waves != null ? "--waves" : "--report")} goes with --runs"; return null; }
         if (runs == 0 && minutes != null) { error = "--minutes goes with --runs"; return null; }
@@ -205,7 +212,7 @@ public sealed class GameOptions
         return new GameOptions
         {
             DataDir = dataDir, Seed = seed, Headless = headless, Frames = frames, FixedDt = fixedDt, Screenshot = screenshot,
-            Window = window, Fullscreen = fullscreen, Version = version, Help = help, Validate = validate, ArtSheet = artSheet, Autoplay = autoplay, Debug = debug, Show = show,
+            Window = window, Fullscreen = fullscreen, Version = version, Help = help, Validate = validate, ArtSheet = artSheet, Autoplay = autoplay, Debug = debug, PlayOn = playOn, Show = show,
             Runs = runs, Waves = waves, Minutes = minutes, Report = report,
         };
     }
@@ -225,6 +232,7 @@ public sealed class GameOptions
         if (ArtSheet != null) sb.Append(" --art-sheet ").Append(ArtSheet);
         if (Autoplay) sb.Append(" --autoplay");
         if (Debug) sb.Append(" --debug");
+        if (PlayOn) sb.Append(" --play-on");
         if (Show != null) sb.Append(" --show ").Append(Show);
         if (Runs != 0) sb.Append(" --runs ").Append(Runs.ToString(CultureInfo.InvariantCulture));
         if (Waves != null) sb.Append(" --waves ").Append(Waves.Value.ToString(CultureInfo.InvariantCulture));

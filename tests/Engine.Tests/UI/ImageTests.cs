@@ -108,6 +108,29 @@ public class ImageTests
     }
 
     [Fact]
+    public void A_sprite_with_fewer_texels_than_pixels_lays_out_and_slices_as_its_full_size_one()
+    {
+        using var ui = new UiFixture();
+        var full = UiFixture.ImageBox("full", ui.Canvas.transform, 540, 960, 600, 200);
+        var half = UiFixture.ImageBox("half", ui.Canvas.transform, 540, 960, 600, 200);
+        full.sprite = TestSprite(64, 64, new Rect(0, 0, 64, 64), border: 20);
+        // the same picture drawn at half scale: a 32-texel texture that keeps its 64-pixel size and its borders
+        half.sprite = TestSprite(32, 32, new Rect(0, 0, 32, 32), border: 20);
+        half.sprite.size = new Vector2(64, 64);
+        full.type = half.type = Image.Type.Sliced;
+        ui.Frames(1);
+        Assert.Equal(ui.VerticesOf(full).Select(p => (p.x, p.y)), ui.VerticesOf(half).Select(p => (p.x, p.y)));
+        // the border falls on texel 10 of 32, as 20 of 64 does
+        Assert.Equal(ui.VerticesOf(full).Select(p => MathF.Round(p.u, 4)), ui.VerticesOf(half).Select(p => MathF.Round(p.u, 4)));
+        Assert.Equal((40f, 64f, 64f), (half.minWidth, half.sprite.bounds.size.x * 100, half.sprite.size.y));
+
+        half.type = Image.Type.Simple;
+        half.SetNativeSize();
+        Assert.Equal(new Vector2(64, 64), half.rectTransform.sizeDelta);
+        Assert.Equal(new Vector2(0.5f, 0.5f), half.sprite.texelsPerPixel);
+    }
+
+    [Fact]
     public void Native_size_and_preserved_aspect_follow_the_sprite()
     {
         using var ui = new UiFixture();

@@ -136,6 +136,36 @@ public sealed class GameArtTests : IClassFixture<ArtFixture>
     }
 
     [Fact]
+    public void A_picture_drawn_at_a_smaller_scale_keeps_its_size_borders_and_pivot_on_a_page_of_its_scale()
+    {
+        GameArt.Install();
+        ArtAtlas.Reset();
+        var full = ArtCatalog.Make("UI/Kit/panel")!;
+        var small = ArtCatalog.Make("UI/Kit/panel", Palette.Scheme, null, 0.625f)!;
+        Assert.Equal(((int)MathF.Round(full.rect.width * 0.625f), (int)MathF.Round(full.rect.height * 0.625f)), ((int)small.rect.width, (int)small.rect.height));
+        Assert.Equal((full.size, full.pivot, full.pixelsPerUnit, full.borderLeft, full.borderTop), (small.size, small.pivot, small.pixelsPerUnit, small.borderLeft, small.borderTop));
+        Assert.Equal(0.625f, small.texture.texelScale);
+
+        var packedFull = ArtAtlas.Pack("UI/Kit/panel", full);
+        var packedSmall = ArtAtlas.Pack("UI/Kit/panel", small);
+        Assert.NotSame(packedFull.texture, packedSmall.texture);        // one scale a page, for the outline's width
+        Assert.Equal((small.size, small.borderRight, 0.625f), (packedSmall.size, packedSmall.borderRight, packedSmall.texture.texelScale));
+        Assert.Equal(small.rect.size, packedSmall.rect.size);
+    }
+
+    [Theory]
+    [InlineData(1280, 1024, 0.625f)]   // the canvas fits at 0.53 at most
+    [InlineData(1920, 1080, 0.625f)]
+    [InlineData(3840, 1080, 0.625f)]   // two screens side by side: the height still bounds it
+    [InlineData(2560, 1440, 0.75f)]
+    [InlineData(3840, 2160, 1f)]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(800, 600, 0.375f)]     // no smaller than that
+    [InlineData(0, 0, 1f)]
+    public void The_art_scale_is_the_largest_the_screen_shows_the_canvas_at(int w, int h, float scale) =>
+        Assert.Equal(scale, ArtScale.ForScreen(w, h));
+
+    [Fact]
     public void A_family_that_fills_its_page_grows_and_one_whose_pictures_were_all_let_go_starts_small_again()
     {
         ArtAtlas.Reset();
@@ -236,6 +266,13 @@ public sealed class ArtDiskCacheTests : IDisposable
         // only the kit is kept: other pictures read tables that change without a new build
         ArtDiskCache.Write("Map/bg_meadow", drawn);
         Assert.Null(ArtDiskCache.TryRead("Map/bg_meadow"));
+
+        // drawn at a smaller scale it is another file, and it keeps its designed size
+        var small = new Sprite(new Texture2D(2, 1), "UI/Kit/panel") { size = new Vector2(3, 2) };
+        ArtDiskCache.Write("UI/Kit/panel", small, null, 0.625f);
+        Assert.Equal(new Vector2(3, 2), ArtDiskCache.TryRead("UI/Kit/panel", 0.625f)!.size);
+        Assert.Equal(3f, ArtDiskCache.TryRead("UI/Kit/panel")!.rect.width);
+        File.Delete(Directory.GetFiles(_dir).Single(f => f.Contains('@')));
 
         var file = Directory.GetFiles(_dir).Single();
         File.WriteAllBytes(file, File.ReadAllBytes(file)[..20]);

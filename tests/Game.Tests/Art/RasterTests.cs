@@ -109,6 +109,42 @@ public sealed class RasterTests
         Assert.True(onto.AlphaAt(32, 32) > 0.99f, "a banded picture drawn onto another is painted first");
     }
 
+    [Theory]
+    [InlineData(64, 64, 32, 32)]
+    [InlineData(30, 17, 19, 11)]   // shares of old pixels split over two new ones on both axes
+    [InlineData(9, 40, 1, 25)]
+    public void A_shrunk_picture_keeps_its_colour_and_its_coverage(int w, int h, int nw, int nh)
+    {
+        var r = new Raster(w, h);
+        r.FillAll(new Color(0.2f, 0.6f, 0.9f, 1f));
+        // a soft-edged disc cut out of the left half: coverage that is neither 0 nor 1
+        r.Fill(Shapes.Ellipse(w * 0.3f, h * 0.5f, w * 0.25f, h * 0.3f), Color.white, 1f, 0f, Blend.Erase);
+        float before = Coverage(r) / (w * h);
+        var small = r.Shrunk(nw, nh);
+        Assert.Equal((nw, nh), (small.Width, small.Height));
+        Assert.Equal(before, Coverage(small) / (nw * nh), 3);
+        for (int y = 0; y < nh; y++)
+            for (int x = 0; x < nw; x++)
+                if (small.AlphaAt(x, y) > 0.01f)
+                {
+                    var c = small[x, y];
+                    // premultiplied means: a half-covered pixel is the colour, not a darker one
+                    Assert.True(MathF.Abs(c.r - 0.2f) < 0.01f && MathF.Abs(c.g - 0.6f) < 0.01f && MathF.Abs(c.b - 0.9f) < 0.01f, $"{x},{y}: {c}");
+                }
+        Assert.Throws<ArgumentException>(() => r.Shrunk(w + 1, h));
+    }
+
+    [Fact]
+    public void A_backdrop_shrunk_band_by_band_is_the_whole_picture_shrunk()
+    {
+        var banded = ArtCatalog.Draw("Map/bg_meadow")!.Value.raster;
+        var whole = ArtCatalog.Draw("Map/bg_meadow")!.Value.raster;
+        Assert.True(banded.Banded);
+        whole.AlphaAt(0, 0);
+        int nw = whole.Width * 5 / 8, nh = whole.Height * 5 / 8;
+        Assert.Equal(whole.Shrunk(nw, nh).ToRgba8(Palette.Ink), banded.Shrunk(nw, nh).ToRgba8(Palette.Ink));
+    }
+
     [Fact]
     public void Atop_erase_and_mask_keep_to_what_is_drawn()
     {

@@ -119,6 +119,8 @@ public class CampaignRunnerTests
     [InlineData(new[] { "--autoplay", "--waves", "3" }, "--waves goes with --runs")]
     [InlineData(new[] { "--autoplay", "--report", "r" }, "--report goes with --runs")]
     [InlineData(new[] { "--autoplay", "--runs", "0" }, "--runs needs a whole number from 1, not '0'")]
+    [InlineData(new[] { "--play-on" }, "--play-on is for the bot; add --autoplay")]
+    [InlineData(new[] { "--autoplay", "--play-on", "--runs", "2" }, "--play-on goes without --runs (a campaign's players play on anyway)")]
     public void The_campaign_flags_are_checked(string[] args, string error)
     {
         Assert.Null(GameOptions.Parse(args, out var why));

@@ -69,7 +69,7 @@ public static class HeroPictures
         {
             var room0 = parent.rect.size;
             var box = new Vector2(MathF.Min(rt.sizeDelta.x, room0.x), MathF.Min(rt.sizeDelta.y, room0.y));
-            float w = sprite.rect.width, h = sprite.rect.height, k = MathF.Min(box.x / w, box.y / h);
+            float w = sprite.size.x, h = sprite.size.y, k = MathF.Min(box.x / w, box.y / h);
             if (w > 0 && h > 0) rt.sizeDelta = new Vector2(w * k, h * k);
             picture.preserveAspect = false;
         }
