@@ -44,6 +44,9 @@ public static class ArtWalkBench
         int failures = 0;
         try
         {
+            // the pictures drawn for this screen, as the game draws them
+            var (screenWidth, screenHeight) = DisplayProbe.ScreenSize();
+            Game.Art.ArtScale.Decide(screenWidth, screenHeight);
             _ = Game.Art.GameArt.BeginStartUp(Application.persistentDataPath);
             using var platform = new RaylibPlatform(Product.WindowTitle, Product.FontVariable, 540, 960, sound: false) { FixedDeltaTime = 1f / 60f };
             platform.TargetFrameRate = 0; // paced here, so a frame's time is its work and not the wait for the next

@@ -29,6 +29,9 @@ public static class RenderBench
     {
         Debug.ConsoleEnabled = false;
         var results = new List<string>();
+        // the catalogue is drawn for this screen, as the game draws it
+        var (screenWidth, screenHeight) = DisplayProbe.ScreenSize();
+        Game.Art.ArtScale.Decide(screenWidth, screenHeight);
         using (var platform = new RaylibPlatform(Game.Product.WindowTitle, Game.Product.FontVariable, 540, 960, sound: false))
         {
             platform.TargetFrameRate = 0;
@@ -232,7 +235,7 @@ public static class RenderBench
         p.Refresh();
         double peak = p.PeakWorkingSet64 / (1024.0 * 1024.0);
         Console.WriteLine($"managed heap now {GC.GetTotalMemory(false) >> 20} MB, uploaded {platform.UploadedTextureBytes >> 20} MB, working set now {p.WorkingSet64 >> 20} MB");
-        return $"memory: {drawn} of {keys.Count} catalogue pictures drawn, uploaded and let go under the budgets in {sw.Elapsed.TotalSeconds:F1} s; " +
+        return $"memory: {drawn} of {keys.Count} catalogue pictures drawn at a scale of {Game.Art.ArtScale.Current:0.###}, uploaded and let go under the budgets in {sw.Elapsed.TotalSeconds:F1} s; " +
                $"peak working set {peak:F0} MB; goal under 300 MB {(peak < 300 ? "met" : "MISSED")}; longest collection after a large picture {Game.Art.GameArt.LongestCollectMs:F1} ms";
     }
 }

@@ -454,25 +454,31 @@ public sealed unsafe class Raster : IDisposable
                 if (gy > 0 && r + 1 < height) Accumulate(to.Px, (r + 1) * width * 4, line, gy);
             }
         }
-        if (_paint == null) Rows(this);
-        else
-        {
-            int rows = BandRowsFor(Width);
-            var band = new Raster(Width, Height, rows);
-            try
-            {
-                for (int top = 0; top < Height; top += rows)
-                {
-                    if (top > 0) band.Px.Clear();
-                    band._top = top;
-                    band._rows = Math.Min(rows, Height - top);
-                    _paint(band);
-                    Rows(band);
-                }
-            }
-            finally { band.Dispose(); }
-        }
+        foreach (var held in Held()) Rows(held);
         return to;
+    }
+
+    /// <summary>
+    /// The picture's rows as held: the raster itself, or for one painted band by band each band in turn, painted
+    /// into one band layer that is given back at the end.
+    /// </summary>
+    IEnumerable<Raster> Held()
+    {
+        if (_paint == null) { yield return this; yield break; }
+        int rows = BandRowsFor(Width);
+        var band = new Raster(Width, Height, rows);
+        try
+        {
+            for (int top = 0; top < Height; top += rows)
+            {
+                if (top > 0) band.Px.Clear();
+                band._top = top;
+                band._rows = Math.Min(rows, Height - top);
+                _paint!(band);
+                yield return band;
+            }
+        }
+        finally { band.Dispose(); }
     }
 
     static void Accumulate(Span<float> dst, int at, float[] line, float weight)
@@ -504,24 +510,7 @@ public sealed unsafe class Raster : IDisposable
         try
         {
             var round = new Span<byte>(mem, n);
-            if (_paint == null) Straight(o, round);
-            else
-            {
-                int rows = BandRowsFor(Width);
-                var band = new Raster(Width, Height, rows);
-                try
-                {
-                    for (int top = 0; top < Height; top += rows)
-                    {
-                        if (top > 0) band.Px.Clear();
-                        band._top = top;
-                        band._rows = Math.Min(rows, Height - top);
-                        _paint(band);
-                        band.Straight(o, round);
-                    }
-                }
-                finally { band.Dispose(); }
-            }
+            foreach (var held in Held()) held.Straight(o, round);
             Bleed(o, round, Width, Height, bleedFallback);
         }
         finally { NativeMemory.Free(mem); }
