@@ -7,14 +7,17 @@ namespace Engine.Raylib;
 /// process's C heap; glibc hands large blocks out as their own mappings and gives them back when freed, but after
 /// the first such block is freed it raises the size it maps (up to 32 MB) and keeps later textures in its heap,
 /// which it rarely returns to the system: textures let go by the window's budget then kept tens of megabytes
-/// resident. Pinning the threshold keeps every large block returnable. Elsewhere (another C library, a driver with
-/// memory of its own) this changes nothing.
+/// resident. Pinning the threshold keeps every large block returnable. It is pinned lower than glibc starts it
+/// (32 KB, not 128): the pictures are drawn for the screen, so most are now smaller than 128 KB (a 128 x 128 icon is
+/// 64 KB), and in the heap their freed blocks stayed as holes, 20 MB of them by a second run. A block mapped on its
+/// own costs at most a page of slack, under 12% at that size. Elsewhere (another C library, a driver with memory of
+/// its own) this changes nothing.
 /// </summary>
 public static unsafe class NativeHeap
 {
     const int M_MMAP_THRESHOLD = -3;
-    /// <summary>glibc's starting threshold: blocks this large and larger are mapped on their own.</summary>
-    public const int LargeBlockBytes = 128 * 1024;
+    /// <summary>Blocks this large and larger are mapped on their own (glibc starts at 128 KB).</summary>
+    public const int LargeBlockBytes = 32 * 1024;
 
     static bool _done;
 
