@@ -71,7 +71,10 @@ public sealed partial class AutoPlayer
         // an advert that shows its close button is closed as soon as it can be
         if (GameObject.Find(UILocalAdvert.ClosePath) is { activeInHierarchy: true } close) { Click(close); return true; }
         if (GameObject.Find("Root/UICanvas/" + UILocalAdvert.ObjectName) is { activeInHierarchy: true }) return true;
-        if (++_screenTaps > ScreenPatience && _visit != Visit.Strike)
+        // patience counts the taps on the visit's own screens: the first start's tutorial and dialogs on the home
+        // screen took 200 taps before the shop was ever opened
+        bool onVisit = ui.get<UIShopPanel>() is { isShow: true } || ui.get<UIMercenaryPanel>() is { isShow: true };
+        if (onVisit && ++_screenTaps > ScreenPatience && _visit != Visit.Strike)
         {
             Debug.LogWarning("--autoplay: the " + _visit + " visit did not end; the bot goes on to the strike.");
             _visit = Visit.Strike;
