@@ -102,7 +102,7 @@ public static class ArtAtlas
         int cw = w + 2 * Edge + Gap, ch = h + 2 * Edge + Gap;
         // pictures drawn at another scale than the family's others go on pages of their own: a page has one scale
         // for the effects that reach in picture pixels
-        if (t.texelScale != 1f) family += "@" + t.texelScale.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+        family += ArtScale.Suffix(t.texelScale);
         lock (_lock)
         {
             _open.TryGetValue(family, out var open);

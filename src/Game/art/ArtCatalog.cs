@@ -200,7 +200,7 @@ public static partial class ArtCatalog
         bool shrunk = scale < 1f && (tw < width || th < height);
         if (shrunk)
         {
-            var small = r.Shrunk(Math.Min(tw, width), Math.Min(th, height));
+            var small = r.Shrunk(tw, th);
             r.Dispose();
             r = small;
         }

@@ -53,7 +53,7 @@ public static class ArtDiskCache
 
     // a picture drawn at a smaller scale is another file: a start on another screen may draw it at another
     static string FileOf(string folder, string key, float scale) =>
-        Path.Combine(folder, key.Replace('/', '_') + (scale < 1f ? "@" + scale.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) : "") + ".px");
+        Path.Combine(folder, key.Replace('/', '_') + ArtScale.Suffix(scale) + ".px");
 
     /// <summary>The picture kept for <paramref name="key"/>, or null (none kept, or unreadable: then it is removed).</summary>
     public static Sprite? TryRead(string key, float scale = 1f)
@@ -68,7 +68,7 @@ public static class ArtDiskCache
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        var s = Decode(key, bytes);
+        var s = Decode(key, bytes, scale);
         if (s == null)
         {
             Debug.LogWarning($"Art: the kept picture {path} is damaged; it is drawn again.");
@@ -117,7 +117,7 @@ public static class ArtDiskCache
         }
     }
 
-    static Sprite? Decode(string key, byte[] b)
+    static Sprite? Decode(string key, byte[] b, float scale)
     {
         if (b.Length < HeaderBytes || BinaryPrimitives.ReadUInt32LittleEndian(b) != Magic) return null;
         int w = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(4)), h = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(8));
@@ -131,7 +131,8 @@ public static class ArtDiskCache
         }
         if (v[7] < w || v[8] < h) return null;
         bool shrunk = v[7] > w || v[8] > h;
-        var tex = new Texture2D(w, h, b.AsSpan(HeaderBytes)) { name = key, texelScale = shrunk ? w / v[7] : 1f };
+        // the scale it was drawn at, as a picture drawn now has it: its atlas family goes by it
+        var tex = new Texture2D(w, h, b.AsSpan(HeaderBytes)) { name = key, texelScale = shrunk ? scale : 1f };
         var s = new Sprite(tex, key)
         {
             pivot = new Vector2(v[0], v[1]), pixelsPerUnit = v[2],

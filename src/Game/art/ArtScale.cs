@@ -38,6 +38,9 @@ public static class ArtScale
         }
     }
 
+    /// <summary>What tells pictures drawn at a scale apart from those at 1 (an atlas family, a kept file): "@0.625", or nothing at 1.</summary>
+    public static string Suffix(float scale) => scale < 1f ? "@" + scale.ToString("0.###", CultureInfo.InvariantCulture) : "";
+
     /// <summary>The scale for a screen of this size: the canvas's largest on it, rounded up to an eighth, within [<see cref="Smallest"/>, 1].</summary>
     public static float ForScreen(int width, int height)
     {

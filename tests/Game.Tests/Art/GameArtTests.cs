@@ -270,7 +270,9 @@ public sealed class ArtDiskCacheTests : IDisposable
         // drawn at a smaller scale it is another file, and it keeps its designed size
         var small = new Sprite(new Texture2D(2, 1), "UI/Kit/panel") { size = new Vector2(3, 2) };
         ArtDiskCache.Write("UI/Kit/panel", small, null, 0.625f);
-        Assert.Equal(new Vector2(3, 2), ArtDiskCache.TryRead("UI/Kit/panel", 0.625f)!.size);
+        var readSmall = ArtDiskCache.TryRead("UI/Kit/panel", 0.625f)!;
+        // the scale it was drawn at, not its rounded texel ratio (2 of 3): the atlas family goes by it
+        Assert.Equal((new Vector2(3, 2), 0.625f), (readSmall.size, readSmall.texture.texelScale));
         Assert.Equal(3f, ArtDiskCache.TryRead("UI/Kit/panel")!.rect.width);
         File.Delete(Directory.GetFiles(_dir).Single(f => f.Contains('@')));
 
